@@ -1,0 +1,57 @@
+namespace Outbreak.Engine.Core;
+
+/// <summary>
+/// The engine's clock. Fed one frame time per frame by the host (real frame times on the desktop, a fixed
+/// step in tests); game code never reads the wall clock. All values are seconds.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Length of one physics step in scaled seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Longest frame the simulation accepts; a longer stall is cut to this so nothing jumps.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private float timeScale = 1f;
+
+    /// <summary>Multiplier of scaled time; 0 stops scaled time, physics, delayed calls and scaled waits.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled length of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real (unscaled) length of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the runtime started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Frames begun since the runtime started; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while physics ticks of the current frame run; <see cref="DeltaTime"/> is then <see cref="FixedStep"/>.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    internal float PhysicsAccumulator;
+
+    internal void BeginFrame(float realFrameTime)
+    {
+        if (float.IsNaN(realFrameTime) || realFrameTime < 0f) realFrameTime = 0f;
+        if (realFrameTime > MaxFrameTime) realFrameTime = MaxFrameTime;
+        UnscaledDeltaTime = realFrameTime;
+        DeltaTime = realFrameTime * timeScale;
+        UnscaledTime += realFrameTime;
+        Time += DeltaTime;
+        FrameCount++;
+        PhysicsAccumulator += DeltaTime;
+    }
+
+    internal void RestoreFrameDelta() => DeltaTime = UnscaledDeltaTime * timeScale;
+}

@@ -50,6 +50,9 @@ public sealed partial class GameRuntime : IDisposable
 
     public TemplateLibrary Templates { get; } = new();
 
+    /// <summary>Generated meshes by name, shared by renderers.</summary>
+    public Rendering.MeshLibrary Meshes { get; } = new();
+
     /// <summary>Set by <see cref="Quit"/>; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

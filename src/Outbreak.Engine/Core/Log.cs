@@ -9,6 +9,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly Queue<string> RecentLines = new();
+    private static readonly AsyncLocal<LogCapture?> Capturing = new();
     private static StreamWriter? file;
 
     /// <summary>How many recent lines are kept in memory for <see cref="Recent"/>.</summary>
@@ -26,6 +27,22 @@ public static class Log
     public static IReadOnlyCollection<string> Recent
     {
         get { lock (Gate) return RecentLines.ToArray(); }
+    }
+
+    /// <summary>
+    /// Collects the lines written by this thread of execution until the capture is disposed (tests run in
+    /// parallel, so a shared list would mix their lines).
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(Capturing.Value);
+        Capturing.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (Capturing.Value == capture) Capturing.Value = capture.Outer;
     }
 
     public static void Debug(string message) { if (DebugEnabled) Write(LogLevel.Debug, message); }
@@ -76,6 +93,7 @@ public static class Log
             LogLevel.Warning => "[warning] " + message,
             _ => "[error] " + message,
         };
+        Capturing.Value?.Add(line);
         lock (Gate)
         {
             RecentLines.Enqueue(line);
@@ -92,4 +110,27 @@ public enum LogLevel
     Debug,
     Warning,
     Error,
+}
+
+/// <summary>The lines written while a <see cref="Log.Capture"/> scope is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> lines = new();
+
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    internal LogCapture? Outer { get; }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    internal void Add(string line)
+    {
+        lock (lines) lines.Add(line);
+        Outer?.Add(line);
+    }
+
+    public void Dispose() => Log.EndCapture(this);
 }

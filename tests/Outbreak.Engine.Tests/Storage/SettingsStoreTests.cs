@@ -1,0 +1,84 @@
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Storage;
+
+namespace Outbreak.Engine.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("outbreak-settings-").FullName;
+
+    private string FilePath => Path.Combine(dir, "settings.json");
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Values_SurviveARestart_AndUnwrittenKeysReadZero()
+    {
+        var store = new SettingsStore(FilePath);
+        Assert.Equal(0, store.GetInt("Level"));
+        store.SetInt("Level", 4);
+        store.SetInt("coinsCounter", -5);
+        store.SetFloat("window.scale", 1.5f);
+        store.SetString("privacy.url", "https://example.org/p");
+        store.FlushIfDirty();
+
+        var again = new SettingsStore(FilePath);
+        Assert.Equal(4, again.GetInt("Level"));
+        Assert.Equal(-5, again.GetInt("coinsCounter"));
+        Assert.Equal(1.5f, again.GetFloat("window.scale"));
+        Assert.Equal("https://example.org/p", again.GetString("privacy.url"));
+        Assert.False(again.HasKey("never"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"Level\":4")]          // cut short
+    [InlineData("\u0000\u0001garbage\u00ff")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"Level\":\"four\"}}")]
+    [InlineData("{\"ints\":{\"Level\":99999999999}}")]
+    public void DamagedFile_IsKeptAside_AndReplacedByAnEmptyStoreWithOneWarning(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+        var store = new SettingsStore(FilePath);
+
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.Single(log.Lines, l => l.Contains("[warning]") && l.Contains("damaged"));
+
+        store.SetInt("Level", 2);
+        store.FlushIfDirty();
+        Assert.Equal(2, new SettingsStore(FilePath).GetInt("Level"));
+    }
+
+    [Fact]
+    public void InterruptedWrite_LeavesThePreviousFileWhole()
+    {
+        var store = new SettingsStore(FilePath);
+        store.SetInt("Level", 3);
+        store.Save();
+        // a write that died before its rename leaves only a partial temporary file behind
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"Level\":");
+
+        var again = new SettingsStore(FilePath);
+        Assert.Equal(3, again.GetInt("Level"));
+        Assert.False(File.Exists(FilePath + ".bad"));
+        again.SetInt("Level", 5);
+        again.Save();
+        Assert.Equal(5, new SettingsStore(FilePath).GetInt("Level"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Runtime_FlushesChangesAtTheEndOfTheFrame()
+    {
+        using (var rt = new GameRuntime(new RuntimeOptions { Settings = new SettingsStore(FilePath) }))
+        {
+            rt.Settings.SetInt("gunNumber1", 1);
+            Assert.False(File.Exists(FilePath));
+            rt.Step(1f / 60f);
+            Assert.True(File.Exists(FilePath));
+        }
+        Assert.Equal(1, new SettingsStore(FilePath).GetInt("gunNumber1"));
+    }
+}

@@ -32,8 +32,10 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 export LIBGL_ALWAYS_SOFTWARE=1
 
-if ! dotnet build Outbreak.slnx -c "$config" -nologo -v quiet 2>&1 | tee "$log" | grep -E "error|warn" ; then :; fi
-if grep -qE ": error " "$log"; then
+dotnet build Outbreak.slnx -c "$config" -nologo -v quiet >"$log" 2>&1
+build_status=$?
+grep -E ": (error|warning) " "$log" | sort -u
+if [ "$build_status" -ne 0 ]; then
   echo "test.sh: the build failed"
   echo "0 passed, 1 failed"
   exit 1

@@ -1,0 +1,33 @@
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Game.Boot;
+
+/// <summary>Puts the engine together for the game: its systems, its content and its start-up switches.</summary>
+public static class GameBoot
+{
+    /// <summary>The content folder beside the program, or the repository's when run from a build folder.</summary>
+    public static string DefaultContentDir()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build-order.json"))) return candidate;
+        }
+        return beside;
+    }
+
+    /// <summary>A runtime with every engine system, ready for a scene to be loaded.</summary>
+    public static GameRuntime CreateRuntime(BootOptions options, IEnumerable<Func<GameRuntime, EngineSystem>>? hostSystems = null)
+    {
+        var systems = new List<Func<GameRuntime, EngineSystem>>();
+        if (hostSystems is not null) systems.AddRange(hostSystems);
+        return new GameRuntime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Settings = options.Settings,
+            Systems = systems,
+        });
+    }
+}

@@ -5,7 +5,7 @@ namespace Outbreak.Kit.Ads;
 /// <summary>
 /// The ads SDK: banners, interstitials, rewarded and app-open adverts, all of them clearly marked test
 /// adverts drawn by the desktop host. Loads take <see cref="AdKitOptions.LoadSeconds"/> of real time and
-/// call back at the platform's step; a load finishing before <see cref="Initialize"/> was ever called fails,
+/// call back at the platform's step; a load requested before <see cref="Initialize"/> was ever called fails,
 /// so nothing is served without the start-up's consent step. Main thread only.
 /// </summary>
 public sealed class AdsSdk
@@ -86,10 +86,11 @@ public sealed class AdsSdk
     internal void StartLoad(string adUnitId, AdRequest? request, Action<AdError?> answer)
     {
         LoadsInFlight++;
+        var startedAtRequest = InitializationStarted;
         platform.After(platform.Options.LoadSeconds, () =>
         {
             LoadsInFlight--;
-            answer(LoadError(adUnitId, request));
+            answer(LoadError(adUnitId, request, startedAtRequest));
         });
     }
 
@@ -107,10 +108,10 @@ public sealed class AdsSdk
         });
     }
 
-    private AdError? LoadError(string adUnitId, AdRequest? request)
+    private AdError? LoadError(string adUnitId, AdRequest? request, bool initializationStarted)
     {
         if (request is null) return new AdError(AdError.InvalidRequest, "No ad request was given.");
-        if (!InitializationStarted) return new AdError(AdError.NotInitialized, "The ads SDK has not been initialised.");
+        if (!initializationStarted) return new AdError(AdError.NotInitialized, "The ads SDK has not been initialised.");
         if (!AdUnitId.IsValid(adUnitId)) return new AdError(AdError.InvalidRequest, $"Invalid ad unit identifier '{adUnitId}'.");
         if (platform.Options.FailLoads) return new AdError(AdError.NoFill, "No fill.");
         return null;

@@ -65,10 +65,11 @@ public sealed class SecondAdsSdk
     public void Load(string placementId, ISecondAdsLoadListener? listener)
     {
         placementId ??= string.Empty;
+        var initializedAtRequest = IsInitialized;
         platform.After(platform.Options.LoadSeconds, () =>
         {
             var (error, message) =
-                !IsInitialized ? (SecondAdsLoadError.NotInitialized, "the SDK is not initialised")
+                !initializedAtRequest ? (SecondAdsLoadError.NotInitialized, "the SDK is not initialised")
                 : placementId.Length == 0 ? (SecondAdsLoadError.InvalidArgument, "the placement name is empty")
                 : platform.Options.FailSecondLoads ? (SecondAdsLoadError.NoFill, "no fill")
                 : (SecondAdsLoadError.Unknown, (string?)null);

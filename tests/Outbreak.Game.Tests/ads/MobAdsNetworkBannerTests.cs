@@ -91,4 +91,19 @@ public sealed class MobAdsNetworkBannerTests
         Assert.Equal(AdSize.ScreenWideBanner, view.Size);
         Assert.Equal(AdAnchor.Bottom, view.Anchor);
     }
+
+    [Fact]
+    public void ShowBanner_ServesNothing_WhenConsentWasRefused()
+    {
+        using var f = new AdsFixture();
+        f.Until(() => f.Consent.IsFormShowing);
+        f.DenyButton.onClick.Invoke();
+        f.Until(() => f.ActiveScene == MobAdsNetwork.MainMenuScene);
+
+        f.Service.ShowBanner();
+        f.Seconds(1f);
+
+        Assert.NotNull(f.Service.bannerView);
+        Assert.False(f.Service.bannerView!.IsShowing);
+    }
 }

@@ -1,0 +1,75 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Kit.Ads;
+
+/// <summary>
+/// Opens links with the operating system's opener (xdg-open, open, explorer), started directly without a
+/// shell and with the link as one argument. Where nothing opens the link (no opener, or the opener knows no
+/// handler, as for a store link on a desktop) the link is logged and the game goes on. The caller never waits.
+/// Set as <see cref="GameRuntime.LinkOpener"/> by the program.
+/// </summary>
+public sealed class SystemLinkOpener
+{
+    private static readonly string[] Schemes = ["http", "https", "market", "mailto"];
+
+    public SystemLinkOpener(string? opener = null) => Opener = opener ?? DefaultOpener();
+
+    /// <summary>The program started with the link as its single argument.</summary>
+    public string Opener { get; }
+
+    /// <summary>True for an absolute link of a scheme the game opens (web, store, mail).</summary>
+    public static bool IsOpenable(string? address) =>
+        address is not null
+        && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && Array.IndexOf(Schemes, uri.Scheme) >= 0
+        && !address.StartsWith('-');
+
+    public void Open(string address)
+    {
+        if (!IsOpenable(address))
+        {
+            Log.Warning($"not opening link '{address}': not a web, store or mail link");
+            return;
+        }
+        var info = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(address);
+        Process? process;
+        try
+        {
+            process = Process.Start(info);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"nothing here opens links ({Opener}: {e.Message}); the link was {address}");
+            return;
+        }
+        if (process is null)
+        {
+            Log.Warning($"the link opener did not start; the link was {address}");
+            return;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            try
+            {
+                // explorer.exe reports 1 even when it opened the link
+                if (process.ExitCode != 0 && !OperatingSystem.IsWindows()) Log.Warning($"no program handles the link {address} ({Opener} exited with {process.ExitCode})");
+            }
+            finally
+            {
+                process.Dispose();
+            }
+        };
+        // the opener's output is of no use to the game; drain it so it cannot block
+        process.StandardOutput.ReadToEndAsync();
+        process.StandardError.ReadToEndAsync();
+    }
+
+    private static string DefaultOpener() =>
+        OperatingSystem.IsWindows() ? "explorer.exe"
+        : OperatingSystem.IsMacOS() ? "open"
+        : "xdg-open";
+}

@@ -1,0 +1,64 @@
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Kit.Ads;
+
+/// <summary>
+/// The adverts the desktop host draws over the game: banners that are showing, and at most one full-screen
+/// advert, which takes the input while it is up (<see cref="BlocksInput"/>). The host forwards the close
+/// button and clicks on the advert; the game behind goes on.
+/// </summary>
+public sealed class TestAdDisplay
+{
+    private readonly AdPlatform platform;
+    private readonly List<BannerView> banners = new();
+
+    internal TestAdDisplay(AdPlatform platform) => this.platform = platform;
+
+    /// <summary>Every banner view not yet destroyed, drawn where <see cref="BannerView.IsShowing"/>.</summary>
+    public IReadOnlyList<BannerView> Banners => banners;
+
+    /// <summary>The full-screen advert that is up, or null.</summary>
+    public AdOverlay? Overlay { get; private set; }
+
+    public bool BlocksInput => Overlay is not null;
+
+    /// <summary>Adds the banners that are showing to <paramref name="into"/>, in creation order.</summary>
+    public void GetShowingBanners(List<BannerView> into)
+    {
+        foreach (var b in banners)
+        {
+            if (b.IsShowing) into.Add(b);
+        }
+    }
+
+    /// <summary>The close button: ends the advert once the button is active; returns whether it closed.</summary>
+    public bool CloseFullScreen()
+    {
+        var o = Overlay;
+        if (o is null || !o.CanClose) return false;
+        Overlay = null;
+        o.OnClose?.Invoke(o.WatchedToEnd);
+        return true;
+    }
+
+    /// <summary>A click on the advert itself (not its close button).</summary>
+    public void ClickFullScreen() => Overlay?.OnClick?.Invoke();
+
+    internal void AddBanner(BannerView view) => banners.Add(view);
+
+    internal void RemoveBanner(BannerView view) => banners.Remove(view);
+
+    internal void Present(AdOverlay overlay)
+    {
+        Overlay = overlay;
+        Log.Debug($"test advert up: {overlay.Caption} ({overlay.Source})");
+    }
+
+    /// <summary>Removes an advert without its close report (its advert was destroyed).</summary>
+    internal void TakeDown(AdOverlay overlay)
+    {
+        if (Overlay == overlay) Overlay = null;
+    }
+
+    internal void Advance(float realSeconds) => Overlay?.Advance(realSeconds);
+}

@@ -12,10 +12,3 @@ public interface IPointerRaycaster
     /// </summary>
     bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, out SceneObject? hit);
 }
-
-/// <summary>Gets the pointer reading right after sampling, before world pointer events (the UI).</summary>
-public interface IPointerListener
-{
-    /// <summary>Called once per frame. A listener that takes a touch calls <see cref="InputSystem.ClaimTouch"/>.</summary>
-    void OnPointersSampled(InputSystem input);
-}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
 using Outbreak.Engine.Tests.Input;
 using Outbreak.Engine.UI;
 
@@ -244,5 +245,22 @@ public sealed class UIPointerTests
             Assert.Equal(0, clicks());
             Assert.False(button.IsPressed);
         }
+    }
+
+    [Fact]
+    public void UISystem_WithoutAnInputGiven_FindsItAndRoutesTheFirstPress()
+    {
+        using var rt = new GameRuntime();
+        var backend = new ScriptedInputBackend();
+        rt.AddSystem(new InputSystem(backend));
+        rt.AddSystem(new UISystem());
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var b = rt.CreateObject("B", canvas.Transform);
+        b.AddComponent<UIRect>();
+        var button = b.AddComponent<Button>();
+        backend.PointerDown(new Vector2(960, 540));
+        rt.Step(1f / 60f);
+        Assert.True(button.IsPressed);
     }
 }

@@ -4,8 +4,10 @@ namespace Outbreak.Engine.UI;
 
 /// <summary>
 /// The root of a screen layout. Shown while the component is enabled and its object active; canvases are
-/// drawn and take the pointer in sort order (higher on top). Layout uses a reference resolution of
-/// 1920×1080 scaled to the window.
+/// drawn and take the pointer in sort order (higher on top; equal orders in the order they were shown). Layout
+/// uses a reference resolution of 1920×1080 scaled uniformly to fit the window, centred, so the 16:9 layout is
+/// kept and a window of another shape gets bars (see <see cref="UISystem.LayoutArea"/>). A canvas below another
+/// canvas is laid out as a plain child of it.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -13,4 +15,8 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 1080f;
 
     public int sortingOrder;
+
+    protected internal override void OnEnabled() => Runtime.TryGetSystem<UISystem>()?.AddCanvas(this);
+
+    protected internal override void OnDisabled() => Runtime.TryGetSystem<UISystem>()?.RemoveCanvas(this);
 }

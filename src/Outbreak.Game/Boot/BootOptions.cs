@@ -1,4 +1,6 @@
+using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
+using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Boot;
 
@@ -15,4 +17,13 @@ public sealed class BootOptions
     public bool NoAds { get; init; }
 
     public bool NoAudio { get; init; }
+
+    /// <summary>Where input comes from: the window's devices, or a script (the default, for headless runs).</summary>
+    public IInputBackend? Input { get; init; }
+
+    /// <summary>How the simulated advertising network behaves.</summary>
+    public AdKitOptions Ads { get; init; } = new();
+
+    /// <summary>Forget the stored advert consent before start-up.</summary>
+    public bool ResetConsent { get; init; }
 }

@@ -1,4 +1,8 @@
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.UI;
+using Outbreak.Kit.Ads;
+using Outbreak.Kit.VirtualInput;
 
 namespace Outbreak.Game.Boot;
 
@@ -21,13 +25,23 @@ public static class GameBoot
     /// <summary>A runtime with every engine system, ready for a scene to be loaded.</summary>
     public static GameRuntime CreateRuntime(BootOptions options, IEnumerable<Func<GameRuntime, EngineSystem>>? hostSystems = null)
     {
-        var systems = new List<Func<GameRuntime, EngineSystem>>();
+        var input = options.Input ?? new ScriptedInputBackend(1280, 720);
+        // input first: everything else reads this frame's sample
+        var systems = new List<Func<GameRuntime, EngineSystem>>
+        {
+            _ => new InputSystem(input),
+            _ => new VirtualInputService(),
+            rt => new UISystem(rt.GetSystem<InputSystem>()),
+            _ => new AdPlatform(options.Ads),
+        };
         if (hostSystems is not null) systems.AddRange(hostSystems);
-        return new GameRuntime(new RuntimeOptions
+        var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.Seed,
             Settings = options.Settings,
             Systems = systems,
         });
+        if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
+        return runtime;
     }
 }

@@ -1,0 +1,68 @@
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Game.State;
+
+/// <summary>
+/// Connections to platform parts that live in other assemblies or are not built yet: the weapon launcher's
+/// crosshair, animation controllers, the rider's ragdoll and steering, the global audio pause and the
+/// desktop keys. The host connects them at start-up; until then each does the least harmful thing
+/// (nothing found, nothing switched, no key down). Main thread only.
+/// </summary>
+public static class GamePlatform
+{
+    /// <summary>The weapon launcher on an object or one of its descendants, or null.</summary>
+    public static Func<SceneObject, Component?> FindWeaponLauncher { get; set; } = NoComponent;
+
+    /// <summary>Switches a weapon launcher's crosshair display.</summary>
+    public static Action<Component, bool> SetCrosshairDisplay { get; set; } = static (_, _) => { };
+
+    /// <summary>The animation controller on an object or one of its descendants, or null.</summary>
+    public static Func<SceneObject, Component?> FindAnimationController { get; set; } = NoComponent;
+
+    /// <summary>Fires a trigger parameter of an animation controller.</summary>
+    public static Action<Component, string> SetAnimationTrigger { get; set; } = static (_, _) => { };
+
+    /// <summary>The rider's ragdoll and limb component among an object's descendants, or null.</summary>
+    public static Func<SceneObject, Component?> FindRagdollControl { get; set; } = NoComponent;
+
+    /// <summary>Calls the ragdoll component's <c>DisableRagdoll</c> with the flag.</summary>
+    public static Action<Component, bool> DisableRagdoll { get; set; } = static (_, _) => { };
+
+    /// <summary>Sets the steering yaw (degrees) of the rider movement on the rider object.</summary>
+    public static Action<SceneObject, float> SetRiderYaw { get; set; } = static (_, _) => { };
+
+    /// <summary>Applies the global audio pause in the audio back-end.</summary>
+    public static Action<bool>? AudioPauseChanged { get; set; }
+
+    /// <summary>True while the key is held in this frame.</summary>
+    public static Func<ShortcutKey, bool> KeyHeld { get; set; } = static _ => false;
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static Func<ShortcutKey, bool> KeyPressed { get; set; } = static _ => false;
+
+    /// <summary>The global audio pause as last set by the game.</summary>
+    public static bool AudioPaused { get; private set; }
+
+    public static void SetAudioPaused(bool paused)
+    {
+        AudioPaused = paused;
+        AudioPauseChanged?.Invoke(paused);
+    }
+
+    internal static void ResetForTests()
+    {
+        FindWeaponLauncher = NoComponent;
+        SetCrosshairDisplay = static (_, _) => { };
+        FindAnimationController = NoComponent;
+        SetAnimationTrigger = static (_, _) => { };
+        FindRagdollControl = NoComponent;
+        DisableRagdoll = static (_, _) => { };
+        SetRiderYaw = static (_, _) => { };
+        AudioPauseChanged = null;
+        KeyHeld = static _ => false;
+        KeyPressed = static _ => false;
+        AudioPaused = false;
+    }
+
+    private static Component? NoComponent(SceneObject _) => null;
+}

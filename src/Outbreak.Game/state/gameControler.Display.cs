@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Outbreak.Game.State;
+
+public sealed partial class gameControler
+{
+    // texts are rebuilt only when their numbers change, so a running level allocates nothing per frame
+    private int shownRunKills = -1, shownTarget = -1, shownTotalKills = -1, shownSeconds = -1;
+    private string targetLine = string.Empty, totalLine = string.Empty, timeLine = string.Empty;
+
+    /// <summary>Counts the level's time down while play runs, stopping at 0; the level never ends on time.</summary>
+    private void RunCountdown()
+    {
+        if (starttime && Timer > 0f) Timer = Math.Max(0f, Timer - Time.DeltaTime);
+        if (timetxt is null) return;
+        var seconds = (int)Timer;
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            timeLine = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        }
+        if (!ReferenceEquals(timetxt.text, timeLine)) timetxt.text = timeLine;
+    }
+
+    private void ShowCounters()
+    {
+        var gm = GameManager.Instance;
+        if (targetText is not null)
+        {
+            var level = LevelNumberNow;
+            var target = level >= 1 && level <= levelTargets.Length ? levelTargets[level - 1] : 0;
+            if (gm.runTargetDead != shownRunKills || target != shownTarget)
+            {
+                shownRunKills = gm.runTargetDead;
+                shownTarget = target;
+                targetLine = shownRunKills.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+            }
+            // other parts may write this label too; it shows the count again on the next frame
+            if (!ReferenceEquals(targetText.text, targetLine)) targetText.text = targetLine;
+        }
+        if (TargetsKilledText is not null)
+        {
+            if (gm.targetsKilled != shownTotalKills)
+            {
+                shownTotalKills = gm.targetsKilled;
+                totalLine = shownTotalKills.ToString(CultureInfo.InvariantCulture);
+            }
+            if (!ReferenceEquals(TargetsKilledText.text, totalLine)) TargetsKilledText.text = totalLine;
+        }
+    }
+}

@@ -77,7 +77,7 @@ internal static class EventBinder
             case DataKind.Bool: arg = node.BoolValue; return true;
             case DataKind.String: arg = node.StringValue; return true;
             case DataKind.Number:
-                arg = node.IsInteger && Math.Abs(node.NumberValue) <= int.MaxValue ? (int)node.NumberValue : (float)node.NumberValue;
+                arg = node.IsInteger && Math.Abs(node.NumberValue) <= int.MaxValue ? (object)(int)node.NumberValue : (float)node.NumberValue;
                 return true;
             default: return false;
         }

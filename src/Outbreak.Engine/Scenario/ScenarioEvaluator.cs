@@ -68,10 +68,14 @@ internal sealed partial class ScenarioEvaluator(GameRuntime runtime)
         foreach (var m in candidates)
         {
             var ps = m.GetParameters();
-            if (ps.Length != args.Count) continue;
+            if (ps.Length < args.Count || ps.Skip(args.Count).Any(p => !p.IsOptional)) continue;
             var values = new object?[ps.Length];
             var fits = true;
-            for (var i = 0; i < ps.Length && fits; i++) fits = TryConvert(args[i], ps[i].ParameterType, out values[i], out _);
+            for (var i = 0; i < ps.Length && fits; i++)
+            {
+                if (i < args.Count) fits = TryConvert(args[i], ps[i].ParameterType, out values[i], out _);
+                else values[i] = ps[i].DefaultValue;
+            }
             if (!fits) continue;
             try
             {

@@ -13,7 +13,8 @@ public static class TypeRegistry
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? components;
     private static Dictionary<string, List<Type>>? allTypes;
-    private static int assemblyCount;
+    private static bool stale = true;
+    private static bool subscribed;
 
     /// <summary>The component class of that simple name; null with a reason when there is none or more than one.</summary>
     public static Type? FindComponent(string name, out string? error) => Find(Components, name, "component", out error);
@@ -63,12 +64,21 @@ public static class TypeRegistry
     {
         lock (Gate)
         {
-            foreach (var name in KnownAssemblies) TryLoad(name);
-            var loaded = GameAssemblies();
-            if (components is not null && loaded.Count == assemblyCount) return;
+            if (!subscribed)
+            {
+                subscribed = true;
+                // a game assembly loaded later (by a host or a test) brings its classes in at the next lookup
+                AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+                {
+                    if (e.LoadedAssembly.GetName().Name?.StartsWith("Outbreak.", StringComparison.Ordinal) == true) stale = true;
+                };
+                foreach (var name in KnownAssemblies) TryLoad(name);
+            }
+            if (!stale) return;
+            stale = false;
             var comps = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             var all = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var asm in loaded)
+            foreach (var asm in GameAssemblies())
             {
                 foreach (var t in SafeTypes(asm))
                 {
@@ -80,7 +90,6 @@ public static class TypeRegistry
             }
             components = comps;
             allTypes = all;
-            assemblyCount = loaded.Count;
         }
     }
 

@@ -15,6 +15,9 @@ public abstract class ObjectTemplate
     /// <summary>Builds a fresh copy of the template into <paramref name="scene"/>, which is not yet live for it.</summary>
     protected abstract SceneObject Build(GameRuntime runtime, Scene staging);
 
+    /// <summary>Builds a copy that is not placed anywhere yet (a root of the never-live staging scene), for loaders that place it themselves.</summary>
+    internal SceneObject BuildDetached(GameRuntime runtime) => Build(runtime, runtime.Scenes.Staging);
+
     /// <summary>
     /// Copies the template into the active scene (or under <paramref name="parent"/>) at a world position and
     /// rotation; null keeps the template's own placement.

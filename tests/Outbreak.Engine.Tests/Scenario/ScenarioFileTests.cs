@@ -1,0 +1,26 @@
+using Outbreak.Engine.Scenario;
+using Outbreak.Engine.Tests.Data;
+
+namespace Outbreak.Engine.Tests.Scenario;
+
+/// <summary>Every scenario script of tests/scenarios, run through the runner on the repository's content.</summary>
+public sealed class ScenarioFileTests
+{
+    public static TheoryData<string> Files()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(RepoPaths.Scenarios, "*.scn").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ScenarioFile_Passes(string file)
+    {
+        var output = new StringWriter();
+        var code = ScenarioRunner.Run(Path.Combine(RepoPaths.Scenarios, file), new ScenarioOptions { ContentDir = RepoPaths.Content, Output = output });
+
+        Assert.True(code == 0, output.ToString());
+        Assert.DoesNotContain(" 0 passed", " " + output.ToString(), StringComparison.Ordinal);
+    }
+}

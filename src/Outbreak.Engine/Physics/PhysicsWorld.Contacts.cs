@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static bool BothAsleep(in ContactPair pair) =>
+        pair.A.AttachedBody is { } a && pair.B.AttachedBody is { } b && !a.Body.IsActive && !b.Body.IsActive;
+
     /// <summary>A collider left the world: its pairs end now, and their exits go out after the next step.</summary>
     private void EndPairsOf(Collider c)
     {
@@ -128,7 +131,15 @@ public sealed partial class PhysicsWorld
         }
         foreach (var (key, pair) in lastTriggers)
         {
-            if (!triggers.ContainsKey(key)) events.Add(new ContactEvent(EventKind.TriggerExit, pair));
+            if (triggers.ContainsKey(key)) continue;
+            if (BothAsleep(pair))
+            {
+                // Jitter does not test pairs of resting bodies; nothing moved, so the overlap holds
+                triggers.Add(key, pair);
+                events.Add(new ContactEvent(EventKind.TriggerStay, pair));
+                continue;
+            }
+            events.Add(new ContactEvent(EventKind.TriggerExit, pair));
         }
         foreach (var (key, pair) in collisions)
         {

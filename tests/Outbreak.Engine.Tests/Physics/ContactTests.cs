@@ -33,6 +33,22 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Trigger_KeepsStaying_WhileBodyInsideSleeps()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box("Zone", new Vector3(0f, 1f, 0f), body: false, size: 4f, trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var box = s.Box("Box", new Vector3(0f, 0.5f, 0f));
+        s.Steps(200); // 4 s: the box rests long enough to be put to sleep
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+        log.Entries.Clear();
+        s.Steps(10);
+        Assert.Equal(10, log.Count("trigger-stay", "Box"));
+        Assert.Equal(0, log.Count("trigger-exit"));
+    }
+
+    [Fact]
     public void ChildTrigger_ReportsToItsObjectAndToTheBodyObject()
     {
         using var s = new PhysicsScene();

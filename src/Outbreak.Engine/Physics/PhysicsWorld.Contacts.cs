@@ -162,21 +162,16 @@ public sealed partial class PhysicsWorld
     private static void Deliver(in ContactEvent e)
     {
         var p = e.Pair;
-        var isTrigger = e.Kind <= EventKind.TriggerExit;
+        // collision reports are made only for objects with a component that takes them
         Collision? forA = null;
         Collision? forB = null;
-        if (!isTrigger)
-        {
-            forA = new Collision(p.B, p.Point, -p.Normal, p.RelativeVelocity);
-            forB = new Collision(p.A, p.Point, p.Normal, -p.RelativeVelocity);
-        }
-        DeliverTo(p.A.SceneObject, e.Kind, p.B, forA);
-        if (p.BodyA is not null && p.BodyA != p.A.SceneObject) DeliverTo(p.BodyA, e.Kind, p.B, forA);
-        DeliverTo(p.B.SceneObject, e.Kind, p.A, forB);
-        if (p.BodyB is not null && p.BodyB != p.B.SceneObject) DeliverTo(p.BodyB, e.Kind, p.A, forB);
+        DeliverTo(p.A.SceneObject, e.Kind, p.B, ref forA, p, sideA: true);
+        if (p.BodyA is not null && p.BodyA != p.A.SceneObject) DeliverTo(p.BodyA, e.Kind, p.B, ref forA, p, sideA: true);
+        DeliverTo(p.B.SceneObject, e.Kind, p.A, ref forB, p, sideA: false);
+        if (p.BodyB is not null && p.BodyB != p.B.SceneObject) DeliverTo(p.BodyB, e.Kind, p.A, ref forB, p, sideA: false);
     }
 
-    private static void DeliverTo(SceneObject target, EventKind kind, Collider other, Collision? collision)
+    private static void DeliverTo(SceneObject target, EventKind kind, Collider other, ref Collision? collision, in ContactPair p, bool sideA)
     {
         if (target.IsRemoved || !target.ActiveInHierarchy) return;
         var step = kind switch
@@ -193,6 +188,12 @@ public sealed partial class PhysicsWorld
         {
             var c = components[i];
             if (c.IsRemoved || (c.Steps & step) == 0) continue; // Steps is ComponentStepTable.For(type), cached at attach
+            if (kind >= EventKind.CollisionEnter && collision is null)
+            {
+                collision = sideA
+                    ? new Collision(p.B, p.Point, -p.Normal, p.RelativeVelocity)
+                    : new Collision(p.A, p.Point, p.Normal, -p.RelativeVelocity);
+            }
             try
             {
                 switch (kind)

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Outbreak.Desktop.CommandLine;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 
@@ -55,12 +58,14 @@ public static class Launcher
 
     private static int Start(LaunchOptions o, string dataDir)
     {
+        var contentDir = Path.GetFullPath(o.ContentDir ?? GameBoot.DefaultContentDir());
+        if (o.CheckContent) return ContentChecker.Run(contentDir, Console.Out);
         var settings = new SettingsStore(DataDirectory.SettingsFile(dataDir));
         var boot = new BootOptions
         {
             Settings = settings,
             Seed = o.Seed,
-            ContentDir = o.ContentDir ?? GameBoot.DefaultContentDir(),
+            ContentDir = contentDir,
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
         };
@@ -71,10 +76,63 @@ public static class Launcher
 
     private static int RunHeadless(LaunchOptions o, BootOptions boot)
     {
-        using var runtime = GameBoot.CreateRuntime(boot);
+        var input = new ScriptedInputBackend(1280, 720);
+        using var runtime = GameBoot.CreateRuntime(new BootOptions
+        {
+            Settings = boot.Settings,
+            Seed = o.SeedGiven ? o.Seed : 1,
+            ContentDir = boot.ContentDir,
+            NoAds = boot.NoAds,
+            NoAudio = true,
+            ResetConsent = o.ResetConsent,
+            Input = input,
+        });
+        if (o.Scenario is not null)
+        {
+            if (!File.Exists(o.Scenario))
+            {
+                Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
+                return 2;
+            }
+            using var runner = new ScenarioRunner(new ScenarioOptions
+            {
+                Runtime = runtime,
+                ContentDir = boot.ContentDir,
+                FrameTime = o.FrameTime,
+                Input = new EngineScenarioInput(runtime, input, () => runtime.Step(o.FrameTime)),
+            });
+            return runner.RunFile(o.Scenario).ExitCode;
+        }
+        if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
+        if (!StartScene(runtime, o.StartScene)) return 1;
         var host = new HeadlessHost(runtime, o.FrameTime);
         var frames = host.Run(o.Frames ?? (long?)null);
         Log.Debug($"headless run ended after {frames} frames");
         return 0;
+    }
+
+    /// <summary>Loads the start-up scene, or the one named on the command line.</summary>
+    internal static bool StartScene(GameRuntime runtime, string? wanted)
+    {
+        var index = 0;
+        if (wanted is not null)
+        {
+            index = int.TryParse(wanted, out var n) ? n : runtime.Scenes.IndexOf(wanted);
+            if (index < 0 || index >= runtime.Scenes.BuildOrder.Count)
+            {
+                Console.Error.WriteLine($"outbreak-express: no scene '{wanted}' (scenes: {string.Join(", ", runtime.Scenes.BuildOrder.Select(s => s.Name))})");
+                return false;
+            }
+        }
+        try
+        {
+            runtime.Scenes.LoadNow(index);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"outbreak-express: {e.Message}");
+            return false;
+        }
     }
 }

@@ -1,4 +1,6 @@
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
+using Outbreak.Game.State;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Ads;
@@ -42,6 +44,21 @@ public static class GameBoot
             Systems = systems,
         });
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
+        gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;
+    }
+
+    /// <summary>Opens the content (build order and templates) into the runtime; false with the errors logged when it is damaged.</summary>
+    public static bool OpenContent(GameRuntime runtime, string contentDir)
+    {
+        try
+        {
+            return !ContentLoader.Open(runtime, contentDir).Errors.Any;
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the game's content in {contentDir} cannot be opened: {e.Message}");
+            return false;
+        }
     }
 }

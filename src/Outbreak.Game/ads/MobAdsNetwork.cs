@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Game.State;
 using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Ads;
@@ -9,7 +10,7 @@ namespace Outbreak.Game.Ads;
 /// second SDK as fallback), rewarded and app-open adverts and the store link. Callers check the ads switch
 /// themselves; the service never reads it.
 /// </summary>
-public sealed partial class MobAdsNetwork : Component
+public sealed partial class MobAdsNetwork : Component, IAdService
 {
     public const string MainMenuScene = "0mainMenu";
     public const string ConsentKey = "Consent";
@@ -77,6 +78,7 @@ public sealed partial class MobAdsNetwork : Component
             return;
         }
         current = this;
+        IAdService.Register(this);
         platform = AdPlatform.For(Runtime);
         Runtime.ApplicationPauseChanged += OnApplicationPause;
     }
@@ -92,6 +94,7 @@ public sealed partial class MobAdsNetwork : Component
     {
         if (current != this) return;
         current = null;
+        IAdService.Unregister(this);
         Runtime.ApplicationPauseChanged -= OnApplicationPause;
     }
 

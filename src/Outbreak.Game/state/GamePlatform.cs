@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
 
 namespace Outbreak.Game.State;
 
@@ -35,10 +36,10 @@ public static class GamePlatform
     public static Action<bool>? AudioPauseChanged { get; set; }
 
     /// <summary>True while the key is held in this frame.</summary>
-    public static Func<ShortcutKey, bool> KeyHeld { get; set; } = static _ => false;
+    public static Func<ShortcutKey, bool> KeyHeld { get; set; } = static k => GameInput.GetKey(ToKey(k));
 
     /// <summary>True in the frame the key went down.</summary>
-    public static Func<ShortcutKey, bool> KeyPressed { get; set; } = static _ => false;
+    public static Func<ShortcutKey, bool> KeyPressed { get; set; } = static k => GameInput.GetKeyDown(ToKey(k));
 
     /// <summary>The global audio pause as last set by the game.</summary>
     public static bool AudioPaused { get; private set; }
@@ -59,10 +60,18 @@ public static class GamePlatform
         DisableRagdoll = static (_, _) => { };
         SetRiderYaw = static (_, _) => { };
         AudioPauseChanged = null;
-        KeyHeld = static _ => false;
-        KeyPressed = static _ => false;
+        KeyHeld = static k => GameInput.GetKey(ToKey(k));
+        KeyPressed = static k => GameInput.GetKeyDown(ToKey(k));
         AudioPaused = false;
     }
 
     private static Component? NoComponent(SceneObject _) => null;
+
+    private static Key ToKey(ShortcutKey key) => key switch
+    {
+        ShortcutKey.Escape => Key.Escape,
+        ShortcutKey.Enter => Key.Enter,
+        ShortcutKey.Left => Key.Left,
+        _ => Key.Right,
+    };
 }

@@ -10,6 +10,7 @@ public static class Program
     {
         ["frame-ticks"] = FrameTickBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["kit"] = KitBenchmark.Run,
     };
 
     public static int Main(string[] args)

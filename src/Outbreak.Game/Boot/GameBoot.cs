@@ -2,9 +2,11 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Game.State;
 using Outbreak.Engine.Input;
+using Outbreak.Engine.Physics;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Ads;
 using Outbreak.Kit.VirtualInput;
+using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.Boot;
 
@@ -34,6 +36,8 @@ public static class GameBoot
             _ => new InputSystem(input),
             _ => new VirtualInputService(),
             rt => new UISystem(rt.GetSystem<InputSystem>()),
+            PhysicsWorld.Create,
+            _ => new PhysicsAimRaycaster(),
             _ => new AdPlatform(options.Ads),
         };
         if (hostSystems is not null) systems.AddRange(hostSystems);
@@ -43,6 +47,7 @@ public static class GameBoot
             Settings = options.Settings,
             Systems = systems,
         });
+        runtime.GetSystem<InputSystem>().PointerRaycaster = new PhysicsPointerRaycaster(runtime.GetSystem<PhysicsWorld>());
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
         gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;

@@ -4,19 +4,12 @@ using Outbreak.Engine.Input;
 namespace Outbreak.Game.State;
 
 /// <summary>
-/// Connections to platform parts that live in other assemblies or are not built yet: the weapon launcher's
-/// crosshair, animation controllers, the rider's ragdoll and steering, the global audio pause and the
-/// desktop keys. The host connects them at start-up; until then each does the least harmful thing
+/// Connections to platform parts that live in other assemblies or are not built yet: animation controllers,
+/// the rider's ragdoll and steering, the global audio pause and the desktop keys. The host connects them at start-up; until then each does the least harmful thing
 /// (nothing found, nothing switched, no key down). Main thread only.
 /// </summary>
 public static class GamePlatform
 {
-    /// <summary>The weapon launcher on an object or one of its descendants, or null.</summary>
-    public static Func<SceneObject, Component?> FindWeaponLauncher { get; set; } = NoComponent;
-
-    /// <summary>Switches a weapon launcher's crosshair display.</summary>
-    public static Action<Component, bool> SetCrosshairDisplay { get; set; } = static (_, _) => { };
-
     /// <summary>The animation controller on an object or one of its descendants, or null.</summary>
     public static Func<SceneObject, Component?> FindAnimationController { get; set; } = NoComponent;
 
@@ -52,8 +45,6 @@ public static class GamePlatform
 
     internal static void ResetForTests()
     {
-        FindWeaponLauncher = NoComponent;
-        SetCrosshairDisplay = static (_, _) => { };
         FindAnimationController = NoComponent;
         SetAnimationTrigger = static (_, _) => { };
         FindRagdollControl = NoComponent;

@@ -2,6 +2,7 @@ using System.Collections;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Storage;
+using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.State;
 
@@ -72,7 +73,7 @@ public sealed partial class gameControler
         boosttime = 6f;
         totalBoostTime = 6f;
         var body = At(trainBodies, gm.selectedTrain);
-        weaponScript = body is null ? null : GamePlatform.FindWeaponLauncher(body);
+        weaponScript = body?.GetComponentInChildren<WeaponLauncher>(includeInactive: true);
         if (gameConstants.showAds) IAdService.Current?.HideBanner();
         getAllCitizens();
         // a respawn before this level's first checkpoint must not use a checkpoint of an earlier level

@@ -201,7 +201,7 @@ public sealed partial class gameControler
 
     private void SetCrosshair(bool shown)
     {
-        if (weaponScript is not null) GamePlatform.SetCrosshairDisplay(weaponScript, shown);
+        if (weaponScript is not null) weaponScript.showCrosshair = shown;
     }
 
     private void HideTagMarkersOnLevelOne()

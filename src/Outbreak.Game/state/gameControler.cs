@@ -1,6 +1,8 @@
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
+using Outbreak.Kit.Effects;
+using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.State;
 
@@ -44,7 +46,7 @@ public sealed partial class gameControler : Component
     /// <summary>[0] opening hint, [1] train indicator, [2] turn-tutorial overlay, [3] the tutorial's slider object.</summary>
     public SceneObject[] gameIndiactions = [];
     /// <summary>Sonar ring effect of each train (the Kit's component), by <see cref="GameManager.selectedTrain"/>.</summary>
-    public Component[] shaderScript = [];
+    public SonarRing[] shaderScript = [];
     public SceneObject[] trainBodies = [];
     public SceneObject[] gameTrains = [];
     public SceneObject[] LevelCompStars = [];
@@ -74,7 +76,7 @@ public sealed partial class gameControler : Component
     public bool playAnim;
     public bool once1;
     /// <summary>The weapon launcher of the current train body (found on the first tick), or null.</summary>
-    public Component? weaponScript;
+    public WeaponLauncher? weaponScript;
     public bool playGame;
     // seconds left of the level's time, counted down while play runs; stars and the reward come from it
     internal float Timer;

@@ -36,6 +36,9 @@ public sealed class SplineFollower : Component
     /// <summary>Raised on each arrival at a dead end.</summary>
     public event Action<SplineFollower>? EndReached;
 
+    /// <summary>The game's speed rule; unset, the first engine system that is one, if any.</summary>
+    public IFollowerSpeedRule? SpeedRule { get; set; }
+
     public void PlaceAt(Track onTrack, float distance)
     {
         track = onTrack;
@@ -61,6 +64,7 @@ public sealed class SplineFollower : Component
 
     protected override void OnFrameTick()
     {
+        (SpeedRule ?? FollowerSpeedRules.Find(Runtime))?.BeforeMove(this);
         var delta = speed * Time.DeltaTime;
         if (delta != 0f) Move(delta);
     }

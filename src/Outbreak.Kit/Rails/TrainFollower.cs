@@ -52,6 +52,9 @@ public sealed class TrainFollower : Component
     /// <summary>Raised on each arrival at a dead end.</summary>
     public event Action<TrainFollower>? EndReached;
 
+    /// <summary>The game's speed rule; unset, the first engine system that is one, if any.</summary>
+    public IFollowerSpeedRule? SpeedRule { get; set; }
+
     /// <summary>Distance from the locomotive's centre to the last car's.</summary>
     public float TrainLength => carList.Count == 0 ? 0f : carList[^1].DistanceBehind;
 
@@ -83,6 +86,7 @@ public sealed class TrainFollower : Component
 
     protected override void OnFrameTick()
     {
+        (SpeedRule ?? FollowerSpeedRules.Find(Runtime))?.BeforeMove(this);
         var delta = speed * Time.DeltaTime;
         if (delta != 0f) Move(delta);
     }

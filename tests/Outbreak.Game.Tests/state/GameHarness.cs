@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.State;
 
 /// <summary>
 /// A headless run of the five scenes built in code, with the class-wide game state reset around it,
-/// a recording ad service and a fake weapon launcher connected.
+/// and a recording ad service connected.
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
@@ -31,8 +31,6 @@ internal sealed class GameHarness : IDisposable
         ]);
         gameConstants.ConfigureSwitches(sound, ads);
         if (registerAds) IAdService.Register(Ads);
-        GamePlatform.FindWeaponLauncher = static o => o.GetComponentInChildren<FakeLauncher>(includeInactive: true);
-        GamePlatform.SetCrosshairDisplay = static (c, shown) => ((FakeLauncher)c).crosshairShown = shown;
         GamePlatform.FindAnimationController = static o => o.GetComponentInChildren<FakeAnimator>(includeInactive: true);
         GamePlatform.SetAnimationTrigger = static (c, trigger) => ((FakeAnimator)c).triggers.Add(trigger);
         var music = Runtime.CreateObject("bgSound", Runtime.Scenes.Persistent);
@@ -111,12 +109,6 @@ internal sealed class FakeAds : IAdService
     public void ShowSecondInterstitial() => Calls.Add(nameof(ShowSecondInterstitial));
 
     public void RateUs() => Calls.Add(nameof(RateUs));
-}
-
-/// <summary>Stands in for the weapon launcher: only its crosshair display flag.</summary>
-internal sealed class FakeLauncher : Component
-{
-    public bool crosshairShown = true;
 }
 
 /// <summary>Stands in for an animation controller: records fired triggers.</summary>

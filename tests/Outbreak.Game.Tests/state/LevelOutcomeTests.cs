@@ -37,7 +37,7 @@ public sealed class LevelOutcomeTests : IDisposable
         h.Ads.Calls.Clear();
         Win(level);
 
-        Assert.False(level.Launchers[0].crosshairShown);
+        Assert.False(level.Launchers[0].showCrosshair);
         Assert.False(level.Controller.starttime);
         Assert.False(level.Controls.Enabled);
         Assert.True(GamePlatform.AudioPaused);
@@ -129,7 +129,7 @@ public sealed class LevelOutcomeTests : IDisposable
         c.pauseGame1();
         Assert.True(c.gamePause);
         Assert.Equal([3], level.ShownPopUps());
-        Assert.False(level.Launchers[0].crosshairShown);
+        Assert.False(level.Launchers[0].showCrosshair);
         Assert.False(level.Controls.Enabled);
         Assert.True(GamePlatform.AudioPaused);
         Assert.Equal(0f, h.Runtime.Clock.TimeScale);
@@ -141,7 +141,7 @@ public sealed class LevelOutcomeTests : IDisposable
         c.resumeGame();
         Assert.False(c.gamePause);
         Assert.Empty(level.ShownPopUps());
-        Assert.Equal(gunView, level.Launchers[0].crosshairShown);
+        Assert.Equal(gunView, level.Launchers[0].showCrosshair);
         Assert.True(level.Controls.Enabled);
         Assert.False(GamePlatform.AudioPaused);
         Assert.True(c.starttime);

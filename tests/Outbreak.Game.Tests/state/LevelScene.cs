@@ -2,6 +2,7 @@ using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
 using Outbreak.Game.State;
+using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.Tests.State;
 
@@ -35,7 +36,7 @@ internal sealed class LevelScene
     public Canvas Controls = null!;
     public AudioSource? BtnSound;
     public SceneObject PlayerCam = null!, Story = null!, GamePlayer = null!;
-    public FakeLauncher[] Launchers = null!;
+    public WeaponLauncher[] Launchers = null!;
 
     public static LevelScene Build(GameRuntime r, Scene s, GameHarness h)
     {
@@ -51,10 +52,11 @@ internal sealed class LevelScene
         c.levelsParent = levels;
         var bodies = r.CreateObject("Trains", s);
         var trainBodies = Children(r, bodies, "TrainBody", setup.LevelCount, active: true);
-        f.Launchers = new FakeLauncher[setup.LevelCount];
+        f.Launchers = new WeaponLauncher[setup.LevelCount];
         for (var i = 0; i < setup.LevelCount; i++)
         {
-            f.Launchers[i] = r.CreateObject("Launcher", trainBodies[i].Transform).AddComponent<FakeLauncher>();
+            f.Launchers[i] = r.CreateObject("Launcher", trainBodies[i].Transform).AddComponent<WeaponLauncher>();
+            f.Launchers[i].showCrosshair = true;
         }
         c.trainBodies = trainBodies;
         c.gameTrains = trainBodies;

@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame-ticks"] = FrameTickBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -30,7 +30,7 @@ public sealed class NavAgent : Component
     /// <summary>Slows down toward the end of the path instead of stopping dead.</summary>
     public bool autoBraking = true;
 
-    internal Vector3[] Corners = new Vector3[8];
+    internal Vector3[] Corners = new Vector3[32];
     internal int CornerCount;
     internal int CornerIndex;
     internal Vector3 PathGoal;

@@ -1,7 +1,10 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Game.State;
+using Outbreak.Engine.Animation;
 using Outbreak.Engine.Input;
+using Outbreak.Engine.Navigation;
+using Outbreak.Engine.Tween;
 using Outbreak.Engine.Physics;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Ads;
@@ -38,6 +41,9 @@ public static class GameBoot
             rt => new UISystem(rt.GetSystem<InputSystem>()),
             PhysicsWorld.Create,
             _ => new PhysicsAimRaycaster(),
+            _ => new NavigationSystem(),
+            _ => new AnimationSystem(),
+            _ => new TweenSystem(),
             _ => new AdPlatform(options.Ads),
         };
         if (hostSystems is not null) systems.AddRange(hostSystems);

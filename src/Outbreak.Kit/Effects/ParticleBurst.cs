@@ -41,6 +41,9 @@ public sealed partial class ParticleBurst : Component
     /// <summary>True for kinds that glow (fire and sparkles).</summary>
     public bool Glows => kind is ParticleKind.Explosion or ParticleKind.Sparkle;
 
+    /// <summary>True while a particle glows: sparkles always, fire until it turns to smoke.</summary>
+    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * 0.35f);
+
     /// <summary>Starts a new burst, replacing what is left of the last one.</summary>
     public void Play()
     {
@@ -104,7 +107,7 @@ public sealed partial class ParticleBurst : Component
             p.Velocity = p.Velocity * drag + new Vector3(0f, -look.Gravity * dt, 0f);
             p.Position += p.Velocity * dt;
             p.Spin += dt * 4f;
-            if (look.Darkens) p.Color = Vector4.Lerp(p.Color, new Vector4(0.25f, 0.23f, 0.22f, p.Color.W), dt * 1.6f);
+            if (look.Darkens) p.Color = Vector4.Lerp(p.Color, new Vector4(0.3f, 0.28f, 0.27f, p.Color.W), dt * 2.2f);
         }
     }
 }

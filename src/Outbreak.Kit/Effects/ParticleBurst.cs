@@ -42,7 +42,7 @@ public sealed partial class ParticleBurst : Component
     public bool Glows => kind is ParticleKind.Explosion or ParticleKind.Sparkle;
 
     /// <summary>True while a particle glows: sparkles always, fire until it turns to smoke.</summary>
-    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * 0.35f);
+    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * 0.45f);
 
     /// <summary>Starts a new burst, replacing what is left of the last one.</summary>
     public void Play()
@@ -107,7 +107,7 @@ public sealed partial class ParticleBurst : Component
             p.Velocity = p.Velocity * drag + new Vector3(0f, -look.Gravity * dt, 0f);
             p.Position += p.Velocity * dt;
             p.Spin += dt * 4f;
-            if (look.Darkens) p.Color = Vector4.Lerp(p.Color, new Vector4(0.3f, 0.28f, 0.27f, p.Color.W), dt * 2.2f);
+            if (look.Darkens) p.Color = Vector4.Lerp(p.Color, new Vector4(0.58f, 0.56f, 0.55f, p.Color.W), dt * 1.8f);
         }
     }
 }

@@ -86,11 +86,13 @@ public static partial class DesktopHost
     }
 
     /// <summary>Why no window can be opened here, or null when a display is there to try.</summary>
-    internal static string? DisplayProblem()
+    internal static string? DisplayProblem() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+            ? DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            : null;
+
+    internal static string? DisplayProblem(string? x, string? wayland)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
             ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless to play without a window"
             : null;

@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Folder of the content (models); null: "content" beside the program.</summary>
     public string? ContentDirectory { get; set; }
 
+    /// <summary>Steps the runtime by this many seconds every frame instead of the real frame time (recordings, tests).</summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Seed of the gallery's runtime.</summary>
     public int Seed { get; set; } = 1;
 }

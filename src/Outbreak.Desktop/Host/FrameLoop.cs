@@ -30,7 +30,7 @@ internal sealed class FrameLoop
             HandleWindowKeys();
             var dt = Raylib.GetFrameTime();
             var t0 = DesktopHost.Ticks();
-            runtime.Step(frames == 0 ? 1f / 60f : dt);
+            runtime.Step(options.FixedFrameTime ?? (frames == 0 ? 1f / 60f : dt));
             var t1 = DesktopHost.Ticks();
 
             Raylib.BeginDrawing();

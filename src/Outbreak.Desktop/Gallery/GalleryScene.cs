@@ -141,7 +141,7 @@ internal static class GalleryScene
             music.clip = audio.GetClip("musicMenu");
             music.loop = true;
             music.volume = 0.6f;
-            music.Play();
+            music.playOnAwake = true;
         }
     }
 

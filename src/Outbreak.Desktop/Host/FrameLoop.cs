@@ -13,6 +13,8 @@ internal sealed class FrameLoop
     private readonly FrameStats stats = new();
     private bool overlay;
     private long lastFrame;
+    private long allocatedAtFrame10;
+    private long allocatedAtEnd;
 
     public FrameLoop(DesktopOptions options, DesktopContext context, GameRuntime runtime)
     {
@@ -50,6 +52,8 @@ internal sealed class FrameLoop
             stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2));
             lastFrame = now;
             RememberSize();
+            if (frames == 10) allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             if (shot || (options.MaxFrames > 0 && frames >= options.MaxFrames)) break;
         }
         options.Settings?.FlushIfDirty();
@@ -61,7 +65,8 @@ internal sealed class FrameLoop
         var n = Math.Max(1, stats.CountedFrames);
         Console.Error.WriteLine(
             $"frames {stats.Frames} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: mean frame {stats.TotalFrameMs / n:F2} ms, " +
-            $"simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms (first 10 frames left out)");
+            $"simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms, " +
+            $"managed allocation {(allocatedAtEnd - allocatedAtFrame10) / (double)n:F0} bytes a frame (first 10 frames left out)");
     }
 
     private void HandleWindowKeys()

@@ -26,7 +26,10 @@ public sealed class DesktopAudio : IDisposable
             Backend = Silent();
             return;
         }
+        // raylib's own lines about a missing device would repeat ours
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no sound device: the game runs silent");

@@ -115,10 +115,7 @@ public static partial class DesktopHost
     {
         if (options.DataDirectory is not null) return options.DataDirectory;
         var settingsFile = options.Settings?.FilePath;
-        if (settingsFile is not null) return Path.GetDirectoryName(Path.GetFullPath(settingsFile))!;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : xdg;
-        return Path.Combine(home, "outbreak-express");
+        return settingsFile is not null ? Path.GetDirectoryName(Path.GetFullPath(settingsFile))! : Engine.Storage.DataDirectory.Default();
     }
 
     internal static void SaveScreen(string path)

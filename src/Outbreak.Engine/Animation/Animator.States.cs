@@ -13,6 +13,8 @@ public sealed partial class Animator
     /// <summary>Name of layer 0's current state; empty without states.</summary>
     public string CurrentStateName => GetCurrentStateName(0);
 
+    float Rendering.IPoseSource.StateTime => TimeInState;
+
     /// <summary>Layer 0's normalized time (runs played).</summary>
     public float NormalizedTime => GetCurrentStateInfo(0).NormalizedTime;
 

@@ -2,6 +2,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Game.State;
 using Outbreak.Engine.Animation;
+using Outbreak.Engine.Audio;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Tween;
@@ -53,7 +54,12 @@ public static class GameBoot
             Settings = options.Settings,
             Systems = systems,
         });
-        runtime.GetSystem<InputSystem>().PointerRaycaster = new PhysicsPointerRaycaster(runtime.GetSystem<PhysicsWorld>());
+        // without a sound device the game still keeps playing state, silently
+        if (runtime.TryGetSystem<AudioSystem>() is null) runtime.AddSystem(new AudioSystem());
+        var inputSystem = runtime.GetSystem<InputSystem>();
+        inputSystem.PointerRaycaster = new PhysicsPointerRaycaster(runtime.GetSystem<PhysicsWorld>());
+        // the window losing focus or being minimised is the game's application pause
+        inputSystem.ApplicationPaused += runtime.SetApplicationPaused;
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
         gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Outbreak.Desktop.CommandLine;
+using Outbreak.Desktop.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
@@ -70,8 +71,38 @@ public static class Launcher
             NoAudio = o.NoAudio || o.Headless,
         };
         if (o.Headless) return RunHeadless(o, boot);
-        Console.Error.WriteLine("outbreak-express: the window is not available in this build yet; use --headless");
-        return 1;
+        return RunWindow(o, boot, dataDir);
+    }
+
+    private static int RunWindow(LaunchOptions o, BootOptions boot, string dataDir)
+    {
+        var desktop = new DesktopOptions
+        {
+            Width = o.Width ?? 0,
+            Height = o.Height ?? 0,
+            Fullscreen = o.Fullscreen,
+            NoAudio = o.NoAudio,
+            Gallery = o.Gallery,
+            ScreenshotPath = o.Screenshot,
+            ScreenshotAfterFrames = o.ScreenshotFrames,
+            MaxFrames = o.Frames ?? 0,
+            PrintFrameStats = o.FrameStats,
+            DataDirectory = dataDir,
+            Settings = boot.Settings,
+            ContentDirectory = boot.ContentDir,
+            Seed = o.Seed,
+        };
+        if (o.Gallery) return DesktopHost.Run(desktop);
+        return DesktopHost.Run(desktop, ctx =>
+        {
+            var runtime = GameBoot.CreateRuntime(boot, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+            if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
+            {
+                runtime.Dispose();
+                throw new InvalidOperationException("the game's content could not be loaded (see the log)");
+            }
+            return runtime;
+        });
     }
 
     private static int RunHeadless(LaunchOptions o, BootOptions boot)

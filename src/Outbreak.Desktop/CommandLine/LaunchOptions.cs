@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public float FrameTime { get; private set; } = 1f / 60f;
     public int? Frames { get; private set; }
     public bool Gallery { get; private set; }
+    public bool FrameStats { get; private set; }
     public string? StartScene { get; private set; }
     public bool ResetConsent { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -48,6 +49,7 @@ public sealed class LaunchOptions
           --dt SECONDS         fixed frame time of headless runs and scenarios (default 1/60)
           --frames N           stop after N frames
           --screenshot FILE    save a screenshot after the first frames (--screenshot-frames N, default 30), then quit
+          --frame-stats        print mean frame, simulation and drawing times when the window closes
           --check-content      load every scene and template, print every error, exit 1 if any
 
           --version            print the version
@@ -76,6 +78,7 @@ public sealed class LaunchOptions
                 case "--no-ads": o.NoAds = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--gallery": o.Gallery = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
                 case "--reset-consent": o.ResetConsent = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content-dir": o.ContentDir = Next(); break;

@@ -1,6 +1,7 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Game.State;
+using Outbreak.Game.Train;
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Input;
@@ -45,6 +46,7 @@ public static class GameBoot
             _ => new NavigationSystem(),
             _ => new AnimationSystem(),
             _ => new TweenSystem(),
+            _ => new TrainSpeedRule(),
             _ => new AdPlatform(options.Ads),
         };
         if (hostSystems is not null) systems.AddRange(hostSystems);

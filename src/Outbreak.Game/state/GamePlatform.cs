@@ -6,8 +6,9 @@ namespace Outbreak.Game.State;
 
 /// <summary>
 /// Connections to platform parts that live in other assemblies or are not built yet: animation controllers,
-/// the rider's ragdoll and steering, the global audio pause and the desktop keys. The host connects them at start-up; until then each does the least harmful thing
-/// (nothing found, nothing switched, no key down). Main thread only.
+/// the rider's ragdoll and steering, the global audio pause and the desktop keys. The host connects them at
+/// start-up; until then each does the least harmful thing (nothing found, nothing switched, no key down).
+/// Main thread only.
 /// </summary>
 public static class GamePlatform
 {

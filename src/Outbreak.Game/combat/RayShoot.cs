@@ -1,0 +1,50 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Physics;
+using Outbreak.Engine.Rendering;
+using Outbreak.Kit.Weapons;
+
+namespace Outbreak.Game.Combat;
+
+/// <summary>
+/// The train gun's bullet: the moment it starts it casts one ray <see cref="Range"/> units straight ahead,
+/// sends its damage as "ApplyDamage" to whatever it hit first (no receiver required; target tags are not
+/// consulted), leaves its impact effect and tracer at the shot's end, and removes itself after
+/// <see cref="LifeTime"/> seconds.
+/// </summary>
+public sealed class RayShoot : DamageBase
+{
+    public int Range = 10000;
+    public Vector3 AimPoint;
+    public ObjectTemplate? Explosion;
+    public float LifeTime = 1f;
+    public LineRenderer? Trail;
+
+    protected override void OnFirstTick()
+    {
+        var from = Transform.Position;
+        var forward = Transform.Forward;
+        var physics = Runtime.TryGetSystem<PhysicsWorld>();
+        SceneObject? hitObject = null;
+        if (physics is not null && physics.Raycast(from, forward, out var hit, Range, PhysicsWorld.AllLayers, includeTriggers: false))
+        {
+            AimPoint = hit.Point;
+            hitObject = hit.SceneObject;
+        }
+        else
+        {
+            AimPoint = from + forward * Range;
+        }
+        var effect = Explosion is null ? null : Instantiate(Explosion, AimPoint, Transform.Rotation);
+        if (hitObject is not null) SendDamage(hitObject);
+        var dealer = effect?.GetComponentInChildren<DamageDealer>(includeInactive: true);
+        if (dealer is not null) dealer.targetTags = targetTags;
+        if (Trail is not null)
+        {
+            Trail.PositionCount = 2;
+            Trail.SetPosition(0, from);
+            Trail.SetPosition(1, AimPoint);
+        }
+        Destroy(SceneObject, LifeTime);
+    }
+}

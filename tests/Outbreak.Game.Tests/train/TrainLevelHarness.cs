@@ -1,0 +1,114 @@
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Storage;
+using Outbreak.Game.Boot;
+using Outbreak.Game.State;
+using Outbreak.Kit.Rails;
+
+namespace Outbreak.Game.Tests.Train;
+
+/// <summary>
+/// The game's runtime (as the program boots it) on the repository's content, with the train-level stand-in scene
+/// at build number 4, run headless at 60 frames a second. Resets the class-wide game state around itself.
+/// </summary>
+internal sealed class TrainLevelHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TrainLevelHarness()
+    {
+        Reset();
+        EngineDiagnostics.FailFast = true;
+        Log.EchoToStandardError = false;
+        Input = new ScriptedInputBackend(1280, 720);
+        Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
+        if (!GameBoot.OpenContent(Runtime, Paths.Content)) throw new InvalidOperationException("the content does not open");
+        Runtime.Scenes.SetBuildOrder(
+        [
+            new CodeSceneSource("startup", static (_, _) => { }),
+            new CodeSceneSource("0mainMenu", static (_, _) => { }),
+            new CodeSceneSource("levelSelection", static (_, _) => { }),
+            new CodeSceneSource("gunSelection", static (_, _) => { }),
+            new SceneFileSource("trainlevels", Paths.Fixture),
+        ]);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public ScriptedInputBackend Input { get; }
+
+    public gameControler Controller => gameControler.Instance!;
+
+    public GameManager State => GameManager.Instance;
+
+    public SettingsStore Settings => Runtime.Settings;
+
+    /// <summary>Loads the stand-in level scene at <paramref name="level"/> and runs its first frame.</summary>
+    public gameControler Start(int level, bool tutorialSeen = true)
+    {
+        Settings.SetInt(gameConstants.currentLevel, level);
+        Settings.SetInt(gameConstants.Level, level);
+        if (tutorialSeen) Settings.SetInt(gameConstants.showIndication, 2);
+        Runtime.Scenes.LoadNow(4);
+        Step();
+        return Controller;
+    }
+
+    public SceneObject Find(string path) => Runtime.FindByPath(path) ?? throw new InvalidOperationException("no object " + path);
+
+    public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
+
+    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+
+    /// <summary>Runs whole frames until at least this much real time has passed.</summary>
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        var frames = (int)(maxSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Reset();
+        EngineDiagnostics.FailFast = false;
+    }
+
+    private static void Reset()
+    {
+        GameManager.ResetForTests();
+        gameConstants.ResetForTests();
+        gameControler.ResetForTests();
+        GamePlatform.ResetForTests();
+    }
+
+    public static class Paths
+    {
+        public static string Root
+        {
+            get
+            {
+                for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                {
+                    if (File.Exists(Path.Combine(dir.FullName, "Outbreak.slnx"))) return dir.FullName;
+                }
+                throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
+            }
+        }
+
+        public static string Content => System.IO.Path.Combine(Root, "content");
+
+        public static string Fixture => System.IO.Path.Combine(Root, "tests", "Outbreak.Game.Tests", "train", "Fixtures", "trainlevels.scene.json");
+
+        public static string Scenarios => System.IO.Path.Combine(Root, "tests", "scenarios");
+    }
+}

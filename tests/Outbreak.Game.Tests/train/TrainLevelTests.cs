@@ -1,4 +1,9 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Physics;
 using Outbreak.Game.Train;
+using Outbreak.Kit.Cameras;
+using Outbreak.Kit.Rails;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -25,26 +30,109 @@ public sealed class TrainLevelTests : IDisposable
         h.Seconds(2f);
         Assert.Equal(0f, follower.speed);
     }
-}
 
-public sealed class TrainLevelDriveProbe : IDisposable
-{
-    private readonly TrainLevelHarness h = new();
-
-    public void Dispose() => h.Dispose();
+    private void DriveTo(TrainFollower train, string track, float distance, float speed)
+    {
+        train.PlaceAt(h.Find("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
+        train.speed = speed;
+        h.Controller.TrainSlider!.Value = speed / 50f;
+    }
 
     [Fact]
-    public void Probe()
+    public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
         var c = h.Start(1);
-        var f = h.Follower(1);
+        var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
-        for (var i = 0; i < 60; i++)
-        {
-            h.Seconds(1f);
-            Console.WriteLine($"t={i} track={f.CurrentTrack?.Name} d={f.TrackDistance:F1} v={f.speed:F2} ts={h.State.trainSpeed:F2} turn={c.turnSlider.value} win={c.gameWin} over={c.gameOver} j={f.CurrentTrack?.endJunction?.takeBranch}");
-            if (f.CurrentTrack?.Name == "Right" && f.TrackDistance > 150) c.TrainSlider.Value = 0f;
-        }
+        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name == "Right", 40f), "the train reaches the right branch");
+        Assert.True(h.RunUntil(() => train.TrackDistance > 150f, 20f));
+        c.TrainSlider.Value = 0f;
+        Assert.True(h.RunUntil(() => c.gameWin, 60f), "the train stops in the station");
+        Assert.True(h.State.trainSpeed <= 5f);
+        h.Seconds(2.1f);
+        Assert.True(c.popUps[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Level1_FirstTime_StopsForTheTurnTutorial_AndTheReleasedTrainTakesTheRightBranch()
+    {
+        var c = h.Start(1, tutorialSeen: false);
+        var train = h.Follower(1);
+        c.TrainSlider!.Value = 0.4f;
+        Assert.True(h.RunUntil(() => !train.Enabled, 40f), "the tutorial stops the train");
+        Assert.True(c.gameIndiactions[2].ActiveSelf);
+        var stopped = train.Distance;
+        h.Seconds(3f);
+        Assert.Equal(stopped, train.Distance);
+        c.turnSlider!.Value = 0.9f; // the player slides the turn lever over and lets go
+        c.ResetTurnSlider();
+        Assert.True(train.Enabled);
+        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 20f));
+        Assert.Equal("Right", train.CurrentTrack!.Name);
+    }
+
+    [Fact]
+    public void Level1_WrongBranch_EndsInTheBarrierCrash_AndTheLossFiveRealSecondsLater()
+    {
+        using var log = Log.Capture();
+        var c = h.Start(1);
+        var train = h.Follower(1);
+        DriveTo(train, "Wrong", 60f, 15f);
+        Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
+
+        Assert.Contains(log.Lines, l => l.Contains("Collision train", StringComparison.Ordinal));
+        Assert.True(h.State.trainHitWithBarrier);
+        Assert.False(train.Enabled);
+        Assert.False(h.Find("Levels/Level1/Train1/Loco").ActiveSelf);
+        Assert.Equal(0.4f, h.Runtime.Clock.TimeScale);
+        Assert.True(c.playerCam!.ActiveSelf);
+        Assert.False(h.State.showGameCrossHair);
+        Assert.True(c.playerCam.GetComponent<CameraShake>()!.Trauma > 0f);
+        Assert.True(c.trainCrashSound!.isPlaying);
+        Assert.False(c.endMsgs[0].ActiveSelf);
+        Assert.True(c.endMsgs[1].ActiveSelf);
+        Assert.False(c.gameCanvas[0].Enabled);
+        var wreck = c.shaderScript[0].SceneObject;
+        Assert.Null(wreck.Transform.Parent);
+        var body = wreck.GetComponent<Rigidbody>()!;
+        Assert.False(body.isKinematic);
+        Assert.Equal(50f, body.mass);
+        var barrier = h.Find("Levels/Level1/Triggers/Barrier1").Transform.Position;
+        Assert.Contains(h.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name.StartsWith("TrainExplosion", StringComparison.Ordinal)
+            && Vector3.Distance(o.Transform.Position, barrier + Vector3.UnitY) < 1e-3f);
+
+        h.Seconds(4.9f);
+        Assert.False(c.popUps[2].ActiveSelf);
+        h.Seconds(0.2f);
+        Assert.True(c.popUps[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void Barrier_TouchedByAnythingButTheTrain_OnlyWritesTheLogLine()
+    {
+        using var log = Log.Capture();
+        var c = h.Start(1);
+        var barrier = h.Find("Levels/Level1/Triggers/Barrier1");
+        var zombie = h.Runtime.CreateObject("Zombie");
+        zombie.Tag = "Enemy";
+        zombie.AddComponent<Rigidbody>().isKinematic = true;
+        zombie.AddComponent<BoxCollider>();
+        zombie.Transform.Position = barrier.Transform.Position + Vector3.UnitY;
+        h.Step(3);
+        Assert.Contains(log.Lines, l => l.Contains("Collision Enemy", StringComparison.Ordinal));
+        Assert.False(c.gameOver);
+        Assert.Equal(1f, h.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Barrier_AfterAWin_IsIgnored()
+    {
+        var c = h.Start(1);
+        c.gameWin = true;
+        DriveTo(h.Follower(1), "Wrong", 80f, 15f);
+        h.Seconds(4f);
+        Assert.False(c.gameOver);
+        Assert.True(h.Follower(1).Enabled);
     }
 }

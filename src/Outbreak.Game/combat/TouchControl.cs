@@ -23,7 +23,7 @@ public sealed class TouchControl : Component
     protected override void OnFrameTick()
     {
         var dt = Time.DeltaTime;
-        var held = GameInput.GetPointerButton(PointerButton.Left) || GameInput.TouchCount > 0;
+        var held = GameInput.GetPointerButton(PointerButton.Left) || AnyTouchDown();
         if (held && isDragging)
         {
             theSpeed = new Vector3(-GameInput.GetAxis("Camera X"), GameInput.GetAxis("Camera Y"), 0f);
@@ -43,5 +43,14 @@ public sealed class TouchControl : Component
         var up = ActiveCamera.Find(Runtime)?.Transform.Up.Y ?? 1f;
         var degrees = up * theSpeed.X * rotationSpeed;
         if (degrees != 0f) Transform.Rotate(new Vector3(0f, degrees, 0f), inWorldSpace: true);
+    }
+
+    private static bool AnyTouchDown()
+    {
+        for (var i = 0; i < GameInput.TouchCount; i++)
+        {
+            if (GameInput.GetTouch(i).IsDown) return true;
+        }
+        return false;
     }
 }

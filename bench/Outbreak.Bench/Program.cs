@@ -12,6 +12,7 @@ public static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["kit"] = KitBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
+        ["level"] = LevelBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,65 @@
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
+using Outbreak.Engine.Storage;
+using Outbreak.Game.Boot;
+using Outbreak.Game.State;
+
+namespace Outbreak.Bench;
+
+/// <summary>
+/// One frame of train level 1, headless, as the game boots it: the level scene of the content (build number 4)
+/// when the content has one, else the train levels' stand-in scene of the game tests. The train runs at 0.4 of
+/// full speed with the turn lever over, so the frames measured include its junction, triggers and camera.
+/// </summary>
+public static class LevelBenchmark
+{
+    public static int Run(string[] args)
+    {
+        Log.EchoToStandardError = false;
+        var content = GameBoot.DefaultContentDir();
+        using var runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true });
+        if (!GameBoot.OpenContent(runtime, content))
+        {
+            Console.Error.WriteLine("level: the content does not open");
+            return 1;
+        }
+        var scenes = runtime.Scenes;
+        var which = "content scene 4";
+        if (scenes.BuildOrder.Count < 5 || (scenes.BuildOrder[4] is SceneFileSource file && !File.Exists(file.FilePath)))
+        {
+            var fixture = Path.Combine(Path.GetDirectoryName(content)!, "tests", "Outbreak.Game.Tests", "train", "Fixtures", "trainlevels.scene.json");
+            scenes.SetBuildOrder(
+            [
+                new CodeSceneSource("0", static (_, _) => { }), new CodeSceneSource("1", static (_, _) => { }),
+                new CodeSceneSource("2", static (_, _) => { }), new CodeSceneSource("3", static (_, _) => { }),
+                new SceneFileSource("trainlevels", fixture),
+            ]);
+            which = "train-level stand-in scene";
+        }
+        runtime.Settings.SetInt(gameConstants.currentLevel, 1);
+        runtime.Settings.SetInt(gameConstants.Level, 1);
+        runtime.Settings.SetInt(gameConstants.showIndication, 2);
+        scenes.LoadNow(4);
+        runtime.Step(1f / 60f);
+        var c = gameControler.Instance!;
+        if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
+        if (c.turnSlider is not null) c.turnSlider.Value = 1f;
+        var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 300, frames: 1500);
+        Measure.Print($"level (train level 1, {which}, {CountObjects(runtime)} objects)", r);
+        return 0;
+    }
+
+    private static int CountObjects(GameRuntime runtime)
+    {
+        var n = 0;
+        foreach (var root in runtime.Scenes.ActiveScene.RootObjects) n += Count(root);
+        return n;
+    }
+
+    private static int Count(SceneObject obj)
+    {
+        var n = 1;
+        foreach (var child in obj.Transform.Children) n += Count(child.SceneObject);
+        return n;
+    }
+}

@@ -135,4 +135,46 @@ public sealed class TrainLevelTests : IDisposable
         Assert.False(c.gameOver);
         Assert.True(h.Follower(1).Enabled);
     }
+
+    [Theory]
+    [InlineData(0.4f, false)]
+    [InlineData(0.6f, true)]
+    public void Level1_ShowsTheHandHint_OnlyWithTheSpeedLeverAtHalfOrMore(float lever, bool shown)
+    {
+        var c = h.Start(1);
+        c.TrainSlider!.Value = lever;
+        Assert.True(h.RunUntil(() => h.Follower(1).TrackDistance > 90f, 30f));
+        Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void TurnAnnouncement_ShowsItsIndicator(int level, int indicator)
+    {
+        var c = h.Start(level);
+        var follower = h.Follower(level);
+        follower.PlaceAt(h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!, level == 1 ? 100f : 150f);
+        follower.speed = 15f;
+        c.TrainSlider!.Value = 0.3f;
+        Assert.True(h.RunUntil(() => c.turnIndication[indicator].ActiveSelf, 20f));
+        Assert.False(c.turnIndication[1 - indicator].ActiveSelf);
+    }
+
+    [Fact]
+    public void SonarButton_SendsThreeRingsOneSecondApart()
+    {
+        var c = h.Start(1);
+        var ring = c.shaderScript[0];
+        c.activeTrainSonarRing();
+        Assert.Equal(1, ring.EmitCount);
+        h.Seconds(0.95f);
+        Assert.Equal(1, ring.EmitCount);
+        h.Seconds(0.1f);
+        Assert.Equal(2, ring.EmitCount);
+        h.Seconds(1f);
+        Assert.Equal(3, ring.EmitCount);
+        h.Seconds(3f);
+        Assert.Equal(3, ring.EmitCount);
+    }
 }

@@ -119,7 +119,7 @@ internal sealed class GameRun : IDisposable
         ResetClassWideState();
     }
 
-    private static void ResetClassWideState()
+    internal static void ResetClassWideState()
     {
         GameManager.ResetForTests();
         gameConstants.ResetForTests();

@@ -3,13 +3,16 @@ using Outbreak.Engine.Tests.Data;
 
 namespace Outbreak.Engine.Tests.Scenario;
 
-/// <summary>Every scenario script of tests/scenarios, run through the runner on the repository's content.</summary>
+/// <summary>
+/// The engine's scenario scripts of tests/scenarios (engine-*.scn), run through the runner on the repository's content.
+/// The game's scripts (game-*.scn) need the game's components and run in the game tests.
+/// </summary>
 public sealed class ScenarioFileTests
 {
     public static TheoryData<string> Files()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(RepoPaths.Scenarios, "*.scn").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        foreach (var f in Directory.GetFiles(RepoPaths.Scenarios, "engine-*.scn").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
         return data;
     }
 

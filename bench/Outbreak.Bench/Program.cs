@@ -10,6 +10,8 @@ public static class Program
     {
         ["frame-ticks"] = FrameTickBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["kit"] = KitBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     public static int Main(string[] args)

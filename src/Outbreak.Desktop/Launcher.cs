@@ -1,10 +1,9 @@
 using System.Reflection;
 using Outbreak.Desktop.CommandLine;
+using Outbreak.Desktop.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
-using Outbreak.Engine.Input;
-using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 
@@ -68,25 +67,46 @@ public static class Launcher
             ContentDir = contentDir,
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
+            ResetConsent = o.ResetConsent,
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
         };
         if (o.Headless) return RunHeadless(o, boot);
-        Console.Error.WriteLine("outbreak-express: the window is not available in this build yet; use --headless");
-        return 1;
+        return RunWindow(o, boot, dataDir);
+    }
+
+    private static int RunWindow(LaunchOptions o, BootOptions boot, string dataDir)
+    {
+        var desktop = new DesktopOptions
+        {
+            Width = o.Width ?? 0,
+            Height = o.Height ?? 0,
+            Fullscreen = o.Fullscreen,
+            NoAudio = o.NoAudio,
+            Gallery = o.Gallery,
+            ScreenshotPath = o.Screenshot,
+            ScreenshotAfterFrames = o.ScreenshotFrames,
+            MaxFrames = o.Frames ?? 0,
+            PrintFrameStats = o.FrameStats,
+            DataDirectory = dataDir,
+            Settings = boot.Settings,
+            ContentDirectory = boot.ContentDir,
+            Seed = o.Seed,
+        };
+        if (o.Gallery) return DesktopHost.Run(desktop);
+        return DesktopHost.Run(desktop, ctx =>
+        {
+            var runtime = GameBoot.CreateRuntime(boot, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+            if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
+            {
+                runtime.Dispose();
+                throw new InvalidOperationException("the game's content could not be loaded (see the log)");
+            }
+            return runtime;
+        });
     }
 
     private static int RunHeadless(LaunchOptions o, BootOptions boot)
     {
-        var input = new ScriptedInputBackend(1280, 720);
-        using var runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = boot.Settings,
-            Seed = o.SeedGiven ? o.Seed : 1,
-            ContentDir = boot.ContentDir,
-            NoAds = boot.NoAds,
-            NoAudio = true,
-            ResetConsent = o.ResetConsent,
-            Input = input,
-        });
         if (o.Scenario is not null)
         {
             if (!File.Exists(o.Scenario))
@@ -94,15 +114,18 @@ public static class Launcher
                 Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
                 return 2;
             }
-            using var runner = new ScenarioRunner(new ScenarioOptions
-            {
-                Runtime = runtime,
-                ContentDir = boot.ContentDir,
-                FrameTime = o.FrameTime,
-                Input = new EngineScenarioInput(runtime, input, () => runtime.Step(o.FrameTime)),
-            });
-            return runner.RunFile(o.Scenario).ExitCode;
+            return HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1).ExitCode;
         }
+        using var runtime = GameBoot.CreateRuntime(new BootOptions
+        {
+            Settings = boot.Settings,
+            Seed = o.Seed,
+            ContentDir = boot.ContentDir,
+            NoAds = boot.NoAds,
+            NoAudio = true,
+            ResetConsent = boot.ResetConsent,
+            Ads = boot.Ads,
+        });
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
         if (!StartScene(runtime, o.StartScene)) return 1;
         var host = new HeadlessHost(runtime, o.FrameTime);

@@ -1,10 +1,16 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Game.State;
+using Outbreak.Engine.Animation;
+using Outbreak.Engine.Audio;
 using Outbreak.Engine.Input;
+using Outbreak.Engine.Navigation;
+using Outbreak.Engine.Tween;
+using Outbreak.Engine.Physics;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Ads;
 using Outbreak.Kit.VirtualInput;
+using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.Boot;
 
@@ -34,6 +40,11 @@ public static class GameBoot
             _ => new InputSystem(input),
             _ => new VirtualInputService(),
             rt => new UISystem(rt.GetSystem<InputSystem>()),
+            PhysicsWorld.Create,
+            _ => new PhysicsAimRaycaster(),
+            _ => new NavigationSystem(),
+            _ => new AnimationSystem(),
+            _ => new TweenSystem(),
             _ => new AdPlatform(options.Ads),
         };
         if (hostSystems is not null) systems.AddRange(hostSystems);
@@ -43,6 +54,12 @@ public static class GameBoot
             Settings = options.Settings,
             Systems = systems,
         });
+        // without a sound device the game still keeps playing state, silently
+        if (runtime.TryGetSystem<AudioSystem>() is null) runtime.AddSystem(new AudioSystem());
+        var inputSystem = runtime.GetSystem<InputSystem>();
+        inputSystem.PointerRaycaster = new PhysicsPointerRaycaster(runtime.GetSystem<PhysicsWorld>());
+        // the window losing focus or being minimised is the game's application pause
+        inputSystem.ApplicationPaused += runtime.SetApplicationPaused;
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
         gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;

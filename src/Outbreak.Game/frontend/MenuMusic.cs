@@ -14,7 +14,7 @@ internal static class MenuMusic
         if (music is null) return;
         music.volume = 1f;
         music.clip = clip;
-        if (!music.IsPlaying) music.Play();
+        if (!music.isPlaying) music.Play();
     }
 
     /// <summary>The click of the level and weapon selection screens, silent with the sound switch off.</summary>

@@ -1,3 +1,4 @@
+using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 
@@ -18,10 +19,10 @@ public static class GamePlatform
     public static Action<Component, bool> SetCrosshairDisplay { get; set; } = static (_, _) => { };
 
     /// <summary>The animation controller on an object or one of its descendants, or null.</summary>
-    public static Func<SceneObject, Component?> FindAnimationController { get; set; } = NoComponent;
+    public static Func<SceneObject, Component?> FindAnimationController { get; set; } = FindAnimator;
 
     /// <summary>Fires a trigger parameter of an animation controller.</summary>
-    public static Action<Component, string> SetAnimationTrigger { get; set; } = static (_, _) => { };
+    public static Action<Component, string> SetAnimationTrigger { get; set; } = FireTrigger;
 
     /// <summary>The rider's ragdoll and limb component among an object's descendants, or null.</summary>
     public static Func<SceneObject, Component?> FindRagdollControl { get; set; } = NoComponent;
@@ -54,8 +55,8 @@ public static class GamePlatform
     {
         FindWeaponLauncher = NoComponent;
         SetCrosshairDisplay = static (_, _) => { };
-        FindAnimationController = NoComponent;
-        SetAnimationTrigger = static (_, _) => { };
+        FindAnimationController = FindAnimator;
+        SetAnimationTrigger = FireTrigger;
         FindRagdollControl = NoComponent;
         DisableRagdoll = static (_, _) => { };
         SetRiderYaw = static (_, _) => { };
@@ -66,6 +67,10 @@ public static class GamePlatform
     }
 
     private static Component? NoComponent(SceneObject _) => null;
+
+    private static Component? FindAnimator(SceneObject obj) => obj.GetComponentInChildren<Animator>(includeInactive: true);
+
+    private static void FireTrigger(Component animator, string trigger) => (animator as Animator)?.SetTrigger(trigger);
 
     private static Key ToKey(ShortcutKey key) => key switch
     {

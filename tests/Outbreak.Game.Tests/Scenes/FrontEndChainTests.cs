@@ -1,3 +1,4 @@
+using Outbreak.Engine.Animation;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
@@ -23,7 +24,7 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.NotNull(MobAdsNetwork.instance);
         Assert.True(MobAdsNetwork.instance!.AdsInitialized);
         var music = game.Get<AudioSource>("bgSound");
-        Assert.True(music.IsPlaying);
+        Assert.True(music.isPlaying);
         Assert.Equal("musicMenu", music.clip?.Name);
         Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
         Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
@@ -129,6 +130,7 @@ public sealed class FrontEndChainTests : IDisposable
 
         Assert.Equal("100", game.Get<Label>("GunCanvas/Coins/Amount").text);
         game.Click("SelectBtn");
+        Assert.Equal("win", game.Get<Animator>("Boards/Board0/Model").CurrentStateName);
         game.Seconds(1.9f);
         Assert.Equal(3, game.Scene);
         game.Seconds(0.2f);

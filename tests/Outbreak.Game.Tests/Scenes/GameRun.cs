@@ -36,18 +36,7 @@ internal sealed class GameRun : IDisposable
         clicks = new EngineScenarioInput(Runtime, Backend, () => Runtime.Step(Frame));
     }
 
-    public static string ContentDir
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, ContentLoader.BuildOrderFile))) return candidate;
-            }
-            throw new InvalidOperationException("no content/build-order.json above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string ContentDir => Repository.Content;
 
     public GameRuntime Runtime { get; }
 
@@ -121,10 +110,8 @@ internal sealed class GameRun : IDisposable
 
     internal static void ResetClassWideState()
     {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
+        Repository.ResetClassWideState();
+        // the ad service of an earlier run must not be called from this one
         if (IAdService.Current is { } ads) IAdService.Unregister(ads);
     }
 }

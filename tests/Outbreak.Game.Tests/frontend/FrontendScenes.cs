@@ -23,7 +23,7 @@ internal sealed class MenuScene
         f.ExitBox = f.Menu.exitBox = r.CreateObject("ExitBox", s);
         f.ExitBox.SetActive(false);
         f.Menu.bgMainSound = new AudioClip("menuMusic");
-        if (h.BtnSoundInMenus) f.BtnSound = r.CreateObject("btnSound", s).AddComponent<AudioSource>();
+        if (h.BtnSoundInMenus) f.BtnSound = Sounds.Source(r.CreateObject("btnSound", s));
         return f;
     }
 }
@@ -57,7 +57,7 @@ internal sealed class LevelSelectScene
         f.PrivacyBox.SetActive(false);
         f.LeftBtn = r.CreateObject("leftBtn", ui.Transform).AddComponent<InteractableGroup>();
         f.RightBtn = r.CreateObject("rightBtn", ui.Transform).AddComponent<InteractableGroup>();
-        if (h.BtnSoundInMenus) f.BtnSound = r.CreateObject("btnSound", s).AddComponent<AudioSource>();
+        if (h.BtnSoundInMenus) f.BtnSound = Sounds.Source(r.CreateObject("btnSound", s));
         return f;
     }
 
@@ -95,8 +95,8 @@ internal sealed class GunSelectScene
         f.Coins = f.Screen.coinsText = LevelScene.Label(r, ui, "Coins");
         f.LeftBtn = r.CreateObject("leftBtn", ui.Transform).AddComponent<InteractableGroup>();
         f.RightBtn = r.CreateObject("rightBtn", ui.Transform).AddComponent<InteractableGroup>();
-        f.Yeah = r.CreateObject("yeah", s).AddComponent<AudioSource>();
-        if (h.BtnSoundInMenus) f.BtnSound = r.CreateObject("btnSound", s).AddComponent<AudioSource>();
+        f.Yeah = Sounds.Source(r.CreateObject("yeah", s));
+        if (h.BtnSoundInMenus) f.BtnSound = Sounds.Source(r.CreateObject("btnSound", s));
         return f;
     }
 

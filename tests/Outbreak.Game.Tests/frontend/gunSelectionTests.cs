@@ -125,9 +125,9 @@ public sealed class gunSelectionTests : IDisposable
         PageTo(s, 2);
         s.BtnSound!.Stop();
         s.Screen.selectGun();
-        Assert.True(s.BtnSound.IsPlaying);
+        Assert.True(s.BtnSound.isPlaying);
         Assert.False(s.Screen.selected);
-        Assert.False(s.Yeah.IsPlaying);
+        Assert.False(s.Yeah.isPlaying);
         h.Seconds(2.5f);
         Assert.Equal(3, h.ActiveScene);
     }
@@ -143,7 +143,7 @@ public sealed class gunSelectionTests : IDisposable
         s.Screen.selectGun();
         Assert.Equal(2, GameManager.Instance.gunNum);
         Assert.Equal(["win"], s.Animators[1].triggers);
-        Assert.True(s.Yeah.IsPlaying);
+        Assert.True(s.Yeah.isPlaying);
 
         s.Screen.up();
         s.Screen.back();

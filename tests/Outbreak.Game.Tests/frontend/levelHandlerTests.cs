@@ -64,7 +64,7 @@ public sealed class levelHandlerTests : IDisposable
         Assert.Equal([6], s.ShownHighlights());
         s.BtnSound.Stop();
         s.Screen.levelLoad();
-        Assert.False(s.BtnSound.IsPlaying);
+        Assert.False(s.BtnSound.isPlaying);
         Assert.True(s.Selection.ActiveSelf);
         Assert.Equal(3, h.Settings.GetInt("currentLevel"));
         h.Seconds(2f);
@@ -171,7 +171,7 @@ public sealed class levelHandlerSilentTests : IDisposable
         s.Screen.selectLevel(1);
         s.Screen.levelLoad();
         h.Seconds(1.6f);
-        Assert.False(s.BtnSound!.IsPlaying);
+        Assert.False(s.BtnSound!.isPlaying);
         Assert.Empty(h.Ads.Calls);
     }
 }

@@ -28,7 +28,7 @@ public sealed class menuHandlerTests : IDisposable
         Open();
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         Assert.False(GamePlatform.AudioPaused);
-        Assert.True(h.Music.IsPlaying);
+        Assert.True(h.Music.isPlaying);
         Assert.Equal(1f, h.Music.volume);
         Assert.Equal("menuMusic", h.Music.clip?.Name);
         Assert.Empty(h.Ads.Calls);

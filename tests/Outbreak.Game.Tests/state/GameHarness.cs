@@ -20,7 +20,7 @@ internal sealed class GameHarness : IDisposable
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Log.ClearRecent();
-        Runtime = new GameRuntime();
+        Runtime = new GameRuntime(new RuntimeOptions { Systems = [static _ => new Outbreak.Engine.Audio.AudioSystem()] });
         Runtime.Scenes.SetBuildOrder(
         [
             new CodeSceneSource("startup", static (_, _) => { }),
@@ -36,7 +36,7 @@ internal sealed class GameHarness : IDisposable
         GamePlatform.FindAnimationController = static o => o.GetComponentInChildren<FakeAnimator>(includeInactive: true);
         GamePlatform.SetAnimationTrigger = static (c, trigger) => ((FakeAnimator)c).triggers.Add(trigger);
         var music = Runtime.CreateObject("bgSound", Runtime.Scenes.Persistent);
-        Music = music.AddComponent<AudioSource>();
+        Music = Sounds.Source(music, "music");
     }
 
     public GameRuntime Runtime { get; }

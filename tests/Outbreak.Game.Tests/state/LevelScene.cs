@@ -91,7 +91,7 @@ internal sealed class LevelScene
         for (var i = 0; i < setup.Citizens; i++) r.CreateObject("Citizen", s).Tag = "citizen";
         f.TagMarkers = new SceneObject[8];
         for (var i = 0; i < 8; i++) f.TagMarkers[i] = r.CreateObject("tag" + (i + 1), s);
-        if (setup.BtnSound) f.BtnSound = r.CreateObject("btnSound", s).AddComponent<AudioSource>();
+        if (setup.BtnSound) f.BtnSound = Sounds.Source(r.CreateObject("btnSound", s));
         c.bgMainSound = new AudioClip("levelMusic");
         return f;
     }

@@ -77,7 +77,7 @@ public sealed class gameConstantsTests : IDisposable
         h.Load(1);
         var click = h.Menu!.BtnSound!;
         gameConstants.playBtnSound();
-        Assert.True(click.IsPlaying);
+        Assert.True(click.isPlaying);
     }
 
     [Fact]

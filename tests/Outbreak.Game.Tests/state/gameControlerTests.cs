@@ -45,7 +45,7 @@ public sealed class gameControlerTests : IDisposable
         Assert.Equal(2, c.citizens.Count);
         Assert.False(GamePlatform.AudioPaused);
         Assert.Equal(["HideBanner"], h.Ads.Calls);
-        Assert.True(level.BtnSound!.IsPlaying);
+        Assert.True(level.BtnSound!.isPlaying);
         Assert.Equal(0.6f, h.Music.volume);
         Assert.Equal("levelMusic", h.Music.clip?.Name);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);

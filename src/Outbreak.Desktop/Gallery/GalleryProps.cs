@@ -1,0 +1,56 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Kit.Effects;
+
+namespace Outbreak.Desktop.Gallery;
+
+/// <summary>Circles the camera slowly around a point, looking at it.</summary>
+internal sealed class GalleryOrbit : Component
+{
+    public Vector3 centre = new(0f, 1f, 2f);
+    public float radius = 24f;
+    public float height = 9f;
+    public float secondsPerTurn = 80f;
+    public float angle = -0.35f;
+
+    protected override void OnLateFrameTick()
+    {
+        angle += MathF.Tau * Time.DeltaTime / secondsPerTurn;
+        Transform.Position = centre + new Vector3(MathF.Sin(angle) * radius, height, -MathF.Cos(angle) * radius);
+        Transform.LookAt(centre);
+    }
+}
+
+/// <summary>Moves back and forth along a line, facing where it goes (the train, the road car).</summary>
+internal sealed class GalleryShuttle : Component
+{
+    public Vector3 from;
+    public Vector3 to;
+    public float seconds = 12f;
+    private float clock;
+
+    protected override void OnFrameTick()
+    {
+        clock += Time.DeltaTime;
+        var phase = 0.5f - 0.5f * MathF.Cos(MathF.Tau * clock / seconds);
+        var going = MathF.Sin(MathF.Tau * clock / seconds) >= 0f;
+        Transform.Position = Vector3.Lerp(from, to, phase);
+        var dir = going ? to - from : from - to;
+        Transform.Rotation = EulerMath.LookRotation(dir, Vector3.UnitY);
+    }
+}
+
+/// <summary>Plays the particle burst on its object again and again.</summary>
+internal sealed class GalleryRepeat : Component
+{
+    public float interval = 2.2f;
+    private float clock;
+
+    protected override void OnFrameTick()
+    {
+        clock += Time.DeltaTime;
+        if (clock < interval) return;
+        clock = 0f;
+        GetComponent<ParticleBurst>()?.Play();
+    }
+}

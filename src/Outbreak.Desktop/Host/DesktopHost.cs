@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Outbreak.Desktop.Gallery;
+using Outbreak.Desktop.Models;
+using Outbreak.Desktop.Rendering;
+using Outbreak.Desktop.Sound;
+using Outbreak.Engine.Audio;
+using Outbreak.Engine.Core;
+using Raylib_cs;
+
+namespace Outbreak.Desktop.Host;
+
+/// <summary>
+/// The window: opens it, runs the runtime one real frame at a time and draws it, until the window is closed,
+/// the game quits or a frame limit is reached. F11 or Alt+Enter: full screen; F12: screenshot into the data
+/// folder; F3: frame times. Returns the process exit code (0 fine, 3 no display, 4 failed to start).
+/// </summary>
+public static partial class DesktopHost
+{
+    public const string Title = "Outbreak Express";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int NoDisplayExitCode = 3;
+    public const int StartFailedExitCode = 4;
+
+    /// <summary>
+    /// Opens the window and runs. <paramref name="createRuntime"/> builds the game's runtime once the window,
+    /// font and sounds exist (give it <c>context.Audio.CreateSystem()</c> among its systems); null runs the
+    /// gallery, as does <see cref="DesktopOptions.Gallery"/>.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime = null)
+    {
+        var problem = DisplayProblem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"{Title}: {problem}");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var (width, height) = InitialSize(options);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"{Title}: the window could not be opened (no usable display or OpenGL 3.3)");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        try
+        {
+            return RunWindow(options, createRuntime);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime)
+    {
+        using var text = new TextDrawer();
+        using var audio = new DesktopAudio(!options.NoAudio);
+        var content = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var models = ModelLibrary.Load(Path.Combine(content, "models"));
+        using var renderer = new SceneRenderer(models);
+        var context = new DesktopContext(options, audio, text, models, renderer);
+        GameRuntime runtime;
+        try
+        {
+            runtime = options.Gallery || createRuntime is null ? GalleryScene.CreateRuntime(context) : createRuntime(context);
+        }
+        catch (Exception e) when (!EngineDiagnostics.FailFast)
+        {
+            Console.Error.WriteLine($"{Title}: the game could not start: {e.Message}");
+            Log.Error(e.ToString());
+            return StartFailedExitCode;
+        }
+        using (runtime)
+        {
+            var loop = new FrameLoop(options, context, runtime);
+            var code = loop.Run();
+            if (options.PrintFrameStats) loop.PrintStats();
+            return code;
+        }
+    }
+
+    /// <summary>Why no window can be opened here, or null when a display is there to try.</summary>
+    internal static string? DisplayProblem() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+            ? DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            : null;
+
+    internal static string? DisplayProblem(string? x, string? wayland)
+    {
+        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
+            ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless to play without a window"
+            : null;
+    }
+
+    private static (int Width, int Height) InitialSize(DesktopOptions options)
+    {
+        if (options.Width > 0 && options.Height > 0) return (options.Width, options.Height);
+        var s = options.Settings;
+        var w = s?.GetInt(WidthKey, DefaultWidth) ?? DefaultWidth;
+        var h = s?.GetInt(HeightKey, DefaultHeight) ?? DefaultHeight;
+        return (Math.Clamp(w, 480, 7680), Math.Clamp(h, 270, 4320));
+    }
+
+    internal const string WidthKey = "window.width";
+    internal const string HeightKey = "window.height";
+
+    /// <summary>The folder screenshots go to: the data folder given, or the user's data folder.</summary>
+    internal static string DataFolder(DesktopOptions options)
+    {
+        if (options.DataDirectory is not null) return options.DataDirectory;
+        var settingsFile = options.Settings?.FilePath;
+        return settingsFile is not null ? Path.GetDirectoryName(Path.GetFullPath(settingsFile))! : Engine.Storage.DataDirectory.Default();
+    }
+
+    internal static void SaveScreen(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Debug($"screenshot saved: {path}");
+        else Log.Error($"screenshot could not be written to {path}");
+    }
+
+    internal static long Ticks() => Stopwatch.GetTimestamp();
+
+    internal static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    internal static void UpdateListener(GameRuntime runtime, SceneRenderer renderer)
+    {
+        var cam = renderer.DrawnCamera;
+        var audioSystem = runtime.TryGetSystem<AudioSystem>();
+        if (cam is not null && audioSystem is not null && !cam.IsRemoved) audioSystem.ListenerPosition = cam.Transform.Position;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Raylib_cs;
+
+namespace Outbreak.Desktop.Host;
+
+/// <summary>One window's loop: keys of the window, a runtime step of the real frame time, drawing, screenshots.</summary>
+internal sealed class FrameLoop
+{
+    private readonly DesktopOptions options;
+    private readonly DesktopContext context;
+    private readonly GameRuntime runtime;
+    private readonly FrameStats stats = new();
+    private bool overlay;
+    private long lastFrame;
+    private long allocatedAtFrame10;
+    private long allocatedAtEnd;
+
+    public FrameLoop(DesktopOptions options, DesktopContext context, GameRuntime runtime)
+    {
+        this.options = options;
+        this.context = context;
+        this.runtime = runtime;
+    }
+
+    public int Run()
+    {
+        lastFrame = DesktopHost.Ticks();
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            HandleWindowKeys();
+            var dt = Raylib.GetFrameTime();
+            var t0 = DesktopHost.Ticks();
+            runtime.Step(options.FixedFrameTime ?? (frames == 0 ? 1f / 60f : dt));
+            var t1 = DesktopHost.Ticks();
+
+            Raylib.BeginDrawing();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            context.Renderer.Draw(runtime, w, h);
+            DesktopHost.UpdateListener(runtime, context.Renderer);
+            context.Hud.Draw(runtime, context, w, h);
+            if (overlay) DrawOverlay();
+            frames++;
+            var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
+            if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            var t2 = DesktopHost.Ticks();
+            Raylib.EndDrawing();
+
+            var now = DesktopHost.Ticks();
+            stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2));
+            lastFrame = now;
+            RememberSize();
+            if (frames == 10) allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (shot || (options.MaxFrames > 0 && frames >= options.MaxFrames)) break;
+        }
+        options.Settings?.FlushIfDirty();
+        return 0;
+    }
+
+    public void PrintStats()
+    {
+        var n = Math.Max(1, stats.CountedFrames);
+        Console.Error.WriteLine(
+            $"frames {stats.Frames} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: mean frame {stats.TotalFrameMs / n:F2} ms, " +
+            $"simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms, " +
+            $"managed allocation {(allocatedAtEnd - allocatedAtFrame10) / (double)n:F0} bytes a frame (first 10 frames left out)");
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay = !overlay;
+    }
+
+    private void RememberSize()
+    {
+        if (!Raylib.IsWindowResized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var store = options.Settings ?? runtime.Settings;
+        store.SetInt(DesktopHost.WidthKey, Raylib.GetScreenWidth());
+        store.SetInt(DesktopHost.HeightKey, Raylib.GetScreenHeight());
+    }
+
+    private void DrawOverlay()
+    {
+        var r = context.Renderer.Stats;
+        var text = context.Text;
+        Raylib.DrawRectangle(8, 8, 430, 112, new Color(0, 0, 0, 150));
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        text.Draw($"frame {stats.RecentFrameMs:F2} ms  ({1000.0 / Math.Max(0.01, stats.RecentFrameMs):F0} fps)", 16, 14, 22, white);
+        text.Draw($"simulation {stats.RecentStepMs:F2} ms   drawing {stats.RecentDrawMs:F2} ms", 16, 40, 22, white);
+        text.Draw($"objects {r.Objects}  instances {r.Instances}  draw calls {r.DrawCalls}", 16, 66, 22, white);
+        text.Draw($"scene {runtime.Scenes.ActiveScene.Name}", 16, 92, 22, white);
+    }
+}

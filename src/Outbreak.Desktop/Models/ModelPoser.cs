@@ -1,0 +1,164 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Desktop.Models;
+
+/// <summary>
+/// Places the parts of a model for a pose at a time into the pose: each part's joint frame and its
+/// primitive's matrix, in the model's own space (engine axes, the model facing +Z). Pure arithmetic.
+/// </summary>
+internal static class ModelPoser
+{
+    /// <summary>
+    /// Fills <paramref name="shapes"/> (and the working <paramref name="frames"/>, one per part) for a pose.
+    /// <paramref name="wheelTurn"/> is the turn of the wheels in radians (vehicles).
+    /// </summary>
+    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
+    {
+        var body = def.Rig == Rig.Humanoid ? Humanoid(def, pose, t) : new Body { Root = Matrix4x4.Identity };
+        var parts = def.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            var turn = JointTurn(def, p.Joint, in body, wheelTurn);
+            var frame = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.Pivot);
+            frame = p.Parent >= 0 ? frame * frames[p.Parent] : frame * body.Root;
+            frames[i] = frame;
+            shapes[i] = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(p.Rotation))
+                * Matrix4x4.CreateTranslation(p.Offset) * frame;
+        }
+    }
+
+    private static Quaternion JointTurn(ModelDefinition def, string joint, in Body b, float wheelTurn)
+    {
+        if (joint.Length == 0) return Quaternion.Identity;
+        if (def.Rig == Rig.Vehicle)
+        {
+            return joint == "wheel" ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelTurn) : Quaternion.Identity;
+        }
+        if (def.Rig != Rig.Humanoid) return Quaternion.Identity;
+        return joint switch
+        {
+            "hips" => EulerMath.FromEuler(b.Hips),
+            "spine" => EulerMath.FromEuler(b.Spine),
+            "head" => EulerMath.FromEuler(b.Head),
+            "armL" => EulerMath.FromEuler(b.ArmL),
+            "armR" => EulerMath.FromEuler(b.ArmR),
+            "legL" => EulerMath.FromEuler(b.LegL),
+            "legR" => EulerMath.FromEuler(b.LegR),
+            _ => Quaternion.Identity,
+        };
+    }
+
+    /// <summary>Joint angles in degrees (X forward lean or swing, Z sideways) and the placement of the whole body.</summary>
+    private struct Body
+    {
+        public Vector3 Hips, Spine, Head, ArmL, ArmR, LegL, LegR;
+        public Matrix4x4 Root;
+    }
+
+    private static Body Humanoid(ModelDefinition def, PoseKind pose, float t)
+    {
+        var b = new Body { Root = Matrix4x4.Identity };
+        var breathe = MathF.Sin(t * 2.2f);
+        var zombie = def.ArmsForward;
+        var armRest = zombie ? -75f : 0f;
+        b.Spine = new Vector3(def.Hunch + 1.5f * breathe, 0f, 0f);
+        b.Head = new Vector3(zombie ? -def.Hunch * 0.6f + 8f * MathF.Sin(t * 0.9f) : 0f, 0f, zombie ? 10f * MathF.Sin(t * 0.7f) : 0f);
+        b.ArmL = new Vector3(armRest + 3f * breathe, 0f, -6f);
+        b.ArmR = new Vector3(armRest - 3f * breathe, 0f, 6f);
+        switch (pose)
+        {
+            case PoseKind.IdleLookAround:
+                b.Head.Y = 35f * MathF.Sin(t * 1.1f);
+                break;
+            case PoseKind.IdleWave:
+                b.ArmR = new Vector3(-20f, 0f, 150f + 20f * MathF.Sin(t * 8f));
+                break;
+            case PoseKind.IdleShift:
+                b.Hips.Z = 6f * MathF.Sin(t * 1.4f);
+                b.Spine.Z = -6f * MathF.Sin(t * 1.4f);
+                b.LegL.Z = -6f * MathF.Sin(t * 1.4f);
+                b.LegR.Z = -6f * MathF.Sin(t * 1.4f);
+                break;
+            case PoseKind.IdleStretch:
+            {
+                var up = 0.5f - 0.5f * MathF.Cos(t * 1.5f);
+                b.ArmL = new Vector3(armRest * (1f - up), 0f, -6f - 150f * up);
+                b.ArmR = new Vector3(armRest * (1f - up), 0f, 6f + 150f * up);
+                b.Spine.X -= 8f * up;
+                break;
+            }
+            case PoseKind.Run:
+            {
+                var rate = zombie ? 7f : 10f;
+                var s = MathF.Sin(t * rate);
+                var swing = zombie ? 28f : 42f;
+                b.LegL.X = swing * s;
+                b.LegR.X = -swing * s;
+                b.ArmL.X = zombie ? armRest + 12f * s : -swing * 0.9f * s;
+                b.ArmR.X = zombie ? armRest - 12f * s : swing * 0.9f * s;
+                b.Spine.X += zombie ? 6f : 12f;
+                b.Hips.Y = 8f * s;
+                b.Root = Matrix4x4.CreateTranslation(0f, 0.05f * MathF.Abs(MathF.Cos(t * rate)), 0f);
+                break;
+            }
+            case PoseKind.Strike:
+            {
+                // wind up, strike down, recover: one strike every 0.8 s
+                var phase = t % 0.8f / 0.8f;
+                var angle = phase < 0.35f ? -160f * (phase / 0.35f) : -160f + 190f * MathF.Min(1f, (phase - 0.35f) / 0.2f);
+                b.ArmR.X = angle;
+                if (zombie) b.ArmL.X = angle * 0.9f;
+                b.Spine.X += phase < 0.35f ? -5f : 15f;
+                b.LegL.X = 15f;
+                b.LegR.X = -10f;
+                break;
+            }
+            case PoseKind.LieDown:
+                Lying(ref b, def, 1f, t);
+                break;
+            case PoseKind.Death:
+            {
+                var k = MathF.Min(1f, t / 0.7f);
+                Lying(ref b, def, k * k, t);
+                break;
+            }
+            case PoseKind.Win:
+            {
+                var wave = MathF.Sin(t * 9f);
+                b.ArmL = new Vector3(-10f, 0f, -150f - 15f * wave);
+                b.ArmR = new Vector3(-10f, 0f, 150f + 15f * wave);
+                b.Spine.X = -6f;
+                b.Head.X = -15f;
+                var hop = MathF.Abs(MathF.Sin(t * 4.5f));
+                b.Root = Matrix4x4.CreateTranslation(0f, 0.25f * hop, 0f);
+                break;
+            }
+            case PoseKind.Jump:
+            {
+                var k = t % 0.9f / 0.9f;
+                b.LegL.X = -45f;
+                b.LegR.X = -25f;
+                b.ArmL = new Vector3(-40f, 0f, -40f);
+                b.ArmR = new Vector3(-40f, 0f, 40f);
+                b.Root = Matrix4x4.CreateTranslation(0f, 4f * 0.45f * k * (1f - k), 0f);
+                break;
+            }
+        }
+        return b;
+    }
+
+    /// <summary>On the back, arms out, blended in by <paramref name="k"/> from 0 (standing) to 1 (lying).</summary>
+    private static void Lying(ref Body b, ModelDefinition def, float k, float t)
+    {
+        _ = t;
+        b.Spine.X = def.Hunch * (1f - k);
+        b.Head.X = -10f * k;
+        b.ArmL = new Vector3(b.ArmL.X * (1f - k), 0f, -70f * k);
+        b.ArmR = new Vector3(b.ArmR.X * (1f - k), 0f, 70f * k);
+        b.LegL.Z = -8f * k;
+        b.LegR.Z = 8f * k;
+        b.Root = Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(-90f * k, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, 0.14f * k, 0f);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Outbreak.Desktop.Rendering;
+
+/// <summary>A flat mesh uploaded to the GPU, with its buffer of instances for the frame. Needs a GL context.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Matrix4x4[] instances = new Matrix4x4[16];
+
+    public GpuMesh(FlatMesh flat)
+    {
+        var n = flat.Positions.Length;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        for (var t = 0; t < n; t += 3)
+        {
+            // vertices stay in engine space (the model matrix mirrors Z); a mirrored clockwise triangle is still
+            // clockwise on screen, and GL's front faces turn the other way, so the corners are reversed
+            for (var k = 0; k < 3; k++)
+            {
+                var src = t + (k == 0 ? 0 : 3 - k);
+                var dst = t + k;
+                var c = flat.Colors[src];
+                mesh.Vertices[dst * 3] = flat.Positions[src].X;
+                mesh.Vertices[dst * 3 + 1] = flat.Positions[src].Y;
+                mesh.Vertices[dst * 3 + 2] = flat.Positions[src].Z;
+                mesh.Normals[dst * 3] = flat.Normals[src].X;
+                mesh.Normals[dst * 3 + 1] = flat.Normals[src].Y;
+                mesh.Normals[dst * 3 + 2] = flat.Normals[src].Z;
+                mesh.Colors[dst * 4] = (byte)(Math.Clamp(c.X, 0f, 1f) * 255f);
+                mesh.Colors[dst * 4 + 1] = (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f);
+                mesh.Colors[dst * 4 + 2] = (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f);
+                mesh.Colors[dst * 4 + 3] = 255;
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        Mesh = mesh;
+    }
+
+    public Mesh Mesh { get; }
+
+    public int Count { get; private set; }
+
+    /// <summary>Queues one copy: <paramref name="glModel"/> is the local(engine)-to-GL-world matrix (numerics layout).</summary>
+    public void Add(in Matrix4x4 glModel, Vector4 color, float mode)
+    {
+        if (Count == instances.Length) Array.Resize(ref instances, Count * 2);
+        var m = Matrix4x4.Transpose(glModel);
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = 1f + mode;
+        instances[Count++] = m;
+    }
+
+    public void Draw(Material material)
+    {
+        if (Count == 0) return;
+        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(Mesh, material, p, Count);
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Dispose() => Raylib.UnloadMesh(Mesh);
+}

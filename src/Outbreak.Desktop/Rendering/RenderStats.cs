@@ -1,0 +1,9 @@
+namespace Outbreak.Desktop.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int Objects;
+    public int Instances;
+    public int DrawCalls;
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
+using Outbreak.Kit.Effects;
+using EngineCamera = Outbreak.Engine.Rendering.Camera;
+
+namespace Outbreak.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private static readonly HashSet<string> MissingMeshes = new(StringComparer.Ordinal);
+
+    private void Collect(Scene scene, GameRuntime runtime, ref RenderStats stats)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], runtime, ref stats);
+    }
+
+    private void Visit(SceneObject obj, GameRuntime runtime, ref RenderStats stats)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsRemoved) return;
+        stats.Objects++;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsRemoved) continue;
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    AddMeshRenderer(mr, runtime);
+                    break;
+                case ModelRenderer model:
+                    AddModel(model);
+                    break;
+                case LineRenderer line:
+                    AddLine(line);
+                    break;
+                case ParticleBurst burst:
+                    AddParticles(burst);
+                    break;
+                case EngineCamera cam:
+                    ConsiderCamera(cam);
+                    break;
+            }
+        }
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) Visit(kids[i].SceneObject, runtime, ref stats);
+    }
+
+    private void ConsiderCamera(EngineCamera cam)
+    {
+        // highest depth wins; among equals the first one found, so the choice is stable from frame to frame
+        if (camera is null || cam.depth > camera.depth) camera = cam;
+    }
+
+    private void AddMeshRenderer(MeshRenderer mr, GameRuntime runtime)
+    {
+        var mesh = MeshFor(mr.mesh, runtime);
+        if (mesh is null)
+        {
+            if (MissingMeshes.Add(mr.mesh)) Log.Warning($"'{mr.SceneObject.Path}': no mesh named '{mr.mesh}'");
+            return;
+        }
+        var (color, mode) = Shade(mr.material);
+        Add(mesh, mr.Transform.WorldMatrix, color, mode);
+    }
+
+    private static (Vector4 Color, float Mode) Shade(Engine.Rendering.Material? m)
+    {
+        if (m is null) return (Vector4.One, 0f);
+        return m.IsKeywordEnabled(Engine.Rendering.Material.EmissionKeyword) ? (m.emission, 1f) : (m.color, 0f);
+    }
+
+    private void AddLine(LineRenderer line)
+    {
+        var pts = line.positions;
+        var n = pts.Length;
+        if (n < 2) return;
+        var (color, mode) = Shade(line.material);
+        var segments = line.loop ? n : n - 1;
+        var world = line.Transform.WorldMatrix;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            if (!line.useWorldSpace)
+            {
+                a = Vector3.Transform(a, world);
+                b = Vector3.Transform(b, world);
+            }
+            var d = b - a;
+            var len = d.Length();
+            if (len < 1e-5f) continue;
+            var t = segments == 1 ? 0.5f : (i + 0.5f) / segments;
+            var w = MathF.Max(0.005f, line.startWidth + (line.endWidth - line.startWidth) * t);
+            var rot = EulerMath.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.99f ? Vector3.UnitX : Vector3.UnitY);
+            var m = Matrix4x4.CreateScale(w, w, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+            Add(box, m, color, mode);
+        }
+    }
+
+    private void AddParticles(ParticleBurst burst)
+    {
+        var ps = burst.Particles;
+        for (var i = 0; i < ps.Length; i++)
+        {
+            ref readonly var p = ref ps[i];
+            var s = burst.SizeOf(p);
+            var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(p.Spin) * Matrix4x4.CreateRotationX(p.Spin * 0.7f) * Matrix4x4.CreateTranslation(p.Position);
+            Add(box, m, p.Color, burst.IsGlowing(p) ? 1f : 0f);
+        }
+    }
+}

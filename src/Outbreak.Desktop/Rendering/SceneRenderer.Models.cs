@@ -1,0 +1,98 @@
+using System.Numerics;
+using Outbreak.Desktop.Models;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
+
+namespace Outbreak.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private static readonly HashSet<string> MissingModels = new(StringComparer.Ordinal);
+
+    /// <summary>What the renderer keeps per model renderer between frames.</summary>
+    private sealed class ModelState
+    {
+        public ModelDefinition Model = null!;
+        public Matrix4x4[] Frames = Array.Empty<Matrix4x4>();
+        public Matrix4x4[] Shapes = Array.Empty<Matrix4x4>();
+        public GpuMesh[] Meshes = Array.Empty<GpuMesh>();
+        public IPoseSource? Pose;
+        public long NextPoseSearch;
+        public string? LastState;
+        public PoseKind Kind;
+        public Vector3 LastPosition;
+        public float WheelTurn;
+        public bool Placed;
+    }
+
+    private void AddModel(ModelRenderer r)
+    {
+        var state = r.HostState as ModelState;
+        if (state is null || state.Model.Name != r.model)
+        {
+            var def = Models.Get(r.model);
+            if (def is null)
+            {
+                if (MissingModels.Add(r.model)) Log.Warning($"'{r.SceneObject.Path}': no model named '{r.model}'");
+                return;
+            }
+            state = new ModelState
+            {
+                Model = def,
+                Frames = new Matrix4x4[def.Parts.Length],
+                Shapes = new Matrix4x4[def.Parts.Length],
+                Meshes = new GpuMesh[def.Parts.Length],
+            };
+            for (var i = 0; i < def.Parts.Length; i++) state.Meshes[i] = primitives[def.Parts[i].Primitive];
+            r.HostState = state;
+        }
+        var model = state.Model;
+        var world = r.Transform.WorldMatrix;
+        if (r.scale != 1f) world = Matrix4x4.CreateScale(r.scale) * world;
+
+        var pose = PoseOf(r, state, out var time);
+        if (model.Rig == Rig.Vehicle)
+        {
+            var pos = r.Transform.Position;
+            if (state.Placed)
+            {
+                var travel = Vector3.Dot(pos - state.LastPosition, r.Transform.Forward);
+                state.WheelTurn = (state.WheelTurn + travel / (0.42f * MathF.Max(0.01f, r.scale))) % MathF.Tau;
+            }
+            state.LastPosition = pos;
+            state.Placed = true;
+        }
+        ModelPoser.Pose(model, pose, time, state.WheelTurn, state.Frames, state.Shapes);
+        var colors = model.Colors[((r.look % model.LookCount) + model.LookCount) % model.LookCount];
+        var parts = model.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Add(state.Meshes[i], state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
+        }
+        if (model.Shadow > 0f)
+        {
+            var p = r.Transform.Position;
+            var d = 2f * model.Shadow * r.scale;
+            var m = Matrix4x4.CreateScale(d, 0.01f, d) * Matrix4x4.CreateTranslation(p.X, p.Y + 0.03f, p.Z);
+            shadows.Add(AxisConversion.ModelToGl(m), Vector4.Zero, 2f);
+        }
+    }
+
+    private static PoseKind PoseOf(ModelRenderer r, ModelState state, out float time)
+    {
+        if (state.Pose is null && r.Runtime.Clock.FrameCount >= state.NextPoseSearch)
+        {
+            // characters get their animator after creation in some scenes: look again now and then
+            state.Pose = r.GetComponentInParent<IPoseSource>();
+            state.NextPoseSearch = r.Runtime.Clock.FrameCount + 30;
+        }
+        var name = state.Pose?.CurrentStateName ?? r.pose;
+        time = state.Pose?.StateTime ?? (float)r.Runtime.Clock.Time;
+        if (!ReferenceEquals(name, state.LastState))
+        {
+            state.LastState = name;
+            state.Kind = PoseKinds.FromStateName(name);
+        }
+        return state.Kind;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Outbreak.Desktop.Models;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Outbreak.Engine.Rendering.Camera;
+
+namespace Outbreak.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scenes every frame: mesh renderers, models of parts, line renderers and particle bursts,
+/// through the camera that is enabled on an active object with the highest depth. Everything of one mesh is
+/// drawn in one instanced call. Needs the window's GL context; one per window.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly Shader shader;
+    private readonly Raylib_cs.Material material;
+    private readonly int locSun, locSunColor, locSky, locGround, locView, locFog, locFogDensity;
+    private readonly Dictionary<string, GpuMesh> primitives = new(StringComparer.Ordinal);
+    private readonly Dictionary<MeshData, (GpuMesh Mesh, int Version)> generated = new();
+    private readonly List<GpuMesh> used = new();
+    private readonly GpuMesh box;
+    private readonly GpuMesh cylinder;
+    private readonly GpuMesh shadows;
+    private EngineCamera? camera;
+
+    public SceneRenderer(ModelLibrary models)
+    {
+        Models = models;
+        shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        locSun = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
+        locGround = Raylib.GetShaderLocation(shader, "groundAmbient");
+        locView = Raylib.GetShaderLocation(shader, "viewPosition");
+        locFog = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        foreach (var name in MeshLibrary.Primitives) primitives[name] = new GpuMesh(PrimitiveMeshes.Create(name));
+        box = primitives["box"];
+        cylinder = primitives["cylinder"];
+        shadows = new GpuMesh(PrimitiveMeshes.Cylinder());
+    }
+
+    public ModelLibrary Models { get; }
+
+    public SceneLook Look { get; } = new();
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>The camera drawn last frame; null when no camera was enabled.</summary>
+    public EngineCamera? DrawnCamera { get; private set; }
+
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Draws the runtime's scenes into the current frame of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        camera = null;
+        var stats = new RenderStats();
+        Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
+        Collect(runtime.Scenes.Persistent, runtime, ref stats);
+        DrawSky(width, height);
+        DrawnCamera = camera;
+        if (camera is null)
+        {
+            ClearBatches();
+            Stats = stats;
+            return;
+        }
+        var ct = camera.Transform;
+        View = AxisConversion.View(ct.Position, ct.Rotation);
+        Projection = AxisConversion.Projection(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
+        Rlgl.EnableDepthTest();
+
+        SetUniforms(ct.Position);
+        foreach (var mesh in used)
+        {
+            mesh.Draw(material);
+            stats.Instances += mesh.Count;
+            stats.DrawCalls++;
+        }
+        if (shadows.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            shadows.Draw(material);
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+            stats.Instances += shadows.Count;
+            stats.DrawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        ClearBatches();
+        Stats = stats;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in primitives.Values) m.Dispose();
+        foreach (var (m, _) in generated.Values) m.Dispose();
+        shadows.Dispose();
+        Raylib.UnloadShader(shader);
+    }
+
+    private void DrawSky(int width, int height)
+    {
+        var fog = ToColor(Look.FogColor);
+        Raylib.ClearBackground(fog);
+        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToColor(Look.SkyTop), fog);
+    }
+
+    private void SetUniforms(Vector3 cameraPosition)
+    {
+        SetVec3(locSun, AxisConversion.ToGl(Vector3.Normalize(Look.SunDirection)));
+        SetVec3(locSunColor, Look.SunColor);
+        SetVec3(locSky, Look.SkyAmbient);
+        SetVec3(locGround, Look.GroundAmbient);
+        SetVec3(locView, AxisConversion.ToGl(cameraPosition));
+        SetVec3(locFog, Look.FogColor);
+        var density = Look.FogDensity;
+        Raylib.SetShaderValue(shader, locFogDensity, &density, ShaderUniformDataType.Float);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    private void ClearBatches()
+    {
+        foreach (var m in used) m.Clear();
+        used.Clear();
+        shadows.Clear();
+    }
+
+    private static Color ToColor(Vector3 c) =>
+        new((byte)(Math.Clamp(c.X, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f), (byte)255);
+
+    /// <summary>Queues one instance of a mesh at an engine world matrix.</summary>
+    private void Add(GpuMesh mesh, in Matrix4x4 engineWorld, Vector4 color, float mode)
+    {
+        if (mesh.Count == 0) used.Add(mesh);
+        mesh.Add(AxisConversion.ModelToGl(engineWorld), color, mode);
+    }
+
+    private GpuMesh? MeshFor(string name, GameRuntime runtime)
+    {
+        if (primitives.TryGetValue(name, out var p)) return p;
+        var data = runtime.Meshes.Get(name);
+        if (data is null) return null;
+        if (generated.TryGetValue(data, out var entry) && entry.Version == data.Version) return entry.Mesh;
+        entry.Mesh?.Dispose();
+        var gpu = new GpuMesh(FlatMesh.From(data));
+        generated[data] = (gpu, data.Version);
+        return gpu;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+
+namespace Outbreak.Engine.Audio;
+
+/// <summary>
+/// The audio of a runtime: the backend, the clips by name, the enabled sources, the global pause and the
+/// listener. Sources push their changes here; at the end of every frame the system hands volume changes to
+/// the backend, advances it by the real frame time and removes the finished one-shots placed in the world.
+/// </summary>
+public sealed class AudioSystem : EngineSystem, IDisposable
+{
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> sources = new();
+    private readonly List<AudioSource> pointShots = new();
+    private bool paused;
+
+    /// <param name="backend">The voices; null gives a <see cref="SilentAudioBackend"/>.</param>
+    public AudioSystem(IAudioBackend? backend = null) => Backend = backend ?? new SilentAudioBackend();
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>Where the ears are, in world space (the host sets it from the drawn camera every frame).</summary>
+    public Vector3 ListenerPosition { get; set; }
+
+    /// <summary>Sources that are enabled on active objects.</summary>
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>
+    /// The global audio pause: while on, every voice is held where it is (one-shots too) and voices started
+    /// meanwhile begin held, except on sources that ignore it; switching it off resumes them.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            for (var i = 0; i < sources.Count; i++) sources[i].ApplyPause();
+        }
+    }
+
+    /// <summary>Makes a clip known by name with its length in seconds (the host does this for every sound it has).</summary>
+    public AudioClip RegisterClip(string name, float length)
+    {
+        var clip = new AudioClip(name, length);
+        clips[name] = clip;
+        return clip;
+    }
+
+    /// <summary>The shared clip of that name; an unknown name gives a clip of unknown length and a warning.</summary>
+    public AudioClip GetClip(string name)
+    {
+        if (clips.TryGetValue(name, out var clip)) return clip;
+        Log.Warning($"no sound named '{name}'");
+        clip = new AudioClip(name);
+        clips[name] = clip;
+        return clip;
+    }
+
+    public bool HasClip(string name) => clips.ContainsKey(name);
+
+    /// <summary>Length of a clip in seconds: its own, or what the backend knows of it.</summary>
+    public float LengthOf(AudioClip clip) => clip.Length > 0f ? clip.Length : Backend.GetLength(clip);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at a world point, from a temporary object in the active scene that
+    /// removes itself when the sound is over. Returns that object.
+    /// </summary>
+    public SceneObject PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        var obj = Runtime.CreateObject("One shot audio");
+        obj.Transform.Position = position;
+        var source = obj.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.spatialBlend = 1f;
+        source.Play();
+        pointShots.Add(source);
+        return obj;
+    }
+
+    /// <summary>Gain of distance for a source at <paramref name="position"/> (1 within the near distance, falling as 1/d).</summary>
+    public float DistanceGain(Vector3 position, float minDistance)
+    {
+        var d = Vector3.Distance(position, ListenerPosition);
+        return d <= minDistance ? 1f : minDistance / d;
+    }
+
+    public override void EndOfFrame()
+    {
+        for (var i = 0; i < sources.Count; i++) sources[i].PushChanges();
+        Backend.Update(Runtime.Clock.UnscaledDeltaTime);
+        for (var i = 0; i < sources.Count; i++) sources[i].ForgetFinished();
+        for (var i = pointShots.Count - 1; i >= 0; i--)
+        {
+            var s = pointShots[i];
+            if (s.IsRemoved || s.SceneObject.IsRemoved) { pointShots.RemoveAt(i); continue; }
+            if (s.isPlaying || s.IsHeld) continue;
+            Runtime.Destroy(s.SceneObject);
+            pointShots.RemoveAt(i);
+        }
+    }
+
+    public void Dispose() => Backend.Dispose();
+
+    internal void Register(AudioSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => sources.Remove(source);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Outbreak.Kit.Effects;
+
+/// <summary>One particle of a burst, in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public Vector4 Color;
+    /// <summary>Edge length in metres at birth.</summary>
+    public float Size;
+    /// <summary>Seconds lived.</summary>
+    public float Age;
+    /// <summary>Seconds to live.</summary>
+    public float Life;
+    /// <summary>Turn in radians, for a tumbling look.</summary>
+    public float Spin;
+}

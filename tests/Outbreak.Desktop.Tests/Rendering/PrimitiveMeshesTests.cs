@@ -1,0 +1,51 @@
+using System.Numerics;
+using Outbreak.Desktop.Gallery;
+using Outbreak.Desktop.Rendering;
+using Outbreak.Engine.Rendering;
+
+namespace Outbreak.Desktop.Tests.Rendering;
+
+public sealed class PrimitiveMeshesTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in MeshLibrary.Primitives) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Primitive_IsUnitSized_CentredAndFacesOutward(string name)
+    {
+        var mesh = PrimitiveMeshes.Create(name);
+        Assert.True(mesh.TriangleCount >= 2);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        Assert.InRange(max.Y - min.Y, 0f, 1.0001f);
+        Assert.Equal(0f, (min.X + max.X) / 2f, 3);
+        Assert.Equal(0f, (min.Z + max.Z) / 2f, 3);
+        for (var t = 0; t < mesh.Positions.Length; t += 3)
+        {
+            var centre = (mesh.Positions[t] + mesh.Positions[t + 1] + mesh.Positions[t + 2]) / 3f;
+            var n = FlatMesh.FaceNormal(mesh.Positions[t], mesh.Positions[t + 1], mesh.Positions[t + 2]);
+            Assert.Equal(n, mesh.Normals[t]);
+            var outside = name == "plane" ? Vector3.UnitY : centre;
+            Assert.True(Vector3.Dot(n, outside) > 0f, $"{name}: triangle {t / 3} faces inward");
+        }
+    }
+
+    [Fact]
+    public void FlatMesh_From_KeepsTheWindingOfAGeneratedMesh()
+    {
+        var ring = GalleryMeshes.Ring("ring", 1f, 0.1f, 12, 4);
+        var flat = FlatMesh.From(ring);
+        Assert.Equal(ring.Indices.Length, flat.Positions.Length);
+        for (var t = 0; t < flat.Positions.Length; t += 3)
+        {
+            var i = ring.Indices[t];
+            Assert.True(Vector3.Dot(flat.Normals[t], ring.Normals[i]) > 0f);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
+using Outbreak.Kit.Cameras;
+using Outbreak.Kit.Effects;
+
+namespace Outbreak.Game.Tests.Kit.Cameras;
+
+public sealed class CameraAllocationTests
+{
+    [Fact]
+    public void Step_AllocatesNothing_WithChaseShakeLabelsAndRing()
+    {
+        using var runtime = new GameRuntime();
+        var target = runtime.CreateObject("target");
+        var cam = runtime.CreateObject("cam");
+        cam.AddComponent<Camera>();
+        var chase = cam.AddComponent<ChaseCamera>();
+        var shake = cam.AddComponent<CameraShake>();
+        shake.decay = 0.01f;
+        chase.SetTarget(target);
+        for (var i = 0; i < 20; i++) runtime.CreateObject("label" + i).AddComponent<TextMeshLabel>().text = "x";
+        var sonar = runtime.CreateObject("sonar", target.Transform).AddComponent<SonarRing>();
+        sonar.duration = 100f;
+        sonar.Emit();
+        shake.AddStress(1f);
+        chase.SetCinematic(true);
+        runtime.Run(60, KitFixture.Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            target.Transform.Position += new Vector3(0.1f, 0f, 0.2f);
+            runtime.Step(KitFixture.Frame);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(shake.Trauma > 0f);
+    }
+}

@@ -96,6 +96,7 @@ public static class Launcher
         return DesktopHost.Run(desktop, ctx =>
         {
             var runtime = GameBoot.CreateRuntime(boot, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+            runtime.LinkOpener = new Kit.Ads.SystemLinkOpener().Open;
             if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
             {
                 runtime.Dispose();

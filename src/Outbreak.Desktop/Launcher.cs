@@ -4,8 +4,6 @@ using Outbreak.Desktop.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
-using Outbreak.Engine.Input;
-using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 
@@ -69,6 +67,8 @@ public static class Launcher
             ContentDir = contentDir,
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
+            ResetConsent = o.ResetConsent,
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
         };
         if (o.Headless) return RunHeadless(o, boot);
         return RunWindow(o, boot, dataDir);
@@ -96,6 +96,7 @@ public static class Launcher
         return DesktopHost.Run(desktop, ctx =>
         {
             var runtime = GameBoot.CreateRuntime(boot, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+            runtime.LinkOpener = new Kit.Ads.SystemLinkOpener().Open;
             if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
             {
                 runtime.Dispose();
@@ -107,17 +108,6 @@ public static class Launcher
 
     private static int RunHeadless(LaunchOptions o, BootOptions boot)
     {
-        var input = new ScriptedInputBackend(1280, 720);
-        using var runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = boot.Settings,
-            Seed = o.SeedGiven ? o.Seed : 1,
-            ContentDir = boot.ContentDir,
-            NoAds = boot.NoAds,
-            NoAudio = true,
-            ResetConsent = o.ResetConsent,
-            Input = input,
-        });
         if (o.Scenario is not null)
         {
             if (!File.Exists(o.Scenario))
@@ -125,15 +115,18 @@ public static class Launcher
                 Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
                 return 2;
             }
-            using var runner = new ScenarioRunner(new ScenarioOptions
-            {
-                Runtime = runtime,
-                ContentDir = boot.ContentDir,
-                FrameTime = o.FrameTime,
-                Input = new EngineScenarioInput(runtime, input, () => runtime.Step(o.FrameTime)),
-            });
-            return runner.RunFile(o.Scenario).ExitCode;
+            return HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1).ExitCode;
         }
+        using var runtime = GameBoot.CreateRuntime(new BootOptions
+        {
+            Settings = boot.Settings,
+            Seed = o.Seed,
+            ContentDir = boot.ContentDir,
+            NoAds = boot.NoAds,
+            NoAudio = true,
+            ResetConsent = boot.ResetConsent,
+            Ads = boot.Ads,
+        });
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
         if (!StartScene(runtime, o.StartScene)) return 1;
         var host = new HeadlessHost(runtime, o.FrameTime);

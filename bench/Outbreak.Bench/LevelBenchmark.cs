@@ -1,5 +1,4 @@
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Data;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Game.State;
@@ -7,9 +6,9 @@ using Outbreak.Game.State;
 namespace Outbreak.Bench;
 
 /// <summary>
-/// One frame of train level 1, headless, as the game boots it: the level scene of the content (build number 4)
-/// when the content has one, else the train levels' stand-in scene of the game tests. The train runs at 0.4 of
-/// full speed with the turn lever over, so the frames measured include its junction, triggers and camera.
+/// One frame of train level 1, headless, as the game boots it, in the level scene of the content (build number 4).
+/// The train runs at 0.4 of full speed with the turn lever over, so the frames measured include its junction,
+/// triggers and camera.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -24,18 +23,6 @@ public static class LevelBenchmark
             return 1;
         }
         var scenes = runtime.Scenes;
-        var which = "content scene 4";
-        if (scenes.BuildOrder.Count < 5 || (scenes.BuildOrder[4] is SceneFileSource file && !File.Exists(file.FilePath)))
-        {
-            var fixture = Path.Combine(Path.GetDirectoryName(content)!, "tests", "Outbreak.Game.Tests", "train", "Fixtures", "trainlevels.scene.json");
-            scenes.SetBuildOrder(
-            [
-                new CodeSceneSource("0", static (_, _) => { }), new CodeSceneSource("1", static (_, _) => { }),
-                new CodeSceneSource("2", static (_, _) => { }), new CodeSceneSource("3", static (_, _) => { }),
-                new SceneFileSource("trainlevels", fixture),
-            ]);
-            which = "train-level stand-in scene";
-        }
         runtime.Settings.SetInt(gameConstants.currentLevel, 1);
         runtime.Settings.SetInt(gameConstants.Level, 1);
         runtime.Settings.SetInt(gameConstants.showIndication, 2);
@@ -45,7 +32,7 @@ public static class LevelBenchmark
         if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         if (c.turnSlider is not null) c.turnSlider.Value = 1f;
         var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 300, frames: 1500);
-        Measure.Print($"level (train level 1, {which}, {CountObjects(runtime)} objects)", r);
+        Measure.Print($"level (train level 1 in the level scene, {CountObjects(runtime)} objects)", r);
         return 0;
     }
 

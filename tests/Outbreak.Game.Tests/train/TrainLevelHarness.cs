@@ -1,5 +1,4 @@
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Data;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
@@ -9,8 +8,8 @@ using Outbreak.Kit.Rails;
 namespace Outbreak.Game.Tests.Train;
 
 /// <summary>
-/// The game's runtime (as the program boots it) on the repository's content, with the train-level stand-in scene
-/// at build number 4, run headless at 60 frames a second. Resets the class-wide game state around itself.
+/// The game's runtime (as the program boots it) on the repository's content, for the level scene (build number 4)
+/// and its train levels, run headless at 60 frames a second. Resets the class-wide game state around itself.
 /// </summary>
 internal sealed class TrainLevelHarness : IDisposable
 {
@@ -24,14 +23,6 @@ internal sealed class TrainLevelHarness : IDisposable
         Input = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
         if (!GameBoot.OpenContent(Runtime, Paths.Content)) throw new InvalidOperationException("the content does not open");
-        Runtime.Scenes.SetBuildOrder(
-        [
-            new CodeSceneSource("startup", static (_, _) => { }),
-            new CodeSceneSource("0mainMenu", static (_, _) => { }),
-            new CodeSceneSource("levelSelection", static (_, _) => { }),
-            new CodeSceneSource("gunSelection", static (_, _) => { }),
-            new SceneFileSource("trainlevels", Paths.Fixture),
-        ]);
     }
 
     public GameRuntime Runtime { get; }
@@ -44,7 +35,7 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public SettingsStore Settings => Runtime.Settings;
 
-    /// <summary>Loads the stand-in level scene at <paramref name="level"/> and runs its first frame.</summary>
+    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame.</summary>
     public gameControler Start(int level, bool tutorialSeen = true)
     {
         Settings.SetInt(gameConstants.currentLevel, level);
@@ -106,9 +97,5 @@ internal sealed class TrainLevelHarness : IDisposable
         }
 
         public static string Content => System.IO.Path.Combine(Root, "content");
-
-        public static string Fixture => System.IO.Path.Combine(Root, "tests", "Outbreak.Game.Tests", "train", "Fixtures", "trainlevels.scene.json");
-
-        public static string Scenarios => System.IO.Path.Combine(Root, "tests", "scenarios");
     }
 }

@@ -87,6 +87,24 @@ internal static class GalleryScene
             pose.startOffset = i * 0.61f;
         }
 
+        // limb goals: a rider hangs on to a bar overhead, a zombie reaches for the passing train
+        Mesh(rt, scene, "grab bar", "box", new Vector3(3f, 2.25f, 1.9f), new Vector3(1.4f, 0.07f, 0.07f), new Vector4(0.85f, 0.75f, 0.2f, 1f));
+        for (var side = -1; side <= 1; side += 2) Mesh(rt, scene, "grab post", "box", new Vector3(3f + side * 0.7f, 1.12f, 1.9f), new Vector3(0.07f, 2.25f, 0.07f), new Vector4(0.5f, 0.5f, 0.55f, 1f));
+        var hanging = Model(rt, scene, "rider", 1, new Vector3(3f, 0f, 1.75f), 180f);
+        var hangPose = hanging.SceneObject.AddComponent<ScriptedPose>();
+        hangPose.states = new[] { "ride", "idle" };
+        var grip = hanging.SceneObject.AddComponent<GalleryReach>();
+        grip.leftHand = new Vector3(3.3f, 2.25f, 1.9f);
+        grip.rightHand = new Vector3(2.7f, 2.25f, 1.9f);
+        var reacher = Model(rt, scene, "zombie", 1, new Vector3(-4f, 0f, 2f), 20f);
+        var reachPose = reacher.SceneObject.AddComponent<ScriptedPose>();
+        reachPose.states = new[] { "idle", "run" };
+        var claw = reacher.SceneObject.AddComponent<GalleryReach>();
+        claw.target = train.Transform;
+        claw.leftHand = new Vector3(-0.4f, 1.8f, 0f);
+        claw.rightHand = new Vector3(0.4f, 1.8f, 0f);
+        claw.pulseSeconds = 3f;
+
         ParticleKind[] kinds = { ParticleKind.Blood, ParticleKind.Explosion, ParticleKind.Impact, ParticleKind.Sparkle, ParticleKind.Splash };
         for (var i = 0; i < kinds.Length; i++)
         {

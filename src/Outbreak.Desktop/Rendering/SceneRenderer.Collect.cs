@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer
             ref readonly var p = ref ps[i];
             var s = burst.SizeOf(p);
             var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(p.Spin) * Matrix4x4.CreateRotationX(p.Spin * 0.7f) * Matrix4x4.CreateTranslation(p.Position);
-            Add(box, m, p.Color, burst.IsGlowing(p) ? 1f : 0f);
+            Add(box, m, burst.ColorOf(p), burst.IsGlowing(p) ? 1f : 0f);
         }
     }
 }

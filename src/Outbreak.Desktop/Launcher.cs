@@ -73,6 +73,8 @@ public static class Launcher
             ContentDir = contentDir,
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
+            ResetConsent = o.ResetConsent,
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
         };
         if (o.Headless) return RunHeadless(o, boot);
         return RunWindow(o, boot, dataDir);
@@ -101,7 +103,7 @@ public static class Launcher
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
-            var runtime = CreateWindowRuntime(ctx, boot, o, new RaylibInputBackend());
+            var runtime = CreateWindowRuntime(ctx, boot, new RaylibInputBackend());
             if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
             {
                 runtime.Dispose();
@@ -112,7 +114,7 @@ public static class Launcher
     }
 
     /// <summary>The game's runtime for the window: the given input behind the advert gate, drawn by the UI painter.</summary>
-    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, LaunchOptions o, IInputBackend input)
+    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input)
     {
         var gate = new AdInputGate(input);
         var runtime = GameBoot.CreateRuntime(new BootOptions
@@ -122,10 +124,11 @@ public static class Launcher
             ContentDir = boot.ContentDir,
             NoAds = boot.NoAds,
             NoAudio = boot.NoAudio,
-            ResetConsent = o.ResetConsent,
+            ResetConsent = boot.ResetConsent,
             Ads = boot.Ads,
             Input = gate,
         }, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+        runtime.LinkOpener = new SystemLinkOpener().Open;
         gate.Display = runtime.GetSystem<AdPlatform>().Display;
         ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
         return runtime;
@@ -150,7 +153,8 @@ public static class Launcher
                 ContentDir = boot.ContentDir,
                 NoAds = boot.NoAds,
                 NoAudio = boot.NoAudio,
-            }, o, input);
+                Ads = boot.Ads,
+            }, input);
         }, (runtime, frames) =>
         {
             var script = input!;
@@ -178,17 +182,6 @@ public static class Launcher
 
     private static int RunHeadless(LaunchOptions o, BootOptions boot)
     {
-        var input = new ScriptedInputBackend(1280, 720);
-        using var runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = boot.Settings,
-            Seed = o.SeedGiven ? o.Seed : 1,
-            ContentDir = boot.ContentDir,
-            NoAds = boot.NoAds,
-            NoAudio = true,
-            ResetConsent = o.ResetConsent,
-            Input = input,
-        });
         if (o.Scenario is not null)
         {
             if (!File.Exists(o.Scenario))
@@ -196,15 +189,18 @@ public static class Launcher
                 Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
                 return 2;
             }
-            using var runner = new ScenarioRunner(new ScenarioOptions
-            {
-                Runtime = runtime,
-                ContentDir = boot.ContentDir,
-                FrameTime = o.FrameTime,
-                Input = new EngineScenarioInput(runtime, input, () => runtime.Step(o.FrameTime)),
-            });
-            return runner.RunFile(o.Scenario).ExitCode;
+            return HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1).ExitCode;
         }
+        using var runtime = GameBoot.CreateRuntime(new BootOptions
+        {
+            Settings = boot.Settings,
+            Seed = o.Seed,
+            ContentDir = boot.ContentDir,
+            NoAds = boot.NoAds,
+            NoAudio = true,
+            ResetConsent = boot.ResetConsent,
+            Ads = boot.Ads,
+        });
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
         if (!StartScene(runtime, o.StartScene)) return 1;
         var host = new HeadlessHost(runtime, o.FrameTime);

@@ -66,4 +66,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(345, store.GetInt("coinsCounter"));
         Assert.False(File.Exists(settings + ".bad"));
     }
+
+    [Fact]
+    public void WithoutADisplay_TheWindowGivesOneClearLine_AndANonZeroExit()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var run = ProgramProcess.Run(new[] { "--no-audio", "--data-dir", dataDir }, env);
+        Assert.NotEqual(0, run.Code);
+        var lines = run.Err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.DoesNotContain("   at ", run.Err);
+    }
+
+    [Fact]
+    public void HeadlessRun_WritesItsLogBesideTheSettings()
+    {
+        var run = ProgramProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dataDir });
+        Assert.Equal(0, run.Code);
+        var log = File.ReadAllText(DataDirectory.LogFile(dataDir));
+        Assert.Contains("headless run ended after 30 frames", log);
+    }
 }

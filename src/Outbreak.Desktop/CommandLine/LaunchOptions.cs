@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public bool FrameStats { get; private set; }
     public string? StartScene { get; private set; }
     public bool ResetConsent { get; private set; }
+    public bool AdsFail { get; private set; }
+    public float? AdsLoadSeconds { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
     public string? Error { get; private set; }
@@ -38,6 +40,8 @@ public sealed class LaunchOptions
           --no-audio           run silent
           --no-ads             show no test adverts
           --reset-consent      forget the advert consent answer and ask again
+          --ads-fail           make every test advert fail to load (to see the fallbacks)
+          --ads-load-seconds S how long a test advert takes to load (default 0.5)
           --data-dir DIR       keep settings, log and screenshots in DIR
           --seed N             seed of the game's randomness (default: different every run)
           --gallery            show every model, pose, effect and widget instead of the game
@@ -80,6 +84,14 @@ public sealed class LaunchOptions
                 case "--gallery": o.Gallery = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--reset-consent": o.ResetConsent = true; break;
+                case "--ads-fail": o.AdsFail = true; break;
+                case "--ads-load-seconds":
+                    if (Next() is { } ls)
+                    {
+                        if (float.TryParse(ls, NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l >= 0f && l <= 60f) o.AdsLoadSeconds = l;
+                        else o.Error = $"--ads-load-seconds takes seconds between 0 and 60, not '{ls}'";
+                    }
+                    break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content-dir": o.ContentDir = Next(); break;
                 case "--scenario": o.Scenario = Next(); break;

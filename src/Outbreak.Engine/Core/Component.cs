@@ -42,7 +42,8 @@ public abstract partial class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsRemoved) return;
+            // the scene loader sets fields (this flag too) before the component is attached
+            if (IsRemoved || SceneObject is null) return;
             if (value) SceneObject.Runtime.Lifecycle.TryEnable(this);
             else SceneObject.Runtime.Lifecycle.Disable(this);
         }

@@ -12,25 +12,29 @@ namespace Outbreak.Kit.Ads;
 /// </summary>
 public sealed class SystemLinkOpener
 {
-    private static readonly string[] Schemes = ["http", "https", "market", "mailto"];
+    private static readonly string[] Schemes = ["http", "https", "file", "market", "mailto"];
 
     public SystemLinkOpener(string? opener = null) => Opener = opener ?? DefaultOpener();
 
     /// <summary>The program started with the link as its single argument.</summary>
     public string Opener { get; }
 
-    /// <summary>True for an absolute link of a scheme the game opens (web, store, mail).</summary>
+    /// <summary>
+    /// True for an absolute link of a scheme the game opens (web, store, mail, and local web pages: a file link
+    /// only to an .html page, so the opener is never handed a program or a document to run).
+    /// </summary>
     public static bool IsOpenable(string? address) =>
         address is not null
         && Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && Array.IndexOf(Schemes, uri.Scheme) >= 0
+        && (uri.Scheme != "file" || uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase))
         && !address.StartsWith('-');
 
     public void Open(string address)
     {
         if (!IsOpenable(address))
         {
-            Log.Warning($"not opening link '{address}': not a web, store or mail link");
+            Log.Warning($"not opening link '{address}': not a web, local page, store or mail link");
             return;
         }
         var info = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

@@ -5,11 +5,17 @@ namespace Outbreak.Engine.Tests.Data;
 public sealed class ContentCheckerTests
 {
     [Fact]
-    public void ContentChecker_PassesTheRepositoryContent_WithASummary()
+    public void ContentChecker_PassesTheEngineTestContent_WithASummary()
     {
+        // the game's scenes need the game's components; the game tests check the whole content folder
+        using var content = new TestContent();
+        content.BuildOrder("engine-test");
+        File.Copy(ContentLoader.ScenePath(RepoPaths.Content, "engine-test"), ContentLoader.ScenePath(content.Dir, "engine-test"));
+        const string templates = "engine-test.template.json";
+        File.Copy(Path.Combine(RepoPaths.Content, "templates", templates), Path.Combine(content.Dir, "templates", templates));
         var output = new StringWriter();
 
-        var code = ContentChecker.Run(RepoPaths.Content, output);
+        var code = ContentChecker.Run(content.Dir, output);
 
         Assert.True(code == 0, output.ToString());
         Assert.StartsWith("content ok:", output.ToString(), StringComparison.Ordinal);

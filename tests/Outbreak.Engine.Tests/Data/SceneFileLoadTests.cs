@@ -109,6 +109,24 @@ public sealed class SceneFileLoadTests : IDisposable
     }
 
     [Fact]
+    public void SceneFile_ComponentWrittenDisabled_StartsDisabledAndCanBeEnabled()
+    {
+        content.BuildOrder("level").Scene("level", """
+            { "objects": [ { "name": "Fade", "components": [ { "type": "Image", "Enabled": false } ] } ] }
+            """);
+        using var runtime = content.Open(out var library);
+        Assert.Empty(library.Errors.All);
+
+        runtime.Scenes.LoadNow(0);
+        var image = runtime.FindObject("Fade")!.GetComponent<Image>()!;
+        Assert.False(image.Enabled);
+        Assert.False(image.IsActiveAndEnabled);
+
+        image.Enabled = true;
+        Assert.True(image.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void WidgetEvents_CallTheNamedMethodsOnTheTarget_WhenTheyFire()
     {
         content.BuildOrder("level").Scene("level", Scene);

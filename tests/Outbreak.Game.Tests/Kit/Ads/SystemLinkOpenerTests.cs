@@ -10,9 +10,11 @@ public sealed class SystemLinkOpenerTests
     [InlineData("https://example.com/privacy", true)]
     [InlineData("--help", false)]
     [InlineData("file:///etc/passwd", false)]
+    [InlineData("file:///home/me/run.sh", false)]
+    [InlineData("file:///opt/outbreak/docs/privacy-policy.html", true)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("details?id=x", false)]
-    public void IsOpenable_AcceptsOnlyAbsoluteWebStoreOrMailLinks(string address, bool openable) =>
+    public void IsOpenable_AcceptsOnlyWebStoreMailAndLocalPageLinks(string address, bool openable) =>
         Assert.Equal(openable, SystemLinkOpener.IsOpenable(address));
 
     [Fact]

@@ -1,0 +1,183 @@
+using Outbreak.Engine.Animation;
+using Outbreak.Engine.Audio;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.UI;
+using Outbreak.Game.Ads;
+using Outbreak.Game.Frontend;
+using Outbreak.Game.State;
+
+namespace Outbreak.Game.Tests.Scenes;
+
+/// <summary>Start-up, main menu, level selection and weapon selection, from the real scene files, by clicks.</summary>
+public sealed class FrontEndChainTests : IDisposable
+{
+    private readonly GameRun game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void StartUp_AllowingAdverts_OpensTheMainMenuWithTheAdServiceAndMusicKept()
+    {
+        game.BootToMenu();
+
+        Assert.Equal("0mainMenu", game.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(MobAdsNetwork.instance);
+        Assert.True(MobAdsNetwork.instance!.AdsInitialized);
+        var music = game.Get<AudioSource>("bgSound");
+        Assert.True(music.isPlaying);
+        Assert.Equal("musicMenu", music.clip?.Name);
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+    }
+
+    [Fact]
+    public void MainMenu_PrivacyPanel_OpensAndAcceptStoresTheAnswer()
+    {
+        game.BootToMenu();
+
+        game.Click("PrivacyBtn");
+        Assert.True(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        game.Click("AcceptBtn");
+
+        Assert.Equal(2, game.Settings.GetInt(gameConstants.privacyString));
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+    }
+
+    [Fact]
+    public void MainMenu_Play_LeadsToLevelSelectionWithOnlyLevelOneOpen()
+    {
+        game.BootToMenu();
+
+        game.Click("PlayBtn");
+        game.Step();
+
+        Assert.Equal(2, game.Scene);
+        var screen = game.Runtime.FindComponent<levelHandler>()!;
+        Assert.Equal(1, screen.selectedLevel);
+        Assert.False(screen.locks[0].ActiveSelf);
+        Assert.All(screen.locks.Skip(1), l => Assert.True(l.ActiveSelf));
+        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 10).Where(k => screen.highlighter[k].ActiveSelf));
+    }
+
+    [Fact]
+    public void LevelSelection_ConfirmingLevelOne_ShowsThePercentageAndLoadsWeaponSelection()
+    {
+        game.BootToMenu();
+        game.Click("PlayBtn");
+        game.Step();
+
+        game.Click("LevelBtn1");
+        game.Click("ConfirmBtn");
+
+        Assert.True(game.Get("LevelCanvas/Loading").ActiveSelf);
+        Assert.False(game.Get("LevelCanvas/LevelSelection").ActiveSelf);
+        var percent = game.Get<Label>("LevelCanvas/Loading/LoadingBar/Percent");
+        var shown = new List<string>();
+        game.Until(() =>
+        {
+            if (game.Scene == 2) shown.Add(percent.text);
+            return game.Scene == 3;
+        }, what: "weapon selection");
+        Assert.Equal(1, game.Settings.GetInt(gameConstants.currentLevel));
+        Assert.Contains(shown, t => t.EndsWith('%') && t != "0%");
+        Assert.All(shown, t => Assert.Matches(@"^\d{1,3}%$", t));
+    }
+
+    [Fact]
+    public void LevelSelection_LockedLevel_IsHighlightedButCannotBeConfirmed()
+    {
+        game.BootToMenu();
+        game.Click("PlayBtn");
+        game.Step();
+
+        game.Click("LevelBtn2");
+        game.Click("ConfirmBtn");
+        game.Seconds(3f);
+
+        Assert.Equal(2, game.Scene);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn2/Highlight").ActiveSelf);
+        Assert.False(game.Get("LevelCanvas/Loading").ActiveSelf);
+        Assert.Equal(1, game.Settings.GetInt(gameConstants.currentLevel));
+    }
+
+    [Fact]
+    public void LevelSelection_PagingForward_ShowsTheSecondPageAndItsLevels()
+    {
+        game.Settings.SetInt(gameConstants.Level, 7);
+        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Load(2);
+
+        game.Click("rightBtn");
+        game.Seconds(1.1f);
+        game.Click("LevelBtn7");
+        game.Click("ConfirmBtn");
+
+        Assert.False(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page2").ActiveSelf);
+        Assert.False(game.Get<InteractableGroup>("rightBtn").interactable);
+        Assert.True(game.Get<InteractableGroup>("leftBtn").interactable);
+        Assert.Equal(7, game.Settings.GetInt(gameConstants.currentLevel));
+    }
+
+    [Fact]
+    public void WeaponSelection_OwnedBoard_LoadsTheLevelScene()
+    {
+        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Load(3);
+
+        Assert.Equal("100", game.Get<Label>("GunCanvas/Coins/Amount").text);
+        game.Click("SelectBtn");
+        Assert.Equal("win", game.Get<Animator>("Boards/Board0/Model").CurrentStateName);
+        game.Seconds(1.9f);
+        Assert.Equal(3, game.Scene);
+        game.Seconds(0.2f);
+
+        Assert.Equal(4, game.Scene);
+        Assert.Equal(1, GameManager.Instance.gunNum);
+    }
+
+    [Theory]
+    [InlineData(600, true, 100)]
+    [InlineData(499, false, 499)]
+    public void WeaponSelection_BuyingTheNovaBoard_DependsOnTheCoins(int coins, bool bought, int coinsAfter)
+    {
+        game.Settings.SetInt(gameConstants.gun1, 1);
+        game.Settings.SetInt(gameConstants.gun2, 1);
+        game.Settings.SetInt(gameConstants.coinsPreFix, coins);
+        game.Load(3);
+
+        game.Click("leftBtn");
+        game.Seconds(0.6f);
+        Assert.True(game.Get("Boards/Board1").ActiveSelf);
+        Assert.True(game.Get("GunCanvas/UnlockBtn").ActiveSelf);
+        Assert.True(game.Get("GunCanvas/GunLock").ActiveSelf);
+        game.Click("UnlockBtn");
+
+        Assert.Equal(coinsAfter, gameConstants.getMoney());
+        Assert.Equal(bought ? 2 : 1, game.Settings.GetInt(gameConstants.gun1));
+        Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Get<Label>("GunCanvas/Coins/Amount").text);
+        Assert.Equal(bought, game.Get("GunCanvas/Bought").ActiveSelf);
+        Assert.Equal(!bought, game.Get("GunCanvas/Warning1").ActiveSelf);
+        Assert.Equal(!bought, game.Get("GunCanvas/UnlockBtn").ActiveSelf);
+        game.Seconds(2.1f);
+        Assert.False(game.Get("GunCanvas/Bought").ActiveSelf);
+        Assert.False(game.Get("GunCanvas/Warning1").ActiveSelf);
+    }
+
+    [Fact]
+    public void WeaponSelection_LockedBoard_CannotBeRidden()
+    {
+        game.Load(3);
+
+        game.Click("leftBtn");
+        game.Seconds(0.6f);
+        game.Click("SelectBtn");
+        game.Seconds(3f);
+
+        Assert.Equal(3, game.Scene);
+        Assert.False(game.Runtime.FindComponent<gunSelection>()!.selected);
+    }
+}

@@ -1,0 +1,162 @@
+using Outbreak.Engine.Input;
+using Outbreak.Engine.UI;
+using Outbreak.Game.Frontend;
+using Outbreak.Game.State;
+
+namespace Outbreak.Game.Tests.Scenes;
+
+/// <summary>The level scene file: level set-up, the in-play controls and the pop-ups' buttons.</summary>
+public sealed class LevelSceneTests : IDisposable
+{
+    private readonly GameRun game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private gameControler StartLevel(int level, int unlocked)
+    {
+        game.Settings.SetInt(gameConstants.Level, unlocked);
+        game.Settings.SetInt(gameConstants.currentLevel, level);
+        game.Load(4);
+        return gameControler.Instance!;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void LevelScene_StoredLevel_IsTheOnlyActiveLevel(int level)
+    {
+        var c = StartLevel(level, 10);
+
+        Assert.Equal(10, c.gameLevels.Count);
+        Assert.Equal(new[] { level - 1 }, Enumerable.Range(0, 10).Where(i => c.gameLevels[i].ActiveSelf));
+        Assert.All(new[] { c.levelTargets.Length, c.gameTrains.Length, c.trainBodies.Length, c.levelFinalPoints.Length, c.levelTime.Length },
+            n => Assert.Equal(10, n));
+        Assert.Equal(7, c.popUps.Length);
+        Assert.DoesNotContain(c.popUps, p => p.ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelScene_FirstFrame_HidesTheBriefingAndShowsTheControls()
+    {
+        var c = StartLevel(1, 1);
+
+        Assert.False(c.Story!.ActiveSelf);
+        Assert.True(c.gameCanvas[0].Enabled);
+        Assert.True(c.playerCam!.ActiveSelf);
+        Assert.Equal("0/0", c.targetText!.text);
+        Assert.Matches(@"^2:[2-3]\d$", c.timetxt!.text); // level 1 has 150 s, counting down from the first frame
+        Assert.True(c.gameIndiactions[1].ActiveSelf);
+        Assert.Equal("train", c.trainBodies[0].Tag);
+        Assert.NotNull(game.UI.ScreenRectOf(c.TrainSlider!.SceneObject));
+    }
+
+    [Fact]
+    public void LevelScene_PauseButtonAndResume_FreezeAndRestartPlay()
+    {
+        var c = StartLevel(1, 1);
+
+        game.Click("PauseBtn");
+        Assert.True(c.gamePause);
+        Assert.True(c.popUps[3].ActiveSelf);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        Assert.False(c.gameCanvas[0].Enabled);
+
+        game.Click("ResumeBtn");
+        Assert.False(c.gamePause);
+        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.True(c.gameCanvas[0].Enabled);
+    }
+
+    [Fact]
+    public void LevelScene_EscapeKey_PausesAndResumes()
+    {
+        var c = StartLevel(2, 2);
+
+        game.TapKey(Key.Escape);
+        Assert.True(c.popUps[3].ActiveSelf);
+        game.TapKey(Key.Escape);
+
+        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.False(c.gamePause);
+    }
+
+    [Fact]
+    public void LevelScene_MenuButtonOfThePause_ReturnsToTheMainMenu()
+    {
+        StartLevel(1, 1);
+
+        game.Click("PauseBtn");
+        game.Click("PauseMenuBtn");
+        Assert.True(game.Get("PopUpCanvas/LoadingOverlay").ActiveSelf);
+        game.Until(() => game.Scene == 1, what: "the main menu");
+        game.Step();
+
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelScene_WinPopUp_NextLevelGoesThroughWeaponSelection()
+    {
+        var c = StartLevel(1, 1);
+
+        c.gameWin = true;
+        c.gameWinFunc();
+        game.Step();
+        Assert.True(c.popUps[0].ActiveSelf);
+        Assert.Equal(2, game.Settings.GetInt(gameConstants.Level));
+        game.Seconds(1.1f);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        game.Click("NextLevelBtn");
+        game.Step();
+
+        Assert.Equal(3, game.Scene);
+        Assert.Equal(2, game.Settings.GetInt(gameConstants.currentLevel));
+    }
+
+    [Fact]
+    public void LevelScene_LastLevelWon_ShowsItsOwnPopUp()
+    {
+        var c = StartLevel(10, 10);
+
+        c.gameWin = true;
+        c.gameWinFunc();
+        game.Step();
+
+        Assert.False(c.popUps[0].ActiveSelf);
+        Assert.True(c.popUps[4].ActiveSelf);
+        Assert.NotNull(game.UI.ScreenRectOf(game.Get("LastMenuBtn")));
+    }
+
+    [Fact]
+    public void LevelScene_InnocentKilled_ShowsItsMessageAndRestartReloadsTheLevel()
+    {
+        var c = StartLevel(3, 3);
+
+        GameManager.Instance.innocentKilled = true;
+        game.Seconds(4.2f);
+        Assert.True(c.popUps[2].ActiveSelf);
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, 4).Where(i => c.endMsgs[i].ActiveSelf));
+        game.Click("FailedRestartBtn");
+        game.Step();
+
+        Assert.Equal(4, game.Scene);
+        Assert.NotSame(c, gameControler.Instance);
+        Assert.True(gameControler.Instance!.gameLevels[2].ActiveSelf);
+        Assert.False(gameControler.Instance.popUps[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelScene_Briefing_HasThreeTextsOfItsOwn()
+    {
+        StartLevel(1, 1);
+
+        var reader = game.Runtime.FindComponent<BookReadingScript>(includeInactive: true)!;
+
+        Assert.Equal(3, reader.story.Length);
+        Assert.Equal(3, reader.story.Distinct().Count());
+        Assert.DoesNotContain(reader.story, s => s == "Start Mission" || s.Length < 40);
+    }
+}

@@ -77,8 +77,10 @@ internal static partial class SpriteArt
         s.FillRounded(face, radius, pressed ? UiPalette.Darken(fill, 0.1f) : fill);
         if (!pressed)
         {
-            var hi = new ScreenRect(face.X + radius * 0.5f, face.Y + face.Height * 0.08f, face.Width - radius, face.Height * 0.32f);
-            s.FillRounded(hi, hi.Height * 0.5f, new Vector4(1f, 1f, 1f, 0.18f * fill.W));
+            // a thin gloss along the top edge, the same on tall and flat buttons
+            var gloss = MathF.Min(face.Height * 0.22f, MathF.Max(4f, r.Height * 0.1f));
+            var hi = new ScreenRect(face.X + radius * 0.45f, face.Y + gloss * 0.45f, face.Width - radius * 0.9f, gloss);
+            s.FillRounded(hi, gloss * 0.5f, new Vector4(1f, 1f, 1f, 0.16f * fill.W));
         }
     }
 

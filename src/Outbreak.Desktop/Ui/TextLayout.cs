@@ -12,10 +12,14 @@ internal static class TextLayout
 {
     public const float MinShrink = 0.6f;
     public const float LineSpacing = 1.12f;
+    public const float MinWordShrink = 0.45f;
 
     public static void Draw(IPaintSurface s, ReadOnlySpan<char> text, ScreenRect r, float size, Vector4 color, TextAlign align, bool bold)
     {
         if (text.IsEmpty || size <= 0.5f || color.W <= 0.002f) return;
+        // a word wider than the rectangle shrinks the text rather than being cut
+        var widest = WidestWord(s, text, size);
+        if (widest > r.Width && r.Width > 0f) size *= MathF.Max(MinWordShrink, r.Width / widest);
         var lines = CountLines(s, text, r.Width, size);
         for (var shrink = 0.9f; lines * size * LineSpacing > r.Height + 0.5f && shrink >= MinShrink - 1e-3f; shrink -= 0.1f)
         {
@@ -25,7 +29,9 @@ internal static class TextLayout
         var height = lines * size * LineSpacing - size * (LineSpacing - 1f);
         var y = r.Y + (r.Height - height) * 0.5f;
         var shadowOffset = MathF.Max(1f, size * 0.06f);
-        var shadow = new Vector4(0f, 0f, 0f, 0.55f * color.W);
+        // every label has a soft shadow, so it reads over the 3D scene; bold ones a stronger one
+        var shadow = new Vector4(0f, 0f, 0f, (bold ? 0.55f : 0.3f) * color.W);
+        if (!bold) shadowOffset = MathF.Max(1f, size * 0.04f);
         for (var start = 0; start < text.Length;)
         {
             var end = NextBreak(s, text, start, r.Width, size, out var next);
@@ -37,11 +43,24 @@ internal static class TextLayout
                 TextAlign.Right => r.Right - w,
                 _ => r.X + (r.Width - w) * 0.5f,
             };
-            if (bold) s.Text(line, new Vector2(x + shadowOffset, y + shadowOffset), size, shadow);
+            s.Text(line, new Vector2(x + shadowOffset, y + shadowOffset), size, shadow);
             s.Text(line, new Vector2(x, y), size, color);
             y += size * LineSpacing;
             start = next;
         }
+    }
+
+    public static float WidestWord(IPaintSurface s, ReadOnlySpan<char> text, float size)
+    {
+        var widest = 0f;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != ' ' && text[i] != '\n') continue;
+            if (i > start) widest = MathF.Max(widest, s.MeasureText(text[start..i], size).X);
+            start = i + 1;
+        }
+        return widest;
     }
 
     public static int CountLines(IPaintSurface s, ReadOnlySpan<char> text, float width, float size)

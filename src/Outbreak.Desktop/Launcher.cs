@@ -113,10 +113,13 @@ public static class Launcher
         });
     }
 
-    /// <summary>The game's runtime for the window: the given input behind the advert gate, drawn by the UI painter.</summary>
-    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input)
+    /// <summary>
+    /// The game's runtime for the window, drawn by the UI painter. A player's input goes through the advert gate;
+    /// a scenario's scripted input does not, so a scenario plays the same in the window as headless.
+    /// </summary>
+    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, bool gated = true)
     {
-        var gate = new AdInputGate(input);
+        var gate = gated ? new AdInputGate(input) : null;
         var runtime = GameBoot.CreateRuntime(new BootOptions
         {
             Settings = boot.Settings,
@@ -126,10 +129,10 @@ public static class Launcher
             NoAudio = boot.NoAudio,
             ResetConsent = boot.ResetConsent,
             Ads = boot.Ads,
-            Input = gate,
+            Input = gate ?? input,
         }, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
         runtime.LinkOpener = new SystemLinkOpener().Open;
-        gate.Display = runtime.GetSystem<AdPlatform>().Display;
+        if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
         ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
         return runtime;
     }
@@ -154,7 +157,7 @@ public static class Launcher
                 NoAds = boot.NoAds,
                 NoAudio = boot.NoAudio,
                 Ads = boot.Ads,
-            }, input);
+            }, input, gated: false);
         }, (runtime, frames) =>
         {
             var script = input!;

@@ -139,6 +139,17 @@ internal static class GalleryScene
 
         GalleryWidgets.Build(rt, scene);
 
+        var sign = rt.CreateObject("sign", scene);
+        sign.Transform.Position = new Vector3(0f, 4.2f, 5f);
+        var text = sign.AddComponent<TextMeshLabel>();
+        text.text = "OUTBREAK EXPRESS";
+        text.color = new Vector4(1f, 0.54f, 0.24f, 1f);
+        text.size = 0.9f;
+        var sonar = rt.CreateObject("sonar", scene);
+        sonar.Transform.Position = new Vector3(-6f, 0f, -4f);
+        sonar.AddComponent<SonarRing>().endRadius = 8f;
+        sonar.AddComponent<GallerySonar>();
+
         var cam = rt.CreateObject("gallery camera", scene);
         var camera = cam.AddComponent<EngineCamera>();
         camera.fieldOfView = 50f;

@@ -83,3 +83,17 @@ internal sealed class GalleryReach : Component, ILimbGoalSource
 
     protected override void OnFrameTick() => clock += Time.DeltaTime;
 }
+
+/// <summary>Sends out a sonar ring every couple of seconds.</summary>
+internal sealed class GallerySonar : Component
+{
+    private float clock = 10f;
+
+    protected override void OnFrameTick()
+    {
+        clock += Time.DeltaTime;
+        if (clock < 1.6f) return;
+        clock = 0f;
+        GetComponent<SonarRing>()?.Emit();
+    }
+}

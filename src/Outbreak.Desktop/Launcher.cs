@@ -1,11 +1,17 @@
 using System.Reflection;
 using Outbreak.Desktop.CommandLine;
 using Outbreak.Desktop.Host;
+using Outbreak.Desktop.Input;
+using Outbreak.Desktop.Overlays;
+using Outbreak.Desktop.Ui;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
+using Outbreak.Kit.Ads;
 
 namespace Outbreak.Desktop;
 
@@ -93,16 +99,87 @@ public static class Launcher
             Seed = o.Seed,
         };
         if (o.Gallery) return DesktopHost.Run(desktop);
+        if (o.Scenario is not null) return RunWindowScenario(o, boot, desktop);
         return DesktopHost.Run(desktop, ctx =>
         {
-            var runtime = GameBoot.CreateRuntime(boot, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
-            runtime.LinkOpener = new Kit.Ads.SystemLinkOpener().Open;
+            // the window exists now: its devices can be read
+            var runtime = CreateWindowRuntime(ctx, boot, new RaylibInputBackend());
             if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
             {
                 runtime.Dispose();
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
             return runtime;
+        });
+    }
+
+    /// <summary>
+    /// The game's runtime for the window, drawn by the UI painter. A player's input goes through the advert gate;
+    /// a scenario's scripted input does not, so a scenario plays the same in the window as headless.
+    /// </summary>
+    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, bool gated = true)
+    {
+        var gate = gated ? new AdInputGate(input) : null;
+        var runtime = GameBoot.CreateRuntime(new BootOptions
+        {
+            Settings = boot.Settings,
+            Seed = boot.Seed,
+            ContentDir = boot.ContentDir,
+            NoAds = boot.NoAds,
+            NoAudio = boot.NoAudio,
+            ResetConsent = boot.ResetConsent,
+            Ads = boot.Ads,
+            Input = gate ?? input,
+        }, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+        runtime.LinkOpener = new SystemLinkOpener().Open;
+        if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
+        ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
+        return runtime;
+    }
+
+    /// <summary>A scenario played in the window: every frame it runs is drawn, and its screenshots are of the window.</summary>
+    private static int RunWindowScenario(LaunchOptions o, BootOptions boot, DesktopOptions desktop)
+    {
+        if (!File.Exists(o.Scenario))
+        {
+            Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
+            return 2;
+        }
+        ScriptedInputBackend? input = null;
+        return DesktopHost.Run(desktop, ctx =>
+        {
+            input = new ScriptedInputBackend(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            return CreateWindowRuntime(ctx, new BootOptions
+            {
+                Settings = boot.Settings,
+                Seed = o.SeedGiven ? o.Seed : 1,
+                ContentDir = boot.ContentDir,
+                NoAds = boot.NoAds,
+                NoAudio = boot.NoAudio,
+                Ads = boot.Ads,
+            }, input, gated: false);
+        }, (runtime, frames) =>
+        {
+            var script = input!;
+            void AfterFrame()
+            {
+                frames.Present();
+                script.SetWindowSize(frames.Width, frames.Height);
+            }
+            using var runner = new ScenarioRunner(new ScenarioOptions
+            {
+                Runtime = runtime,
+                ContentDir = boot.ContentDir,
+                FrameTime = o.FrameTime,
+                Screen = frames,
+                AfterFrame = AfterFrame,
+                Input = new EngineScenarioInput(runtime, script, () =>
+                {
+                    runtime.Step(o.FrameTime);
+                    AfterFrame();
+                }),
+            });
+            return runner.RunFile(o.Scenario!).ExitCode;
         });
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
 
 namespace Outbreak.Desktop.Gallery;
@@ -52,5 +54,46 @@ internal sealed class GalleryRepeat : Component
         if (clock < interval) return;
         clock = 0f;
         GetComponent<ParticleBurst>()?.Play();
+    }
+}
+
+/// <summary>
+/// Hand goals for a gallery character: two points in the space of <see cref="target"/> (world space without
+/// one), followed with <see cref="weight"/>, or with a weight swelling and easing off when <see cref="pulseSeconds"/> is set.
+/// </summary>
+internal sealed class GalleryReach : Component, ILimbGoalSource
+{
+    public Transform? target;
+    public Vector3 leftHand;
+    public Vector3 rightHand;
+    public float weight = 1f;
+    public float pulseSeconds;
+    private float clock;
+
+    public bool TryGetLimbGoal(LimbGoal limb, out Vector3 worldPosition, out float goalWeight)
+    {
+        worldPosition = default;
+        goalWeight = 0f;
+        if (limb is not (LimbGoal.LeftHand or LimbGoal.RightHand)) return false;
+        var local = limb == LimbGoal.LeftHand ? leftHand : rightHand;
+        worldPosition = target is null ? local : target.TransformPoint(local);
+        goalWeight = pulseSeconds > 0f ? weight * (0.5f - 0.5f * MathF.Cos(MathF.Tau * clock / pulseSeconds)) : weight;
+        return goalWeight > 0f;
+    }
+
+    protected override void OnFrameTick() => clock += Time.DeltaTime;
+}
+
+/// <summary>Sends out a sonar ring every couple of seconds.</summary>
+internal sealed class GallerySonar : Component
+{
+    private float clock = 10f;
+
+    protected override void OnFrameTick()
+    {
+        clock += Time.DeltaTime;
+        if (clock < 1.6f) return;
+        clock = 0f;
+        GetComponent<SonarRing>()?.Emit();
     }
 }

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Outbreak.Desktop.Host;
+using Outbreak.Desktop.Input;
+using Outbreak.Desktop.Ui;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.UI;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
@@ -12,7 +16,7 @@ namespace Outbreak.Desktop.Gallery;
 /// <summary>
 /// A scene, built in code, that shows every model and look, the poses (cycled through a scripted pose source),
 /// the particle bursts, water, rails, a moving train and road car, a line renderer and a generated mesh,
-/// under a slowly orbiting camera. For looking at the art and for smoke tests.
+/// under a slowly orbiting camera, and a corner of every UI widget and sprite. For looking at the art and for smoke tests.
 /// </summary>
 internal static class GalleryScene
 {
@@ -24,13 +28,18 @@ internal static class GalleryScene
         {
             Seed = context.Options.Seed,
             Settings = context.Options.Settings,
-            Systems = new Func<GameRuntime, EngineSystem>[] { _ => context.Audio.CreateSystem() },
+            Systems = new Func<GameRuntime, EngineSystem>[]
+            {
+                _ => new InputSystem(new RaylibInputBackend()),
+                rt => new UISystem(rt.GetSystem<InputSystem>()),
+                _ => context.Audio.CreateSystem(),
+            },
         });
         runtime.Meshes.Register(GalleryMeshes.Ring("gallery/ring", 1.4f, 0.12f, 24, 6));
         runtime.Scenes.SetBuildOrder(new ISceneSource[] { new CodeSceneSource(SceneName, Build) });
         runtime.Scenes.LoadNow(0);
         var hud = new CaptionHud();
-        context.Hud = new GalleryHud(hud, runtime.FindComponent<ScriptedPose>());
+        context.Hud = new UiPainter(new RaylibSurface(context.Text)) { Topmost = new GalleryHud(hud, runtime.FindComponent<ScriptedPose>()) };
         return runtime;
     }
 
@@ -87,6 +96,24 @@ internal static class GalleryScene
             pose.startOffset = i * 0.61f;
         }
 
+        // limb goals: a rider hangs on to a bar overhead, a zombie reaches for the passing train
+        Mesh(rt, scene, "grab bar", "box", new Vector3(3f, 2.25f, 1.9f), new Vector3(1.4f, 0.07f, 0.07f), new Vector4(0.85f, 0.75f, 0.2f, 1f));
+        for (var side = -1; side <= 1; side += 2) Mesh(rt, scene, "grab post", "box", new Vector3(3f + side * 0.7f, 1.12f, 1.9f), new Vector3(0.07f, 2.25f, 0.07f), new Vector4(0.5f, 0.5f, 0.55f, 1f));
+        var hanging = Model(rt, scene, "rider", 1, new Vector3(3f, 0f, 1.75f), 180f);
+        var hangPose = hanging.SceneObject.AddComponent<ScriptedPose>();
+        hangPose.states = new[] { "ride", "idle" };
+        var grip = hanging.SceneObject.AddComponent<GalleryReach>();
+        grip.leftHand = new Vector3(3.3f, 2.25f, 1.9f);
+        grip.rightHand = new Vector3(2.7f, 2.25f, 1.9f);
+        var reacher = Model(rt, scene, "zombie", 1, new Vector3(-4f, 0f, 2f), 20f);
+        var reachPose = reacher.SceneObject.AddComponent<ScriptedPose>();
+        reachPose.states = new[] { "idle", "run" };
+        var claw = reacher.SceneObject.AddComponent<GalleryReach>();
+        claw.target = train.Transform;
+        claw.leftHand = new Vector3(-0.4f, 1.8f, 0f);
+        claw.rightHand = new Vector3(0.4f, 1.8f, 0f);
+        claw.pulseSeconds = 3f;
+
         ParticleKind[] kinds = { ParticleKind.Blood, ParticleKind.Explosion, ParticleKind.Impact, ParticleKind.Sparkle, ParticleKind.Splash };
         for (var i = 0; i < kinds.Length; i++)
         {
@@ -127,6 +154,19 @@ internal static class GalleryScene
         line.endWidth = 0.02f;
         line.material.emission = new Vector4(1f, 0.15f, 0.1f, 1f);
         line.material.EnableKeyword(EngineMaterial.EmissionKeyword);
+
+        GalleryWidgets.Build(rt, scene);
+
+        var sign = rt.CreateObject("sign", scene);
+        sign.Transform.Position = new Vector3(0f, 4.2f, 5f);
+        var text = sign.AddComponent<TextMeshLabel>();
+        text.text = "OUTBREAK EXPRESS";
+        text.color = new Vector4(1f, 0.54f, 0.24f, 1f);
+        text.size = 0.9f;
+        var sonar = rt.CreateObject("sonar", scene);
+        sonar.Transform.Position = new Vector3(-6f, 0f, -4f);
+        sonar.AddComponent<SonarRing>().endRadius = 8f;
+        sonar.AddComponent<GallerySonar>();
 
         var cam = rt.CreateObject("gallery camera", scene);
         var camera = cam.AddComponent<EngineCamera>();

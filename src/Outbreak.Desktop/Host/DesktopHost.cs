@@ -27,7 +27,16 @@ public static partial class DesktopHost
     /// font and sounds exist (give it <c>context.Audio.CreateSystem()</c> among its systems); null runs the
     /// gallery, as does <see cref="DesktopOptions.Gallery"/>.
     /// </summary>
-    public static int Run(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime = null)
+    public static int Run(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime = null) => Open(options, createRuntime, null);
+
+    /// <summary>
+    /// Opens the window and hands the runtime to <paramref name="drive"/>, which steps it itself and presents
+    /// frames through the <see cref="WindowFrames"/> it gets (window-mode scenarios); its result is the exit code.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<DesktopContext, GameRuntime> createRuntime, Func<GameRuntime, WindowFrames, int> drive) =>
+        Open(options, createRuntime, drive);
+
+    private static int Open(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime, Func<GameRuntime, WindowFrames, int>? drive)
     {
         var problem = DisplayProblem();
         if (problem is not null)
@@ -49,7 +58,7 @@ public static partial class DesktopHost
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         try
         {
-            return RunWindow(options, createRuntime);
+            return RunWindow(options, createRuntime, drive);
         }
         finally
         {
@@ -57,7 +66,7 @@ public static partial class DesktopHost
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime)
+    private static int RunWindow(DesktopOptions options, Func<DesktopContext, GameRuntime>? createRuntime, Func<GameRuntime, WindowFrames, int>? drive)
     {
         using var text = new TextDrawer();
         using var audio = new DesktopAudio(!options.NoAudio);
@@ -78,6 +87,7 @@ public static partial class DesktopHost
         }
         using (runtime)
         {
+            if (drive is not null && !options.Gallery) return drive(runtime, new WindowFrames(context, runtime));
             var loop = new FrameLoop(options, context, runtime);
             var code = loop.Run();
             if (options.PrintFrameStats) loop.PrintStats();
@@ -122,11 +132,21 @@ public static partial class DesktopHost
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
+        // what is still batched is not on the screen yet
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) Log.Debug($"screenshot saved: {path}");
         else Log.Error($"screenshot could not be written to {path}");
+    }
+
+    /// <summary>The scene, then everything drawn over it; between BeginDrawing and EndDrawing.</summary>
+    internal static void DrawFrame(DesktopContext context, GameRuntime runtime, int width, int height)
+    {
+        context.Renderer.Draw(runtime, width, height);
+        UpdateListener(runtime, context.Renderer);
+        context.Hud.Draw(runtime, context, width, height);
     }
 
     internal static long Ticks() => Stopwatch.GetTimestamp();

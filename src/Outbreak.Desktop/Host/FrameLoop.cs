@@ -37,9 +37,7 @@ internal sealed class FrameLoop
 
             Raylib.BeginDrawing();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            context.Renderer.Draw(runtime, w, h);
-            DesktopHost.UpdateListener(runtime, context.Renderer);
-            context.Hud.Draw(runtime, context, w, h);
+            DesktopHost.DrawFrame(context, runtime, w, h);
             if (overlay) DrawOverlay();
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);

@@ -17,7 +17,7 @@ public sealed class TextDrawer : IDisposable
         var path = FindSystemFont();
         if (path is not null)
         {
-            font = Raylib.LoadFontEx(path, AtlasSize, null!, 0);
+            font = LoadWithCodepoints(path);
             owned = font.Texture.Id != 0;
             if (owned) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
@@ -45,6 +45,18 @@ public sealed class TextDrawer : IDisposable
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>Latin-1 and the punctuation the game's texts use (· – — ’ “ ” … × € ★), so none draws as '?'.</summary>
+    private static Font LoadWithCodepoints(string path)
+    {
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201c, 0x201d, 0x2022, 0x2026, 0x20ac, 0x2605, 0x2190, 0x2192 };
+        var points = new int[95 + 96 + extra.Length];
+        var n = 0;
+        for (var c = 32; c < 127; c++) points[n++] = c;
+        for (var c = 160; c < 256; c++) points[n++] = c;
+        foreach (var c in extra) points[n++] = c;
+        return Raylib.LoadFontEx(path, AtlasSize, points, n);
     }
 
     private static Color ToColor(Vector4 c) => new((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)(c.W * 255f));

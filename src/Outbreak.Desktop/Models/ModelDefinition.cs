@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Outbreak.Engine.Animation;
 
 namespace Outbreak.Desktop.Models;
 
@@ -28,6 +29,13 @@ internal sealed class ModelDefinition
         Parts = parts;
         LookNames = lookNames;
         Colors = colors;
+        LimbOf = new int[parts.Length];
+        LimbTip = new Vector3[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            LimbOf[i] = rig == Rig.Humanoid ? LimbOfJoint(parts[i].Joint) : -1;
+            if (LimbOf[i] >= 0) LimbTip[i] = TipOf(parts, i);
+        }
     }
 
     public string Name { get; }
@@ -52,6 +60,12 @@ internal sealed class ModelDefinition
     public Vector4[][] Colors { get; }
 
     public int LookCount => Colors.Length;
+
+    /// <summary>The <see cref="LimbGoal"/> a part's joint answers to (arms and legs of people), or -1.</summary>
+    public int[] LimbOf { get; }
+
+    /// <summary>For limb parts: the hand or foot, in the part's joint frame, that reaches for the goal.</summary>
+    public Vector3[] LimbTip { get; }
 
     public static ModelDefinition FromFile(ModelFile file)
     {
@@ -91,6 +105,39 @@ internal sealed class ModelDefinition
         var names = new string[looks.Count];
         for (var l = 0; l < names.Length; l++) names[l] = looks[l].Name;
         return new ModelDefinition(file.Name, rig, file.Hunch, file.ArmsForward, file.Shadow, parts, names, colors);
+    }
+
+    private static int LimbOfJoint(string joint) => joint switch
+    {
+        "armL" => (int)LimbGoal.LeftHand,
+        "armR" => (int)LimbGoal.RightHand,
+        "legL" => (int)LimbGoal.LeftFoot,
+        "legR" => (int)LimbGoal.RightFoot,
+        _ => -1,
+    };
+
+    /// <summary>
+    /// The limb's end: of the jointless parts hanging from it, the one lying most along the limb (the hand, not
+    /// the knife held beside it); without any, the far end of the limb part itself.
+    /// </summary>
+    private static Vector3 TipOf(Part[] parts, int limb)
+    {
+        var own = parts[limb].Offset;
+        var along = own.LengthSquared() > 1e-8f ? Vector3.Normalize(own) : -Vector3.UnitY;
+        var tip = own * 2f;
+        var best = float.NegativeInfinity;
+        for (var j = limb + 1; j < parts.Length; j++)
+        {
+            var p = parts[j];
+            if (p.Parent != limb || p.Joint.Length > 0) continue;
+            var at = p.Pivot + p.Offset;
+            if (at.LengthSquared() < 1e-8f) continue;
+            var score = Vector3.Dot(Vector3.Normalize(at), along);
+            if (score <= best) continue;
+            best = score;
+            tip = at;
+        }
+        return tip;
     }
 
     public static Vector4? ParseColor(string text)

@@ -13,7 +13,15 @@ internal static class ModelPoser
     /// Fills <paramref name="shapes"/> (and the working <paramref name="frames"/>, one per part) for a pose.
     /// <paramref name="wheelTurn"/> is the turn of the wheels in radians (vehicles).
     /// </summary>
-    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
+    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, Span<Matrix4x4> frames, Span<Matrix4x4> shapes) =>
+        Pose(def, pose, t, wheelTurn, ReadOnlySpan<LimbReach>.Empty, frames, shapes);
+
+    /// <summary>
+    /// As above, then turns each arm and leg about its joint toward its goal in <paramref name="reaches"/>
+    /// (model space, indexed by limb goal; empty for none) by the goal's weight. The limbs are rigid, so the hand
+    /// or foot ends on the line to the goal at the limb's full reach, however near or far the goal is.
+    /// </summary>
+    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, ReadOnlySpan<LimbReach> reaches, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
     {
         var body = def.Rig == Rig.Humanoid ? Humanoid(def, pose, t) : new Body { Root = Matrix4x4.Identity };
         var parts = def.Parts;
@@ -23,10 +31,37 @@ internal static class ModelPoser
             var turn = JointTurn(def, p.Joint, in body, wheelTurn);
             var frame = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.Pivot);
             frame = p.Parent >= 0 ? frame * frames[p.Parent] : frame * body.Root;
+            var limb = def.LimbOf[i];
+            if (limb >= 0 && limb < reaches.Length && reaches[limb].Weight > 0f) frame = Reach(frame, def.LimbTip[i], reaches[limb]);
             frames[i] = frame;
             shapes[i] = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(p.Rotation))
                 * Matrix4x4.CreateTranslation(p.Offset) * frame;
         }
+    }
+
+    /// <summary>Turns a limb's joint frame about the joint so that its tip points toward the goal, by the goal's weight.</summary>
+    private static Matrix4x4 Reach(in Matrix4x4 frame, Vector3 localTip, LimbReach goal)
+    {
+        var joint = frame.Translation;
+        var tip = Vector3.TransformNormal(localTip, frame);
+        var toGoal = goal.Position - joint;
+        if (tip.LengthSquared() < 1e-8f || toGoal.LengthSquared() < 1e-8f) return frame;
+        var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(Vector3.Normalize(tip), Vector3.Normalize(toGoal)), MathF.Min(goal.Weight, 1f));
+        return frame * Matrix4x4.CreateTranslation(-joint) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(joint);
+    }
+
+    /// <summary>The shortest turn taking unit vector <paramref name="a"/> onto unit vector <paramref name="b"/>.</summary>
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        var d = Vector3.Dot(a, b);
+        if (d < -0.9999f)
+        {
+            // opposite: any axis across a will do
+            var axis = Vector3.Cross(a, MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
     private static Quaternion JointTurn(ModelDefinition def, string joint, in Body b, float wheelTurn)

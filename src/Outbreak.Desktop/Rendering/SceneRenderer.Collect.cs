@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
+using Outbreak.Kit.Weapons;
 using EngineCamera = Outbreak.Engine.Rendering.Camera;
 
 namespace Outbreak.Desktop.Rendering;
@@ -9,6 +10,14 @@ namespace Outbreak.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     private static readonly HashSet<string> MissingMeshes = new(StringComparer.Ordinal);
+    private readonly List<TextMeshLabel> textLabels = new();
+    private readonly List<WeaponLauncher> launchers = new();
+
+    /// <summary>The 3D text labels on active objects found in the last drawn frame (drawn flat by the UI pass).</summary>
+    public IReadOnlyList<TextMeshLabel> TextLabels => textLabels;
+
+    /// <summary>The weapon launchers on active objects found in the last drawn frame (for their crosshairs).</summary>
+    public IReadOnlyList<WeaponLauncher> Launchers => launchers;
 
     private void Collect(Scene scene, GameRuntime runtime, ref RenderStats stats)
     {
@@ -41,6 +50,12 @@ internal sealed partial class SceneRenderer
                     break;
                 case EngineCamera cam:
                     ConsiderCamera(cam);
+                    break;
+                case TextMeshLabel label:
+                    textLabels.Add(label);
+                    break;
+                case WeaponLauncher launcher:
+                    launchers.Add(launcher);
                     break;
             }
         }
@@ -79,6 +94,8 @@ internal sealed partial class SceneRenderer
         if (n < 2) return;
         var (color, mode) = Shade(line.material);
         var segments = line.loop ? n : n - 1;
+        var fade = mode > 0.5f ? Math.Clamp(color.W, 0f, 1f) : 1f;
+        if (fade < 0.02f) return;
         var world = line.Transform.WorldMatrix;
         for (var i = 0; i < segments; i++)
         {
@@ -93,7 +110,8 @@ internal sealed partial class SceneRenderer
             var len = d.Length();
             if (len < 1e-5f) continue;
             var t = segments == 1 ? 0.5f : (i + 0.5f) / segments;
-            var w = MathF.Max(0.005f, line.startWidth + (line.endWidth - line.startWidth) * t);
+            // a glowing line fading out (a sonar ring) thins away: the scene is drawn opaque
+            var w = MathF.Max(0.005f, line.startWidth + (line.endWidth - line.startWidth) * t) * fade;
             var rot = EulerMath.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.99f ? Vector3.UnitX : Vector3.UnitY);
             var m = Matrix4x4.CreateScale(w, w, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
             Add(box, m, color, mode);
@@ -108,7 +126,7 @@ internal sealed partial class SceneRenderer
             ref readonly var p = ref ps[i];
             var s = burst.SizeOf(p);
             var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(p.Spin) * Matrix4x4.CreateRotationX(p.Spin * 0.7f) * Matrix4x4.CreateTranslation(p.Position);
-            Add(box, m, p.Color, burst.IsGlowing(p) ? 1f : 0f);
+            Add(box, m, burst.ColorOf(p), burst.IsGlowing(p) ? 1f : 0f);
         }
     }
 }

@@ -17,6 +17,8 @@ internal sealed partial class SceneRenderer
         public Matrix4x4[] Shapes = Array.Empty<Matrix4x4>();
         public GpuMesh[] Meshes = Array.Empty<GpuMesh>();
         public IPoseSource? Pose;
+        public ILimbGoalSource? Goals;
+        public readonly LimbReach[] Reaches = new LimbReach[LimbReach.Count];
         public long NextPoseSearch;
         public string? LastState;
         public PoseKind Kind;
@@ -62,7 +64,9 @@ internal sealed partial class SceneRenderer
             state.LastPosition = pos;
             state.Placed = true;
         }
-        ModelPoser.Pose(model, pose, time, state.WheelTurn, state.Frames, state.Shapes);
+        var reaches = ReadOnlySpan<LimbReach>.Empty;
+        if (state.Goals is { } goals && LimbReach.Collect(goals, world, state.Reaches)) reaches = state.Reaches;
+        ModelPoser.Pose(model, pose, time, state.WheelTurn, reaches, state.Frames, state.Shapes);
         var colors = model.Colors[((r.look % model.LookCount) + model.LookCount) % model.LookCount];
         var parts = model.Parts;
         for (var i = 0; i < parts.Length; i++)
@@ -84,6 +88,7 @@ internal sealed partial class SceneRenderer
         {
             // characters get their animator after creation in some scenes: look again now and then
             state.Pose = r.GetComponentInParent<IPoseSource>();
+            if (state.Model.Rig == Rig.Humanoid) state.Goals ??= r.GetComponentInParent<ILimbGoalSource>();
             state.NextPoseSearch = r.Runtime.Clock.FrameCount + 30;
         }
         var name = state.Pose?.CurrentStateName ?? r.pose;

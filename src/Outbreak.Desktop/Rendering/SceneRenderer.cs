@@ -62,6 +62,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(GameRuntime runtime, int width, int height)
     {
         camera = null;
+        textLabels.Clear();
+        launchers.Clear();
         var stats = new RenderStats();
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);

@@ -21,6 +21,18 @@ public sealed partial class Animator
 
     public void SetIKRotationWeight(LimbGoal goal, float weight) => limbs[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
 
+    /// <summary>
+    /// The position goal the renderer bends the limb toward: the last position set, with its weight. A disabled
+    /// animator keeps its goals, as it keeps its pose.
+    /// </summary>
+    public bool TryGetLimbGoal(LimbGoal limb, out Vector3 worldPosition, out float weight)
+    {
+        ref readonly var target = ref limbs[(int)limb];
+        worldPosition = target.Position;
+        weight = target.PositionWeight;
+        return weight > 0f;
+    }
+
     public Vector3 GetIKPosition(LimbGoal goal) => limbs[(int)goal].Position;
 
     public Quaternion GetIKRotation(LimbGoal goal) => limbs[(int)goal].Rotation;

@@ -9,7 +9,7 @@ namespace Outbreak.Engine.Animation;
 /// object) keeps its state and parameters and does not advance. The renderer reads the layer-0 state,
 /// its times, float parameters and limb goals; all are plain reads.
 /// </summary>
-public sealed partial class Animator : Component, Rendering.IPoseSource
+public sealed partial class Animator : Component, Rendering.IPoseSource, Rendering.ILimbGoalSource
 {
     /// <summary>The controller data; null plays nothing (parameters still work). May be swapped at any time.</summary>
     public AnimatorController? controller;

@@ -34,6 +34,12 @@ public sealed class ScenarioOptions
     /// <summary>The engine systems of a runtime the runner makes.</summary>
     public IReadOnlyList<Func<GameRuntime, EngineSystem>> Systems { get; init; } = Array.Empty<Func<GameRuntime, EngineSystem>>();
 
+    /// <summary>
+    /// Called after every frame the runner steps (loads, frames, waits), on the main thread: a window host draws
+    /// the frame and takes the window's events there. Null in headless runs.
+    /// </summary>
+    public Action? AfterFrame { get; init; }
+
     /// <summary>Longest a load may take, in frames, before the command fails (a load that never finishes).</summary>
     public int MaxLoadFrames { get; init; } = 6000;
 }

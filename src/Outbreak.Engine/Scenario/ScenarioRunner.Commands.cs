@@ -55,17 +55,17 @@ public sealed partial class ScenarioRunner
         {
             if (op.Error is not null) break;
             if (frames >= options.MaxLoadFrames) { Fail(n, $"scene '{rest}' did not finish loading in {frames} frames"); return; }
-            Runtime.Step(options.FrameTime);
+            StepFrame();
         }
         if (op.Error is not null) { Fail(n, op.Error); return; }
         if (scenes.ActiveScene != op.Scene) { Fail(n, $"scene '{rest}' was replaced by another load before it started"); return; }
-        Runtime.Step(options.FrameTime); // the new scene's first frame
+        StepFrame(); // the new scene's first frame
     }
 
     private void Frames(string rest, int n)
     {
         if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var count)) { Fail(n, $"frames needs a whole number, not '{rest}'"); return; }
-        Runtime.Run(count, options.FrameTime);
+        for (var i = 0; i < count; i++) StepFrame();
     }
 
     private void Wait(string rest, int n)
@@ -78,7 +78,7 @@ public sealed partial class ScenarioRunner
         var clock = Runtime.Clock;
         var until = clock.UnscaledTime + seconds - 1e-9;
         var limit = (long)Math.Ceiling(seconds / options.FrameTime) + 2;
-        for (long i = 0; clock.UnscaledTime < until && i < limit; i++) Runtime.Step(options.FrameTime);
+        for (long i = 0; clock.UnscaledTime < until && i < limit; i++) StepFrame();
     }
 
     private void Call(string rest, int n)

@@ -86,6 +86,13 @@ public sealed partial class ScenarioRunner : IDisposable
         if (ownsRuntime) Runtime.Dispose();
     }
 
+    /// <summary>One frame of the run, then the host's after-frame hook.</summary>
+    private void StepFrame()
+    {
+        Runtime.Step(options.FrameTime);
+        options.AfterFrame?.Invoke();
+    }
+
     private ScenarioResult Finish()
     {
         output.WriteLine($"{passed} passed, {failures.Count} failed");

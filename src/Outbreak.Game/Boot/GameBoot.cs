@@ -35,6 +35,12 @@ public static class GameBoot
     public static GameRuntime CreateRuntime(BootOptions options, IEnumerable<Func<GameRuntime, EngineSystem>>? hostSystems = null)
     {
         var input = options.Input ?? new ScriptedInputBackend(1280, 720);
+        if (options.NoAds)
+        {
+            // with adverts switched off nothing is ever served: every load comes back empty, as with no fill
+            options.Ads.FailLoads = true;
+            options.Ads.FailSecondLoads = true;
+        }
         // input first: everything else reads this frame's sample
         var systems = new List<Func<GameRuntime, EngineSystem>>
         {

@@ -7,7 +7,10 @@ public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
+    /// <summary>Colour at birth; <see cref="ParticleBurst.ColorOf"/> gives the colour now.</summary>
     public Vector4 Color;
+    /// <summary>This particle's brightness factor around 1, kept for its smoke.</summary>
+    public float Shade;
     /// <summary>Edge length in metres at birth.</summary>
     public float Size;
     /// <summary>Seconds lived.</summary>

@@ -42,7 +42,10 @@ public sealed partial class ParticleBurst : Component
     public bool Glows => kind is ParticleKind.Explosion or ParticleKind.Sparkle;
 
     /// <summary>True while a particle glows: sparkles always, fire until it turns to smoke.</summary>
-    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * 0.45f);
+    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * GlowUntil);
+
+    // fire glows until GlowUntil of its life and turns to smoke between SmokeFrom and SmokeBy
+    private const float GlowUntil = 0.45f, SmokeFrom = 0.36f, SmokeBy = 0.54f, SmokeGrey = 0.4f;
 
     /// <summary>Starts a new burst, replacing what is left of the last one.</summary>
     public void Play()
@@ -63,6 +66,7 @@ public sealed partial class ParticleBurst : Component
                 Position = origin + Random.InsideUnitSphere() * look.Spread,
                 Velocity = dir * look.Speed * Random.Range(0.4f, 1f),
                 Color = new Vector4(Math.Clamp(baseColor.X * shade, 0f, 1f), Math.Clamp(baseColor.Y * shade, 0f, 1f), Math.Clamp(baseColor.Z * shade, 0f, 1f), baseColor.W),
+                Shade = shade,
                 Size = look.Size * size * Random.Range(0.6f, 1.2f),
                 Life = life * Random.Range(0.55f, 1f),
                 Spin = Random.Range(0f, MathF.Tau),
@@ -77,6 +81,20 @@ public sealed partial class ParticleBurst : Component
     {
         var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
         return p.Size * (1f + (Look.Of(kind).Growth - 1f) * t);
+    }
+
+    /// <summary>
+    /// Current colour of a particle: its birth colour, or for fire, flame turning to neutral grey smoke as the
+    /// glow dies (a blend toward grey over the frame rate would leave it tan for most of its life).
+    /// </summary>
+    public Vector4 ColorOf(in Particle p)
+    {
+        if (!Look.Of(kind).Darkens || p.Life <= 0f) return p.Color;
+        var k = Math.Clamp((p.Age / p.Life - SmokeFrom) / (SmokeBy - SmokeFrom), 0f, 1f);
+        if (k <= 0f) return p.Color;
+        var grey = Math.Clamp(SmokeGrey * p.Shade, 0f, 1f);
+        var smoke = new Vector4(grey, grey, grey, p.Color.W);
+        return Vector4.Lerp(p.Color, smoke, k * k * (3f - 2f * k));
     }
 
     protected override void OnCreate()
@@ -107,7 +125,6 @@ public sealed partial class ParticleBurst : Component
             p.Velocity = p.Velocity * drag + new Vector3(0f, -look.Gravity * dt, 0f);
             p.Position += p.Velocity * dt;
             p.Spin += dt * 4f;
-            if (look.Darkens) p.Color = Vector4.Lerp(p.Color, new Vector4(0.58f, 0.56f, 0.55f, p.Color.W), dt * 1.8f);
         }
     }
 }

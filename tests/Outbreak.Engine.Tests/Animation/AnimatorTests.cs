@@ -196,6 +196,26 @@ public sealed class AnimatorTests
         Assert.Equal(1f, animator.GetIKPositionWeight(LimbGoal.RightHand));
     }
 
+    [Fact]
+    public void LimbGoalSource_ReportsThePinnedHand_AndNoGoalForTheOthers()
+    {
+        var (runtime, animator) = Create(new AnimatorLayer { states = new[] { State("ride") } });
+        using var rt = runtime;
+        animator.SceneObject.AddComponent<HandPins>();
+        Rendering.ILimbGoalSource source = animator;
+
+        Assert.False(source.TryGetLimbGoal(LimbGoal.RightHand, out _, out _));
+        runtime.Run(1);
+        Assert.True(source.TryGetLimbGoal(LimbGoal.RightHand, out var at, out var weight));
+        Assert.Equal(new Vector3(1f, 2f, 3f), at);
+        Assert.Equal(1f, weight);
+        Assert.False(source.TryGetLimbGoal(LimbGoal.LeftHand, out _, out var other));
+        Assert.Equal(0f, other);
+
+        animator.SetIKPositionWeight(LimbGoal.RightHand, 0f);
+        Assert.False(source.TryGetLimbGoal(LimbGoal.RightHand, out _, out _));
+    }
+
     private sealed class HandPins : Component, IAnimatorIK
     {
         public int Calls;

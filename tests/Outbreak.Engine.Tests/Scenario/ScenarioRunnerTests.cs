@@ -150,4 +150,33 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.InRange(clock.UnscaledTime, 1.0 + 0.1 - 1e-6, 1.0 + 0.1 + 0.05);
         Assert.Equal(0.0, clock.Time - 0.1, 6);
     }
+
+    [Fact]
+    public void AfterFrame_IsCalledOncePerFrameTheRunnerSteps()
+    {
+        var calls = 0;
+        long lastFrame = -1;
+        var inOrder = true;
+        ScenarioRunner? runner = null;
+        using (runner = new ScenarioRunner(new ScenarioOptions
+        {
+            ContentDir = content.Dir,
+            Output = output,
+            FrameTime = 0.05f,
+            AfterFrame = () =>
+            {
+                calls++;
+                var frame = runner!.Runtime.Clock.FrameCount;
+                inOrder &= frame > lastFrame;
+                lastFrame = frame;
+            },
+        }))
+        {
+            runner.RunText("load first\nframes 3\nwait 0.2");
+
+            Assert.True(inOrder, "the hook ran twice for one frame");
+            Assert.Equal(runner.Runtime.Clock.FrameCount, calls);
+            Assert.True(calls >= 2 + 3 + 4, $"only {calls} calls");
+        }
+    }
 }

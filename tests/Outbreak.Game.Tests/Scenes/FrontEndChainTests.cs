@@ -32,6 +32,21 @@ public sealed class FrontEndChainTests : IDisposable
     }
 
     [Fact]
+    public void StartUp_WithAdvertsSwitchedOff_ShowsNoBannerInTheMenus()
+    {
+        using var quiet = new GameRun(noAds: true);
+        quiet.BootToMenu();
+        quiet.Click("PlayBtn");
+        quiet.Seconds(2f);
+
+        var shown = new List<Outbreak.Kit.Ads.BannerView>();
+        quiet.Runtime.GetSystem<Outbreak.Kit.Ads.AdPlatform>().Display.GetShowingBanners(shown);
+        Assert.Equal(2, quiet.Scene);
+        Assert.Empty(shown);
+        Assert.Null(quiet.Runtime.GetSystem<Outbreak.Kit.Ads.AdPlatform>().Display.Overlay);
+    }
+
+    [Fact]
     public void MainMenu_PrivacyPanel_OpensAndAcceptStoresTheAnswer()
     {
         game.BootToMenu();

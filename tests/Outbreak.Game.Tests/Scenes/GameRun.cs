@@ -20,7 +20,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly EngineScenarioInput clicks;
 
-    public GameRun()
+    public GameRun(bool noAds = false)
     {
         ResetClassWideState();
         Log.EchoToStandardError = false;
@@ -29,6 +29,7 @@ internal sealed class GameRun : IDisposable
         {
             Settings = new SettingsStore(null),
             Input = Backend,
+            NoAds = noAds,
             // the simulated network answers at once, so the tests wait only for the game's own delays
             Ads = new AdKitOptions { LoadSeconds = 0f, InitializationSeconds = 0f, ConsentUpdateSeconds = 0f },
         });

@@ -75,4 +75,28 @@ public sealed class ParticleBurstTests
         foreach (var p in b.Particles) sumY += p.Velocity.Y;
         Assert.True(sumY / b.Particles.Length < 0f);
     }
+
+    [Fact]
+    public void Explosion_StartsAsOrangeFire_AndEndsAsNeutralGreySmoke()
+    {
+        var (rt, b) = Make(11, ParticleKind.Explosion);
+        using var _ = rt;
+        foreach (var p in b.Particles)
+        {
+            var fire = b.ColorOf(p);
+            Assert.True(fire.X - fire.Z > 0.4f, $"fire colour {fire}");
+        }
+        rt.Run(50);
+        var smoky = 0;
+        foreach (var p in b.Particles)
+        {
+            if (p.Age < p.Life * 0.6f) continue;
+            smoky++;
+            var c = b.ColorOf(p);
+            Assert.True(MathF.Max(c.X, MathF.Max(c.Y, c.Z)) - MathF.Min(c.X, MathF.Min(c.Y, c.Z)) < 0.02f, $"smoke colour {c}");
+            Assert.InRange(c.X, 0.2f, 0.6f);
+            Assert.False(b.IsGlowing(p));
+        }
+        Assert.True(smoky > 0);
+    }
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Outbreak.Engine.Input;
+using Raylib_cs;
+
+namespace Outbreak.Desktop.Input;
+
+/// <summary>
+/// Reads the open window's mouse, keys, touch points and first gamepad once per frame. Positions and sizes
+/// are in the window's drawing pixels (the ones the UI is drawn in). Needs the window to exist.
+/// </summary>
+internal sealed class RaylibInputBackend : IInputBackend
+{
+    public void Sample(RawInputState state)
+    {
+        var pointer = Raylib.GetMousePosition();
+        state.PointerPosition = pointer;
+        state.PointerDelta = Raylib.GetMouseDelta();
+        var buttons = PointerButtons.None;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) buttons |= PointerButtons.Left;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) buttons |= PointerButtons.Right;
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) buttons |= PointerButtons.Middle;
+        state.Buttons = buttons;
+        state.Scroll = Raylib.GetMouseWheelMoveV();
+
+        var keys = state.Keys;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var k = RaylibKeys.For((Key)i);
+            keys[i] = k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+        }
+
+        SampleTouches(state, pointer, (buttons & PointerButtons.Left) != 0);
+        state.TouchesCancelled = false;
+        state.Gamepad = SampleGamepad(0);
+        state.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        state.Focused = Raylib.IsWindowFocused();
+        state.Minimised = Raylib.IsWindowMinimized();
+    }
+
+    private static void SampleTouches(RawInputState state, Vector2 pointer, bool leftDown)
+    {
+        var list = state.Touches;
+        list.Clear();
+        var count = Math.Min(Raylib.GetTouchPointCount(), RawInputState.MaxTouches);
+        // desktop builds report the held mouse as one touch point: the input system makes that touch itself
+        if (count == 1 && leftDown && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), pointer) < 1f) return;
+        for (var i = 0; i < count; i++) list.Add(new TouchContact(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+    }
+
+    private static GamepadState SampleGamepad(int pad)
+    {
+        if (!Raylib.IsGamepadAvailable(pad)) return default;
+        var b = GamepadButtons.None;
+        Add(ref b, pad, GamepadButton.RightFaceDown, GamepadButtons.South);
+        Add(ref b, pad, GamepadButton.RightFaceRight, GamepadButtons.East);
+        Add(ref b, pad, GamepadButton.RightFaceLeft, GamepadButtons.West);
+        Add(ref b, pad, GamepadButton.RightFaceUp, GamepadButtons.North);
+        Add(ref b, pad, GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder);
+        Add(ref b, pad, GamepadButton.RightTrigger1, GamepadButtons.RightShoulder);
+        Add(ref b, pad, GamepadButton.MiddleLeft, GamepadButtons.Back);
+        Add(ref b, pad, GamepadButton.MiddleRight, GamepadButtons.Start);
+        Add(ref b, pad, GamepadButton.LeftThumb, GamepadButtons.LeftStick);
+        Add(ref b, pad, GamepadButton.RightThumb, GamepadButtons.RightStick);
+        Add(ref b, pad, GamepadButton.LeftFaceUp, GamepadButtons.DPadUp);
+        Add(ref b, pad, GamepadButton.LeftFaceDown, GamepadButtons.DPadDown);
+        Add(ref b, pad, GamepadButton.LeftFaceLeft, GamepadButtons.DPadLeft);
+        Add(ref b, pad, GamepadButton.LeftFaceRight, GamepadButtons.DPadRight);
+        return new GamepadState
+        {
+            Connected = true,
+            // the window library's sticks point y down; ours point up
+            LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+            RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)),
+            // triggers rest at −1 there
+            LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+            RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
+            Buttons = b,
+        };
+    }
+
+    private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static void Add(ref GamepadButtons into, int pad, GamepadButton button, GamepadButtons flag)
+    {
+        if (Raylib.IsGamepadButtonDown(pad, button)) into |= flag;
+    }
+}

@@ -8,6 +8,27 @@ public sealed partial class gameControler
     private int shownRunKills = -1, shownTarget = -1, shownTotalKills = -1, shownSeconds = -1;
     private string targetLine = string.Empty, totalLine = string.Empty, timeLine = string.Empty;
 
+    // "m:ss" for every whole second a level can show, made once, so the countdown allocates nothing as it runs
+    private static string[] clockTexts = Array.Empty<string>();
+
+    internal static string ClockText(int seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        if (seconds >= clockTexts.Length) PrepareClockTexts(seconds);
+        return clockTexts[seconds];
+    }
+
+    private static void PrepareClockTexts(int upTo)
+    {
+        var texts = new string[upTo + 1];
+        Array.Copy(clockTexts, texts, clockTexts.Length);
+        for (var s = clockTexts.Length; s <= upTo; s++)
+        {
+            texts[s] = (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        }
+        clockTexts = texts;
+    }
+
     /// <summary>Counts the level's time down while play runs, stopping at 0; the level never ends on time.</summary>
     private void RunCountdown()
     {
@@ -17,7 +38,7 @@ public sealed partial class gameControler
         if (seconds != shownSeconds)
         {
             shownSeconds = seconds;
-            timeLine = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+            timeLine = ClockText(seconds);
         }
         if (!ReferenceEquals(timetxt.text, timeLine)) timetxt.text = timeLine;
     }

@@ -36,6 +36,7 @@ public sealed partial class gameControler
         At(gameLevels, level - 1)?.SetActive(true);
         if (Store.GetInt(gameConstants.showIndication) == 1) At(gameIndiactions, 1)?.SetActive(true);
         Timer = level >= 1 && level <= levelTime.Length ? Math.Max(0f, levelTime[level - 1]) : 0f;
+        ClockText((int)Timer);
         BeginCameraSettling();
     }
 

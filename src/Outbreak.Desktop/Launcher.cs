@@ -120,17 +120,8 @@ public static class Launcher
     private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, bool gated = true)
     {
         var gate = gated ? new AdInputGate(input) : null;
-        var runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = boot.Settings,
-            Seed = boot.Seed,
-            ContentDir = boot.ContentDir,
-            NoAds = boot.NoAds,
-            NoAudio = boot.NoAudio,
-            ResetConsent = boot.ResetConsent,
-            Ads = boot.Ads,
-            Input = gate ?? input,
-        }, new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
+        var runtime = GameBoot.CreateRuntime(boot with { Input = gate ?? input },
+            new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
         runtime.LinkOpener = new SystemLinkOpener().Open;
         if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
         ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
@@ -149,15 +140,7 @@ public static class Launcher
         return DesktopHost.Run(desktop, ctx =>
         {
             input = new ScriptedInputBackend(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            return CreateWindowRuntime(ctx, new BootOptions
-            {
-                Settings = boot.Settings,
-                Seed = o.SeedGiven ? o.Seed : 1,
-                ContentDir = boot.ContentDir,
-                NoAds = boot.NoAds,
-                NoAudio = boot.NoAudio,
-                Ads = boot.Ads,
-            }, input, gated: false);
+            return CreateWindowRuntime(ctx, boot with { Seed = o.SeedGiven ? o.Seed : 1, ResetConsent = false }, input, gated: false);
         }, (runtime, frames) =>
         {
             var script = input!;
@@ -194,16 +177,7 @@ public static class Launcher
             }
             return HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1).ExitCode;
         }
-        using var runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = boot.Settings,
-            Seed = o.Seed,
-            ContentDir = boot.ContentDir,
-            NoAds = boot.NoAds,
-            NoAudio = true,
-            ResetConsent = boot.ResetConsent,
-            Ads = boot.Ads,
-        });
+        using var runtime = GameBoot.CreateRuntime(boot with { NoAudio = true });
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
         if (!StartScene(runtime, o.StartScene)) return 1;
         var host = new HeadlessHost(runtime, o.FrameTime);

@@ -5,7 +5,7 @@ using Outbreak.Kit.Ads;
 namespace Outbreak.Game.Boot;
 
 /// <summary>What the program tells the game when it starts it.</summary>
-public sealed class BootOptions
+public sealed record BootOptions
 {
     public required SettingsStore Settings { get; init; }
 

@@ -151,9 +151,5 @@ public sealed partial class gunSelection : Component
         if (shown >= 0 && shown < hoverBoards.Length) hoverBoards[shown].SetActive(true);
     }
 
-    private void SetPagingButton(string name, bool interactable)
-    {
-        var group = Runtime.FindObject(name)?.GetComponent<InteractableGroup>();
-        if (group is not null) group.interactable = interactable;
-    }
+    private void SetPagingButton(string name, bool interactable) => PagingButtons.SetInteractable(Runtime, name, interactable);
 }

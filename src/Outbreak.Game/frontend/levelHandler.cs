@@ -163,9 +163,5 @@ public sealed partial class levelHandler : Component
         if (hidden >= 0 && hidden < levelParts.Length) levelParts[hidden].SetActive(false);
     }
 
-    private void SetPagingButton(string name, bool interactable)
-    {
-        var group = Runtime.FindObject(name)?.GetComponent<InteractableGroup>();
-        if (group is not null) group.interactable = interactable;
-    }
+    private void SetPagingButton(string name, bool interactable) => PagingButtons.SetInteractable(Runtime, name, interactable);
 }

@@ -37,6 +37,18 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void LevelScene_HandHintOverlay_GoesAwayWhenTapped()
+    {
+        var c = StartLevel(1, 1);
+        c.swipeUpTutorial!.SetActive(true);
+        game.Step();
+
+        game.Click("SwipeUpTutorial");
+
+        Assert.False(c.swipeUpTutorial.ActiveSelf);
+    }
+
+    [Fact]
     public void LevelScene_FirstFrame_HidesTheBriefingAndShowsTheControls()
     {
         var c = StartLevel(1, 1);

@@ -55,6 +55,7 @@ public sealed class LaunchOptions
           --screenshot FILE    save a screenshot after the first frames (--screenshot-frames N, default 30), then quit
           --frame-stats        print mean frame, simulation and drawing times when the window closes
           --check-content      load every scene and template, print every error, exit 1 if any
+          --content-dir DIR    use the scenes, templates and models in DIR
 
           --version            print the version
           --help               print this help

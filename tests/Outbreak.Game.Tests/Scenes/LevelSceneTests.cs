@@ -36,6 +36,18 @@ public sealed class LevelSceneTests : IDisposable
         Assert.DoesNotContain(c.popUps, p => p.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void HoverboardStandIn_SaysSo_AndLeadsBackToTheMenu(int level)
+    {
+        StartLevel(level, 10);
+
+        Assert.True(game.Get($"Levels/Level{level}/ComingSoon").ActiveInHierarchy);
+        game.Click("ComingSoonMenuBtn");
+        game.Until(() => game.Scene == 1, what: "the main menu");
+    }
+
     [Fact]
     public void LevelScene_HandHintOverlay_GoesAwayWhenTapped()
     {

@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using System.Numerics;
 using Outbreak.Desktop.Ui;
 using Outbreak.Engine.Core;
@@ -100,12 +101,13 @@ public sealed class UiPainterTests : IDisposable
     {
         surface.RecordText = false;
         painter.DrawItems(ui.DrawItems);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyState.AllocatedBytes(() =>
         {
-            surface.Reset();
-            painter.DrawItems(ui.DrawItems);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                surface.Reset();
+                painter.DrawItems(ui.DrawItems);
+            }
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using System.Numerics;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Tests.Input;
@@ -26,15 +27,16 @@ public sealed class UIAllocationTests
         rig.Backend.PointerDown(new Vector2(80, 80));
         rig.Step(10); // warm up
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        var allocated = SteadyState.AllocatedBytes(() =>
         {
-            rig.Backend.PointerPosition = new Vector2(80 + (i % 60) * 4, 80);
-            rig.Step();
-            _ = rig.Input.GetAxis("Horizontal");
-            _ = rig.UI.DrawItems.Length;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 120; i++)
+            {
+                rig.Backend.PointerPosition = new Vector2(80 + (i % 60) * 4, 80);
+                rig.Step();
+                _ = rig.Input.GetAxis("Horizontal");
+                _ = rig.UI.DrawItems.Length;
+            }
+        });
 
         Assert.True(changes > 100);
         Assert.Equal(0, allocated);

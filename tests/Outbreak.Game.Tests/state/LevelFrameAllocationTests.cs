@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using Outbreak.Game.State;
 
 namespace Outbreak.Game.Tests.State;
@@ -16,9 +17,7 @@ public sealed class LevelFrameAllocationTests : IDisposable
         h.Step(120);
         GameManager.Instance.runTargetDead = 3;
         h.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        // 50 frames stay within one second of the countdown label, so no text changes
-        h.Step(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // the countdown's texts are made when the level starts, so its label changing costs nothing either
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => h.Step(50)));
     }
 }

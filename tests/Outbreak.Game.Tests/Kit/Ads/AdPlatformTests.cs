@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Tests.Kit.Ads;
@@ -20,9 +21,10 @@ public sealed class AdPlatformTests
         if (advertUp) rewarded!.Show(_ => { });
         k.Seconds(0.1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) k.Platform.AfterFrameTicks();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyState.AllocatedBytes(() =>
+        {
+            for (var i = 0; i < 200; i++) k.Platform.AfterFrameTicks();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(advertUp, k.Platform.Display.Overlay is not null);

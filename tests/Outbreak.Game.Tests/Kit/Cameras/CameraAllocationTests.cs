@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
@@ -27,15 +28,17 @@ public sealed class CameraAllocationTests
         chase.SetCinematic(true);
         runtime.Run(60, KitFixture.Frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        using var log = Log.Capture();
+        var allocated = SteadyState.AllocatedBytes(() =>
         {
-            target.Transform.Position += new Vector3(0.1f, 0f, 0.2f);
-            runtime.Step(KitFixture.Frame);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 300; i++)
+            {
+                target.Transform.Position += new Vector3(0.1f, 0f, 0.2f);
+                runtime.Step(KitFixture.Frame);
+            }
+        });
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated; log: {string.Join(" | ", log.Lines)}");
         Assert.True(shake.Trauma > 0f);
     }
 }

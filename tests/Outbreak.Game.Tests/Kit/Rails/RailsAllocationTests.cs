@@ -1,3 +1,4 @@
+using Outbreak.Testing;
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Rails;
@@ -26,9 +27,7 @@ public sealed class RailsAllocationTests
         rider.Attach(new SplineFollower { track = loop, startDistance = 30f, speed = 20f });
         runtime.Run(120, KitFixture.Frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        runtime.Run(600, KitFixture.Frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyState.AllocatedBytes(() => runtime.Run(600, KitFixture.Frame));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(Vector3.Zero, train.Cars[0].Transform.Position);

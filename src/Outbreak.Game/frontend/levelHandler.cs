@@ -31,6 +31,8 @@ public sealed partial class levelHandler : Component
     public AudioClip? bgMainSound;
     /// <summary>The pages of level buttons; 0 and 1 are used.</summary>
     public SceneObject[] levelParts = [];
+    /// <summary>Optional bar inside <see cref="loadingBar"/> whose fill follows the load, beside the percentage.</summary>
+    public Image? loadingFill;
 
     private int shownPercent = -1;
     private Label? percentLabel;
@@ -59,6 +61,7 @@ public sealed partial class levelHandler : Component
     {
         if (!startLoading) return;
         var percent = load is null ? 0 : load.IsDone ? 100 : (int)(load.Progress * 100f);
+        if (loadingFill is not null) loadingFill.fillAmount = percent / 100f;
         var label = percentLabel ??= loadingBar?.GetComponentInChildren<Label>(includeInactive: true);
         if (label is null || percent == shownPercent) return;
         shownPercent = percent;

@@ -89,15 +89,23 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.True(game.Get("LevelCanvas/Loading").ActiveSelf);
         Assert.False(game.Get("LevelCanvas/LevelSelection").ActiveSelf);
         var percent = game.Get<Label>("LevelCanvas/Loading/LoadingBar/Percent");
+        var fill = game.Get<Image>("LevelCanvas/Loading/LoadingBar/Fill");
         var shown = new List<string>();
+        var fills = new List<float>();
         game.Until(() =>
         {
-            if (game.Scene == 2) shown.Add(percent.text);
+            if (game.Scene == 2)
+            {
+                shown.Add(percent.text);
+                fills.Add(fill.fillAmount);
+            }
             return game.Scene == 3;
         }, what: "weapon selection");
         Assert.Equal(1, game.Settings.GetInt(gameConstants.currentLevel));
         Assert.Contains(shown, t => t.EndsWith('%') && t != "0%");
         Assert.All(shown, t => Assert.Matches(@"^\d{1,3}%$", t));
+        // the bar fills with the percentage it shows
+        Assert.Equal(shown.Select(t => int.Parse(t.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) / 100f), fills);
     }
 
     [Fact]

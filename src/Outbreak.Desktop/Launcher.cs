@@ -12,6 +12,7 @@ using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Kit.Ads;
+using Outbreak.Kit.Links;
 
 namespace Outbreak.Desktop;
 

@@ -87,13 +87,7 @@ internal sealed class GameHarness : IDisposable
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void ResetClassWideState()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-    }
+    private static void ResetClassWideState() => Repository.ResetClassWideState();
 }
 
 internal sealed class FakeAds : IAdService

@@ -1,6 +1,6 @@
-using Outbreak.Kit.Ads;
+using Outbreak.Kit.Links;
 
-namespace Outbreak.Game.Tests.Kit.Ads;
+namespace Outbreak.Game.Tests.Kit.Links;
 
 public sealed class SystemLinkOpenerTests
 {

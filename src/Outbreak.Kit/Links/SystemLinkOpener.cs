@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Outbreak.Engine.Core;
 
-namespace Outbreak.Kit.Ads;
+namespace Outbreak.Kit.Links;
 
 /// <summary>
 /// Opens links with the operating system's opener (xdg-open, open, explorer), started directly without a

@@ -16,6 +16,8 @@ public sealed class BgSoundController : Component
     {
         if (instance is not null && instance != this && !instance.IsRemoved && instance.Runtime == Runtime)
         {
+            // hidden at once, so nothing finds the copy before its removal at the end of the frame
+            SceneObject.SetActive(false);
             Destroy(SceneObject);
             return;
         }

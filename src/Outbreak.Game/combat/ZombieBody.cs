@@ -93,6 +93,9 @@ internal static class ZombieBody
         });
     }
 
+    /// <summary>True once the zombie hangs under a boarding place.</summary>
+    public static bool OnPlace(Component zombie) => zombie.Transform.Parent?.SceneObject.GetComponent<setPositionEmpty>() is not null;
+
     public static void ShowIndicator(Component zombie)
     {
         var indicator = zombie.GetComponent<ZombieIndicator>();

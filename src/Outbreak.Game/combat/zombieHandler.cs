@@ -64,6 +64,12 @@ public sealed class zombieHandler : Component
 
     private void BoardingAttempt()
     {
+        // a zombie already hanging under a place holds it; claiming another would keep newcomers off free ones
+        if (ZombieBody.OnPlace(this))
+        {
+            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
+            return;
+        }
         posNumber = CheckVacantPositionOnTrain();
         if (posNumber > 8)
         {

@@ -6,6 +6,12 @@ public sealed partial class zombieHandler2
     {
         stopIteration = true;
         stopCitizenFollow = true;
+        // a zombie already hanging under a place holds it; claiming another would keep newcomers off free ones
+        if (ZombieBody.OnPlace(this))
+        {
+            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
+            return;
+        }
         posNumber = CheckVacantPositionOnTrain();
         if (posNumber > 8)
         {

@@ -19,6 +19,7 @@ internal static class Repository
         gameControler.ResetForTests();
         GamePlatform.ResetForTests();
         Outbreak.Game.Props.BgSoundController.ResetForTests();
+        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
     }
 
     private static string FindRoot()

@@ -27,6 +27,7 @@ internal static class Repository
         gameConstants.ResetForTests();
         gameControler.ResetForTests();
         GamePlatform.ResetForTests();
+        Outbreak.Game.Props.BgSoundController.ResetForTests();
     }
 
     private static string FindRoot()

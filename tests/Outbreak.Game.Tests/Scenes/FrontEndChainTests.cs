@@ -32,6 +32,31 @@ public sealed class FrontEndChainTests : IDisposable
     }
 
     [Fact]
+    public void Music_IsOneSourceForTheWholeRun_TheMenusCopiesRemoveThemselves()
+    {
+        game.BootToMenu();
+        var music = game.Get<AudioSource>("bgSound");
+        game.Click("PlayBtn");
+        game.Seconds(2f);
+        Assert.Equal(2, game.Scene);
+        Assert.Same(music, game.Get<AudioSource>("bgSound"));
+        Assert.Single(game.Runtime.FindComponents<Outbreak.Game.Props.BgSoundController>());
+        Assert.True(music.isPlaying);
+    }
+
+    [Fact]
+    public void Music_StartingStraightInTheMenu_PlaysFromTheMenusOwnCopy()
+    {
+        game.Load(1);
+        game.Seconds(1f);
+        var music = game.Get<AudioSource>("bgSound");
+        Assert.True(music.isPlaying);
+        game.Load(2);
+        game.Seconds(1f);
+        Assert.Same(music, game.Get<AudioSource>("bgSound"));
+    }
+
+    [Fact]
     public void StartUp_WithAdvertsSwitchedOff_ShowsNoBannerInTheMenus()
     {
         using var quiet = new GameRun(noAds: true);

@@ -66,5 +66,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>A copy of this frame's instances, as handed to Raylib.</summary>
+    public Matrix4x4[] Snapshot() => instances.AsSpan(0, Count).ToArray();
+
     public void Dispose() => Raylib.UnloadMesh(Mesh);
 }

@@ -123,6 +123,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             stats.DrawCalls++;
         }
 
+        Captured();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -100,12 +100,20 @@ public static class DrawBenchmark
             replay.Draw();
             Raylib.EndDrawing();
         });
+        var empty = Time(30, frames, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+        });
         var who = populate ? $", {characters} characters" : "";
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {game.Mean:F2} ms, median {game.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
         Console.WriteLine($"draw {name}: scene alone mean {scene.Mean:F2} ms, median {scene.Median:F2} ms; " +
             $"bare Raylib replay of its {replay.Batches} instance buffers mean {bare.Mean:F2} ms, median {bare.Median:F2} ms; " +
             $"ratio {scene.Median / Math.Max(1e-6, bare.Median):F2}");
+        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {empty.Mean:F2} ms, median {empty.Median:F2} ms");
+        Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
     }
 
     private static (double Mean, double Median) Time(int warmup, int frames, Action frame)

@@ -37,6 +37,10 @@ internal sealed partial class SceneRenderer
 
         public int Batches => batches.Count;
 
+        /// <summary>Each buffer's triangles per instance and instance count, biggest first.</summary>
+        public IEnumerable<(int Triangles, int Instances)> Sizes =>
+            batches.Select(b => (b.Mesh.TriangleCount, b.Instances.Length)).OrderByDescending(b => b.TriangleCount * b.Length);
+
         public void Add(GpuMesh mesh, bool blended) => batches.Add((mesh.Mesh, mesh.Snapshot(), blended));
 
         public void SetView(in Matrix4x4 v, in Matrix4x4 p)

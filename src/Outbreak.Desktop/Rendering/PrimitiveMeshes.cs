@@ -97,10 +97,12 @@ internal static class PrimitiveMeshes
             new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
             new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
         };
+        // corners on a ball a little wider than 1 m, so the faceted ball spans 1 m along each axis like the fine one
+        var r = 0.5f / (t / MathF.Sqrt(1f + t * t));
         var b = new Builder();
         for (var i = 0; i < IcosahedronFaces.Length; i += 3)
         {
-            b.Outward(Vector3.Normalize(v[IcosahedronFaces[i]]) * 0.5f, Vector3.Normalize(v[IcosahedronFaces[i + 1]]) * 0.5f, Vector3.Normalize(v[IcosahedronFaces[i + 2]]) * 0.5f);
+            b.Outward(Vector3.Normalize(v[IcosahedronFaces[i]]) * r, Vector3.Normalize(v[IcosahedronFaces[i + 1]]) * r, Vector3.Normalize(v[IcosahedronFaces[i + 2]]) * r);
         }
         return b.Build();
     }

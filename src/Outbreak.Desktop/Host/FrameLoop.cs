@@ -39,6 +39,7 @@ internal sealed class FrameLoop
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             DesktopHost.DrawFrame(context, runtime, w, h);
             if (overlay) DrawOverlay();
+            DrawSettingsProblem(w);
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
@@ -82,6 +83,19 @@ internal sealed class FrameLoop
         var store = options.Settings ?? runtime.Settings;
         store.SetInt(DesktopHost.WidthKey, Raylib.GetScreenWidth());
         store.SetInt(DesktopHost.HeightKey, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>For the first seconds of the run, a line saying progress is not being kept, when the store says so.</summary>
+    private void DrawSettingsProblem(int width)
+    {
+        const double shownSeconds = 12;
+        var problem = (options.Settings ?? runtime.Settings).Problem;
+        if (problem is null || Raylib.GetTime() > shownSeconds) return;
+        var size = 22f;
+        var m = context.Text.Measure(problem, size);
+        var x = (width - m.X) / 2f;
+        Raylib.DrawRectangle((int)x - 12, 6, (int)m.X + 24, (int)m.Y + 12, new Color(120, 20, 20, 220));
+        context.Text.Draw(problem, x, 12, size, new Vector4(1f, 1f, 1f, 1f));
     }
 
     private void DrawOverlay()

@@ -14,6 +14,7 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -62,17 +62,25 @@ public sealed partial class ScenarioRunner
         StepFrame(); // the new scene's first frame
     }
 
+    /// <summary>The longest stretch one frames or wait line may run: an hour of game time.</summary>
+    public const double MaxSeconds = 3600;
+
     private void Frames(string rest, int n)
     {
-        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var count)) { Fail(n, $"frames needs a whole number, not '{rest}'"); return; }
+        var most = (long)Math.Ceiling(MaxSeconds / options.FrameTime);
+        if (!long.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count > most)
+        {
+            Fail(n, $"frames needs a whole number from 0 to {most} (an hour of frames), not '{rest}'");
+            return;
+        }
         for (var i = 0; i < count; i++) StepFrame();
     }
 
     private void Wait(string rest, int n)
     {
-        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || double.IsInfinity(seconds))
+        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxSeconds))
         {
-            Fail(n, $"wait needs seconds, not '{rest}'");
+            Fail(n, $"wait needs seconds from 0 to {MaxSeconds}, not '{rest}'");
             return;
         }
         var clock = Runtime.Clock;
@@ -157,9 +165,9 @@ public sealed partial class ScenarioRunner
     private void Axis(string rest, int n)
     {
         var cut = rest.LastIndexOfAny(new[] { ' ', '\t' });
-        if (cut <= 0 || !float.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (cut <= 0 || !float.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            Fail(n, "axis needs NAME VALUE");
+            Fail(n, "axis needs NAME VALUE (a finite number)");
             return;
         }
         if (options.Input is null) { Fail(n, "no input in this run"); return; }

@@ -62,25 +62,19 @@ public sealed partial class ScenarioRunner
         StepFrame(); // the new scene's first frame
     }
 
-    /// <summary>The longest stretch one frames or wait line may run: an hour of game time.</summary>
-    public const double MaxSeconds = 3600;
-
     private void Frames(string rest, int n)
     {
-        var most = (long)Math.Ceiling(MaxSeconds / options.FrameTime);
-        if (!long.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count > most)
-        {
-            Fail(n, $"frames needs a whole number from 0 to {most} (an hour of frames), not '{rest}'");
-            return;
-        }
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var count)) { Fail(n, $"frames needs a whole number, not '{rest}'"); return; }
         for (var i = 0; i < count; i++) StepFrame();
     }
 
     private void Wait(string rest, int n)
     {
-        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxSeconds))
+        // no longer than the longest frames line, so the frame count below is a number (1e308 is not)
+        var most = int.MaxValue * (double)options.FrameTime;
+        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= most))
         {
-            Fail(n, $"wait needs seconds from 0 to {MaxSeconds}, not '{rest}'");
+            Fail(n, $"wait needs seconds from 0 to {most.ToString("0", CultureInfo.InvariantCulture)}, not '{rest}'");
             return;
         }
         var clock = Runtime.Clock;

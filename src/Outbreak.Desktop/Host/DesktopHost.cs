@@ -46,7 +46,7 @@ public static partial class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = InitialSize(options);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSettings.OpeningFlags(options.Settings));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -55,7 +55,7 @@ public static partial class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen || (options.Settings is { } s && Game.Options.ProgramSettings.Fullscreen(s))) Raylib.ToggleBorderlessWindowed();
         try
         {
             return RunWindow(options, createRuntime, drive);

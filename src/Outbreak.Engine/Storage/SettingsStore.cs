@@ -28,6 +28,9 @@ public sealed class SettingsStore
     /// <summary>The file, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Counts the changes: a reader that caches what it parsed compares it to know it is stale.</summary>
+    public long Version { get; private set; }
+
     /// <summary>Raised with the key whenever a value changes.</summary>
     public event Action<string>? Changed;
 
@@ -110,6 +113,7 @@ public sealed class SettingsStore
     private void MarkChanged(string key)
     {
         dirty = true;
+        Version++;
         Changed?.Invoke(key);
     }
 

@@ -13,6 +13,7 @@ public static class Program
         ["kit"] = KitBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
+        ["draw"] = Draw.DrawBenchmark.Run,
     };
 
     public static int Main(string[] args)

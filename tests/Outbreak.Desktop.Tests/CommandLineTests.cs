@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Outbreak.Desktop.CommandLine;
+using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Storage;
 
 namespace Outbreak.Desktop.Tests;
@@ -77,6 +78,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(lines);
         Assert.Contains("no display", lines[0]);
         Assert.DoesNotContain("   at ", run.Err);
+    }
+
+    [XvfbFact]
+    public void WithADisplayThatDoesNotAnswer_TheWindowGivesOneClearLine_AndExitCode3()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = XvfbServerTests.FreeDisplay(), ["WAYLAND_DISPLAY"] = null };
+        var run = ProgramProcess.Run(new[] { "--no-audio", "--data-dir", dataDir }, env);
+        Assert.Equal(3, run.Code);
+        var lines = run.Err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
     }
 
     [Fact]

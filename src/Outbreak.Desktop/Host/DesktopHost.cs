@@ -98,14 +98,21 @@ public static partial class DesktopHost
     /// <summary>Why no window can be opened here, or null when a display is there to try.</summary>
     internal static string? DisplayProblem() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Display.CanOpen)
             : null;
 
-    internal static string? DisplayProblem(string? x, string? wayland)
+    /// <summary>
+    /// <paramref name="canOpen"/> says whether an X display answers (null: cannot tell). Only asked when X is
+    /// the one display given: with Wayland there the window library may go through Wayland instead.
+    /// </summary>
+    internal static string? DisplayProblem(string? x, string? wayland, Func<string, bool?> canOpen)
     {
-        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
-            ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless to play without a window"
-            : null;
+        const string headless = "run with --headless to play without a window";
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return $"no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); {headless}";
+        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland) && canOpen(x) == false)
+            return $"no display to open a window on (DISPLAY={x} does not answer); {headless}";
+        return null;
     }
 
     private static (int Width, int Height) InitialSize(DesktopOptions options)

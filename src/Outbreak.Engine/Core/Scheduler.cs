@@ -83,6 +83,28 @@ internal sealed class Scheduler
         return seq;
     }
 
+    /// <summary>
+    /// A repeating call keeps its rate when frames are longer than its interval: it runs once for every interval
+    /// that has passed, up to <see cref="MaxCatchUpRuns"/> a frame (past that the lost runs are dropped).
+    /// </summary>
+    private void RunRepeating(DelayedCall call, double now)
+    {
+        var runs = 0;
+        do
+        {
+            call.Due += call.Interval;
+            runs++;
+            Lifecycle.Guard(call.Owner, $"delayed call '{call.Method}'", call.Action);
+        }
+        while (call.Due <= now && runs < MaxCatchUpRuns && !call.Cancelled && !call.Owner.IsRemoved);
+        if (call.Cancelled || call.Owner.IsRemoved) return;
+        if (call.Due <= now) call.Due = now + call.Interval;
+        call.Order = order++;
+        calls.Enqueue(call, (call.Due, call.Order));
+    }
+
+    public const int MaxCatchUpRuns = 100;
+
     public void StopAll(Component owner)
     {
         foreach (var s in sequences)
@@ -106,15 +128,11 @@ internal sealed class Scheduler
             if (call.Cancelled || call.Owner.IsRemoved) continue;
             if (call.Interval > 0f)
             {
-                call.Due += call.Interval;
-                call.Order = order++;
-                calls.Enqueue(call, (call.Due, call.Order));
+                RunRepeating(call, now);
+                continue;
             }
-            else
-            {
-                call.Cancelled = true;
-                active.Remove(call);
-            }
+            call.Cancelled = true;
+            active.Remove(call);
             Lifecycle.Guard(call.Owner, $"delayed call '{call.Method}'", call.Action);
         }
 

@@ -72,10 +72,13 @@ public sealed class DesktopHostTests(VirtualScreen screen)
     }
 
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData("", "", true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    public void DisplayProblem_IsReported_OnlyWithoutAnyDisplay(string? x, string? wayland, bool problem) =>
-        Assert.Equal(problem, DesktopHost.DisplayProblem(x, wayland) is not null);
+    [InlineData(null, null, true, true)]
+    [InlineData("", "", true, true)]
+    [InlineData(":0", null, true, false)]
+    [InlineData(":0", null, null, false)]
+    [InlineData(":9", null, false, true)]
+    [InlineData(":9", "wayland-0", false, false)]
+    [InlineData(null, "wayland-0", false, false)]
+    public void DisplayProblem_IsReported_WithoutADisplayThatAnswers(string? x, string? wayland, bool? opens, bool problem) =>
+        Assert.Equal(problem, DesktopHost.DisplayProblem(x, wayland, _ => opens) is not null);
 }

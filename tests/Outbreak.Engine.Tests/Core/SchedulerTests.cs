@@ -71,6 +71,21 @@ public sealed class SchedulerTests
         Assert.Equal(5, c.Rings); // at 0, 0.25, 0.5, 0.75, 1.0
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void RepeatingCall_ShorterThanAFrame_KeepsItsRate(float frame)
+    {
+        using var rt = TestRuntime.Create();
+        var c = Make(rt);
+        c.InvokeRepeating(nameof(Clockwork.Ring), 0f, 0.01f);
+        rt.Run((int)MathF.Round(2f / frame), frame);
+        Assert.InRange(c.Rings, 200, 201);
+        c.CancelInvoke();
+        rt.Run(10, frame);
+        Assert.InRange(c.Rings, 200, 201);
+    }
+
     [Fact]
     public void DelayedCall_ToUnknownMethod_LogsAnError()
     {

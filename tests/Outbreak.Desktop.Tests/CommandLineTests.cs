@@ -17,6 +17,15 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--dt", "0" }, "--dt takes seconds")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--explode" }, "unknown option '--explode'")]
+    [InlineData(new[] { "--windowed", "10x10" }, "--windowed takes a size of at least 480x270")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder, not an empty value")]
+    [InlineData(new[] { "--content-dir", " " }, "--content-dir needs a folder, not an empty value")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file, not an empty value")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--dt", "NaN" }, "--dt takes seconds")]
+    [InlineData(new[] { "--ads-load-seconds", "-1" }, "--ads-load-seconds takes seconds between 0 and 60")]
+    [InlineData(new[] { "--frames", "0" }, "--frames takes a positive whole number")]
+    [InlineData(new[] { "--headless", "stray" }, "unexpected argument 'stray'")]
     public void BadArguments_AreReportedInOneLine(string[] args, string message)
     {
         var o = LaunchOptions.Parse(args);
@@ -30,6 +39,78 @@ public sealed class CommandLineTests : IDisposable
         var o = LaunchOptions.Parse(new[] { "--windowed", "1600x900", "--seed", "42", "--dt", "0.02", "--no-audio", "--frames", "30" });
         Assert.Null(o.Error);
         Assert.Equal((1600, 900, 42, 0.02f, true, 30), (o.Width!.Value, o.Height!.Value, o.Seed, o.FrameTime, o.NoAudio, o.Frames!.Value));
+    }
+
+    [Fact]
+    public void EveryOption_KeepsItsMeaning()
+    {
+        var o = LaunchOptions.Parse(new[]
+        {
+            "--fullscreen", "--no-ads", "--reset-consent", "--ads-fail", "--ads-load-seconds", "2.5", "--data-dir", "d", "--gallery",
+            "--scene", "level", "--headless", "--scenario", "s.scn", "--screenshot-frames", "7", "--frame-stats", "--check-content",
+            "--content-dir", "c",
+        });
+        Assert.Null(o.Error);
+        Assert.Equal(
+            (true, true, true, true, 2.5f, "d", true, "level", true, "s.scn", 7, true, true, "c"),
+            (o.Fullscreen, o.NoAds, o.ResetConsent, o.AdsFail, o.AdsLoadSeconds!.Value, o.DataDir, o.Gallery, o.StartScene, o.Headless,
+             o.Scenario, o.ScreenshotFrames, o.FrameStats, o.CheckContent, o.ContentDir));
+        var none = LaunchOptions.Parse(Array.Empty<string>());
+        Assert.Equal((false, false, null, 30, 1f / 60f, false), (none.Headless, none.SeedGiven, none.Frames, none.ScreenshotFrames, none.FrameTime, none.ShowHelp));
+        Assert.True(LaunchOptions.Parse(new[] { "-h" }).ShowHelp);
+    }
+
+    [Fact]
+    public void Screenshot_IntoAFolderThatCannotBeMade_IsABadArgument()
+    {
+        var file = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(file, "");
+        var o = LaunchOptions.Parse(new[] { "--screenshot", Path.Combine(file, "shots", "start.png") });
+        Assert.NotNull(o.Error);
+        Assert.StartsWith("--screenshot cannot write", o.Error);
+    }
+
+    [Fact]
+    public void Help_IsTheReadmesCommandLineBlock()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).ReplaceLineEndings("\n");
+        var start = readme.IndexOf("### Command line", StringComparison.Ordinal);
+        var open = readme.IndexOf("```\n", start, StringComparison.Ordinal) + 4;
+        var block = readme[open..readme.IndexOf("\n```", open, StringComparison.Ordinal)];
+
+        var help = ProgramProcess.Run(new[] { "--help" });
+
+        Assert.Equal(0, help.Code);
+        Assert.Equal("Usage: outbreak-express [options]\n\n" + block, help.Out.ReplaceLineEndings("\n").TrimEnd('\n'));
+    }
+
+    public static TheoryData<string[], string> ProgramRefusals => new()
+    {
+        { new[] { "--data-dir", "" }, "--data-dir needs a folder" },
+        { new[] { "--content-dir", "" }, "--content-dir needs a folder" },
+        { new[] { "--screenshot", "" }, "--screenshot needs a file" },
+        { new[] { "--windowed", "10x10" }, "at least 480x270" },
+        { new[] { "--headless", "--frames", "5", "--scene", "99" }, "the scenes are 0 startup, 1 0mainMenu" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProgramRefusals))]
+    public void Program_RefusesABadValue_InOneLine_WithExitCode2(string[] args, string message)
+    {
+        var all = args.Contains("--data-dir") ? args : args.Concat(new[] { "--data-dir", dataDir }).ToArray();
+        var run = ProgramProcess.Run(all);
+        Assert.Equal(2, run.Code);
+        var line = Assert.Single(run.Err.Trim().Split('\n'));
+        Assert.Contains(message, line);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Outbreak.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root (Outbreak.slnx) is not above the tests");
     }
 
     [Fact]

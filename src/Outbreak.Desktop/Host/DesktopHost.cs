@@ -51,7 +51,7 @@ public static partial class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = InitialSize(options);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSettings.OpeningFlags(options.Settings));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -60,7 +60,7 @@ public static partial class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen || (options.Settings is { } s && Game.Options.ProgramSettings.Fullscreen(s))) Raylib.ToggleBorderlessWindowed();
         try
         {
             return RunWindow(options, createRuntime, drive);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Game.Options;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Host;
@@ -11,6 +12,7 @@ internal sealed class FrameLoop
     private readonly DesktopContext context;
     private readonly GameRuntime runtime;
     private readonly FrameStats stats = new();
+    private readonly WindowSettings window;
     private bool overlay;
     private long lastFrame;
     private long allocatedAtFrame10;
@@ -21,6 +23,7 @@ internal sealed class FrameLoop
         this.options = options;
         this.context = context;
         this.runtime = runtime;
+        window = new WindowSettings(options.Settings ?? runtime.Settings);
     }
 
     public int Run()
@@ -39,11 +42,12 @@ internal sealed class FrameLoop
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             DesktopHost.DrawFrame(context, runtime, w, h);
             if (overlay) DrawOverlay();
+            else if (window.ShowFrameRate) DrawFrameRate();
             DrawSettingsProblem(w);
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (window.Pressed(KeyBindings.Screenshot)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
@@ -72,9 +76,10 @@ internal sealed class FrameLoop
 
     private void HandleWindowKeys()
     {
+        window.Sync();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay = !overlay;
+        if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
     }
 
     private void RememberSize()
@@ -83,6 +88,13 @@ internal sealed class FrameLoop
         var store = options.Settings ?? runtime.Settings;
         store.SetInt(DesktopHost.WidthKey, Raylib.GetScreenWidth());
         store.SetInt(DesktopHost.HeightKey, Raylib.GetScreenHeight());
+    }
+
+    private void DrawFrameRate()
+    {
+        var fps = 1000.0 / Math.Max(0.01, stats.RecentFrameMs);
+        Raylib.DrawRectangle(8, 8, 120, 34, new Color(0, 0, 0, 150));
+        context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
     }
 
     /// <summary>For the first seconds of the run, a line saying progress is not being kept, when the store says so.</summary>

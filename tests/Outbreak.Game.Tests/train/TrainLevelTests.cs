@@ -154,7 +154,11 @@ public sealed class TrainLevelTests : IDisposable
     {
         var c = h.Start(level);
         var follower = h.Follower(level);
-        follower.PlaceAt(h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!, level == 1 ? 100f : 150f);
+        var junction = level == 1 ? 1 : 2;
+        var track = h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!;
+        var ahead = h.Find($"Levels/Level{level}/Triggers/TurnAhead{junction}").Transform.Position;
+        // the loco comes up to the announcement from 20 units before it
+        follower.PlaceAt(track, MathF.Max(0f, LayoutRules.DistanceAlong(track, ahead) - 20f));
         follower.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
         Assert.True(h.RunUntil(() => c.turnIndication[indicator].ActiveSelf, 20f));

@@ -8,7 +8,11 @@ config=${CONFIG:-Release}
 log=$(mktemp -t outbreak-test.XXXXXX)
 xvfb_pid=""
 cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  # SIGTERM, then wait: the server removes its own lock file on the way out
+  if [ -n "$xvfb_pid" ]; then
+    kill -TERM "$xvfb_pid" 2>/dev/null
+    wait "$xvfb_pid" 2>/dev/null
+  fi
   rm -f "$log"
 }
 trap cleanup EXIT
@@ -18,9 +22,10 @@ if [ -z "${DISPLAY:-}" ]; then
   if command -v Xvfb >/dev/null 2>&1; then
     for n in $(seq 90 120); do
       [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-      Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+      # -noreset: otherwise the server resets when its last window closes and the next window finds no display
+      Xvfb ":$n" -screen 0 1280x720x24 -noreset -nolisten tcp >/dev/null 2>&1 &
       xvfb_pid=$!
-      sleep 1
+      for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] || ! kill -0 "$xvfb_pid" 2>/dev/null && break; sleep 0.1; done
       if kill -0 "$xvfb_pid" 2>/dev/null; then export DISPLAY=":$n"; break; fi
       xvfb_pid=""
     done

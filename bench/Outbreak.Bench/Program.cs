@@ -13,6 +13,9 @@ public static class Program
         ["kit"] = KitBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
+        ["load"] = LoadBenchmark.Run,
+        ["draw"] = Draw.DrawBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

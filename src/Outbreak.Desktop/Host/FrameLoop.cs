@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Game.Options;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Host;
@@ -11,7 +12,10 @@ internal sealed class FrameLoop
     private readonly DesktopContext context;
     private readonly GameRuntime runtime;
     private readonly FrameStats stats = new();
+    private readonly WindowSettings window;
     private bool overlay;
+    private string? shownProblem;
+    private double problemSince;
     private long lastFrame;
     private long allocatedAtFrame10;
     private long allocatedAtEnd;
@@ -21,6 +25,7 @@ internal sealed class FrameLoop
         this.options = options;
         this.context = context;
         this.runtime = runtime;
+        window = new WindowSettings(options.Settings ?? runtime.Settings);
     }
 
     public int Run()
@@ -39,15 +44,17 @@ internal sealed class FrameLoop
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             DesktopHost.DrawFrame(context, runtime, w, h);
             if (overlay) DrawOverlay();
+            else if (window.ShowFrameRate) DrawFrameRate();
+            DrawSettingsProblem(w);
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (window.Pressed(KeyBindings.Screenshot)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
             var now = DesktopHost.Ticks();
-            stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2));
+            stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2), DesktopHost.Ms(t2, now));
             lastFrame = now;
             RememberSize();
             if (frames == 10) allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
@@ -61,17 +68,20 @@ internal sealed class FrameLoop
     public void PrintStats()
     {
         var n = Math.Max(1, stats.CountedFrames);
+        var r = context.Renderer.Stats;
         Console.Error.WriteLine(
-            $"frames {stats.Frames} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: mean frame {stats.TotalFrameMs / n:F2} ms, " +
-            $"simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms, " +
-            $"managed allocation {(allocatedAtEnd - allocatedAtFrame10) / (double)n:F0} bytes a frame (first 10 frames left out)");
+            $"frames {stats.Frames} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: mean frame {stats.TotalFrameMs / n:F2} ms " +
+            $"(median {stats.MedianFrameMs:F2}), simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms, " +
+            $"buffer swap {stats.TotalSwapMs / n:F2} ms, managed allocation {(allocatedAtEnd - allocatedAtFrame10) / (double)n:F0} bytes a frame " +
+            $"(first 10 frames left out); last frame: {r.Triangles} triangles, {r.Instances} instances, {r.DrawCalls} draw calls");
     }
 
     private void HandleWindowKeys()
     {
+        window.Sync();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay = !overlay;
+        if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
     }
 
     private void RememberSize()
@@ -82,15 +92,41 @@ internal sealed class FrameLoop
         store.SetInt(DesktopHost.HeightKey, Raylib.GetScreenHeight());
     }
 
+    private void DrawFrameRate()
+    {
+        var fps = 1000.0 / Math.Max(0.01, stats.RecentFrameMs);
+        Raylib.DrawRectangle(8, 8, 120, 34, new Color(0, 0, 0, 150));
+        context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
+    }
+
+    /// <summary>For some seconds after it arises, a line saying progress is not being kept, when the store says so.</summary>
+    private void DrawSettingsProblem(int width)
+    {
+        const double shownSeconds = 12;
+        var problem = (options.Settings ?? runtime.Settings).Problem;
+        if (!ReferenceEquals(problem, shownProblem))
+        {
+            shownProblem = problem;
+            problemSince = Raylib.GetTime();
+        }
+        if (problem is null || Raylib.GetTime() - problemSince > shownSeconds) return;
+        var size = 22f;
+        var m = context.Text.Measure(problem, size);
+        var x = (width - m.X) / 2f;
+        Raylib.DrawRectangle((int)x - 12, 6, (int)m.X + 24, (int)m.Y + 12, new Color(120, 20, 20, 220));
+        context.Text.Draw(problem, x, 12, size, new Vector4(1f, 1f, 1f, 1f));
+    }
+
     private void DrawOverlay()
     {
         var r = context.Renderer.Stats;
         var text = context.Text;
-        Raylib.DrawRectangle(8, 8, 430, 112, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(8, 8, 520, 138, new Color(0, 0, 0, 150));
         var white = new Vector4(1f, 1f, 1f, 1f);
         text.Draw($"frame {stats.RecentFrameMs:F2} ms  ({1000.0 / Math.Max(0.01, stats.RecentFrameMs):F0} fps)", 16, 14, 22, white);
-        text.Draw($"simulation {stats.RecentStepMs:F2} ms   drawing {stats.RecentDrawMs:F2} ms", 16, 40, 22, white);
-        text.Draw($"objects {r.Objects}  instances {r.Instances}  draw calls {r.DrawCalls}", 16, 66, 22, white);
-        text.Draw($"scene {runtime.Scenes.ActiveScene.Name}", 16, 92, 22, white);
+        text.Draw($"simulation {stats.RecentStepMs:F2}  drawing {stats.RecentDrawMs:F2}  swap {stats.RecentSwapMs:F2} ms", 16, 40, 22, white);
+        text.Draw($"triangles {r.Triangles}  instances {r.Instances}  draw calls {r.DrawCalls}", 16, 66, 22, white);
+        text.Draw($"objects {r.Objects}", 16, 92, 22, white);
+        text.Draw($"scene {runtime.Scenes.ActiveScene.Name}", 16, 118, 22, white);
     }
 }

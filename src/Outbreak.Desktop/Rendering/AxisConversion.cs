@@ -15,6 +15,9 @@ internal static class AxisConversion
     /// <summary>An engine local-to-world matrix as a local(engine)-to-world(GL) matrix.</summary>
     public static Matrix4x4 ModelToGl(in Matrix4x4 engineWorld) => engineWorld * Mirror;
 
+    /// <summary>Engine world to clip space for a GL view and projection (row vectors).</summary>
+    public static Matrix4x4 WorldToClip(in Matrix4x4 view, in Matrix4x4 projection) => Mirror * view * projection;
+
     /// <summary>Raylib takes column-vector matrices: the transpose of System.Numerics'.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 numerics) => Matrix4x4.Transpose(numerics);
 

@@ -25,15 +25,18 @@ internal sealed class FlatMesh
     public int TriangleCount => Positions.Length / 3;
 
     /// <summary>Flattens an indexed mesh: face normals from the winding, vertex colours kept (white without).</summary>
-    public static FlatMesh From(MeshData mesh)
+    public static FlatMesh From(MeshData mesh) => From(mesh, 0, mesh.Indices.Length);
+
+    /// <summary>As <see cref="From(MeshData)"/>, for the triangles of indices <paramref name="first"/> .. first + count.</summary>
+    public static FlatMesh From(MeshData mesh, int first, int count)
     {
-        var n = mesh.Indices.Length;
+        var n = count;
         var pos = new Vector3[n];
         var nor = new Vector3[n];
         var col = new Vector4[n];
         for (var t = 0; t < n; t += 3)
         {
-            int i0 = mesh.Indices[t], i1 = mesh.Indices[t + 1], i2 = mesh.Indices[t + 2];
+            int i0 = mesh.Indices[first + t], i1 = mesh.Indices[first + t + 1], i2 = mesh.Indices[first + t + 2];
             Vector3 a = mesh.Positions[i0], b = mesh.Positions[i1], c = mesh.Positions[i2];
             var face = FaceNormal(a, b, c);
             if (face == Vector3.Zero) face = Vector3.Normalize(mesh.Normals[i0] + mesh.Normals[i1] + mesh.Normals[i2] + new Vector3(0f, 1e-6f, 0f));

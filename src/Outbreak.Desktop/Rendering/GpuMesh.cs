@@ -44,6 +44,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int Count { get; private set; }
 
+    public int TriangleCount => Mesh.TriangleCount;
+
     /// <summary>Queues one copy: <paramref name="glModel"/> is the local(engine)-to-GL-world matrix (numerics layout).</summary>
     public void Add(in Matrix4x4 glModel, Vector4 color, float mode)
     {
@@ -63,6 +65,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>A copy of this frame's instances, as handed to Raylib.</summary>
+    public Matrix4x4[] Snapshot() => instances.AsSpan(0, Count).ToArray();
 
     public void Dispose() => Raylib.UnloadMesh(Mesh);
 }

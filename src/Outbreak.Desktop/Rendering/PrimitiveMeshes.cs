@@ -10,6 +10,7 @@ namespace Outbreak.Desktop.Rendering;
 internal static class PrimitiveMeshes
 {
     private const int Sides = 12;
+    private const int FewSides = 6;
 
     public static FlatMesh Create(string name) => name switch
     {
@@ -20,6 +21,16 @@ internal static class PrimitiveMeshes
         "cone" => Cone(),
         "plane" => Plane(),
         _ => throw new ArgumentException($"no primitive named '{name}'", nameof(name)),
+    };
+
+    /// <summary>The same shape with fewer faces, for drawing small on the screen (a box stays a box).</summary>
+    public static FlatMesh CreateCoarse(string name) => name switch
+    {
+        "sphere" => Icosahedron(),
+        "cylinder" => Lathe(CylinderProfile, FewSides),
+        "cone" => Lathe(ConeProfile, FewSides),
+        "capsule" => Lathe(new[] { new Vector2(0f, -0.5f), new Vector2(0.25f, -0.25f), new Vector2(0.25f, 0.25f), new Vector2(0f, 0.5f) }, FewSides),
+        _ => Create(name),
     };
 
     public static FlatMesh Box()
@@ -52,11 +63,7 @@ internal static class PrimitiveMeshes
             new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
             new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
         };
-        int[] f =
-        {
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        };
+        var f = IcosahedronFaces;
         var b = new Builder();
         for (var i = 0; i < f.Length; i += 3)
         {
@@ -74,9 +81,37 @@ internal static class PrimitiveMeshes
         return b.Build();
     }
 
-    public static FlatMesh Cylinder() => Lathe(new[] { new Vector2(0f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f) });
+    private static readonly Vector2[] CylinderProfile = { new(0f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0f, 0.5f) };
+    private static readonly Vector2[] ConeProfile = { new(0f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f) };
 
-    public static FlatMesh Cone() => Lathe(new[] { new Vector2(0f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0f, 0.5f) });
+    public static FlatMesh Cylinder() => Lathe(CylinderProfile, Sides);
+
+    public static FlatMesh Cone() => Lathe(ConeProfile, Sides);
+
+    /// <summary>The ball at its coarsest: 20 faces.</summary>
+    private static FlatMesh Icosahedron()
+    {
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] v =
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
+            new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        // corners on a ball a little wider than 1 m, so the faceted ball spans 1 m along each axis like the fine one
+        var r = 0.5f / (t / MathF.Sqrt(1f + t * t));
+        var b = new Builder();
+        for (var i = 0; i < IcosahedronFaces.Length; i += 3)
+        {
+            b.Outward(Vector3.Normalize(v[IcosahedronFaces[i]]) * r, Vector3.Normalize(v[IcosahedronFaces[i + 1]]) * r, Vector3.Normalize(v[IcosahedronFaces[i + 2]]) * r);
+        }
+        return b.Build();
+    }
+
+    private static readonly int[] IcosahedronFaces =
+    {
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    };
 
     public static FlatMesh Capsule()
     {
@@ -93,17 +128,17 @@ internal static class PrimitiveMeshes
             profile.Add(new Vector2(0.25f * MathF.Cos(a), 0.25f + 0.25f * MathF.Sin(a)));
         }
         profile.Add(new Vector2(0f, 0.5f));
-        return Lathe(profile.ToArray());
+        return Lathe(profile.ToArray(), Sides);
     }
 
     /// <summary>Turns a profile (radius, height), bottom to top, about the Y axis.</summary>
-    private static FlatMesh Lathe(Vector2[] profile)
+    private static FlatMesh Lathe(Vector2[] profile, int sides)
     {
         var b = new Builder();
-        for (var s = 0; s < Sides; s++)
+        for (var s = 0; s < sides; s++)
         {
-            var a0 = MathF.Tau * s / Sides;
-            var a1 = MathF.Tau * (s + 1) / Sides;
+            var a0 = MathF.Tau * s / sides;
+            var a1 = MathF.Tau * (s + 1) / sides;
             for (var k = 0; k + 1 < profile.Length; k++)
             {
                 var p = profile[k];

@@ -6,4 +6,5 @@ public struct RenderStats
     public int Objects;
     public int Instances;
     public int DrawCalls;
+    public int Triangles;
 }

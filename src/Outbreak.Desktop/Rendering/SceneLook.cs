@@ -20,4 +20,7 @@ public sealed class SceneLook
     public float FogDensity { get; set; } = 0.009f;
 
     public Vector3 SkyTop { get; set; } = new(0.42f, 0.64f, 0.88f);
+
+    /// <summary>Beyond this distance the fog leaves less than a hundredth of a thing's own colour: it is not drawn.</summary>
+    public float ClearDistance => FogDensity > 1e-6f ? MathF.Log(100f) / FogDensity : float.MaxValue;
 }

@@ -3,7 +3,6 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
 using Outbreak.Kit.Weapons;
-using EngineCamera = Outbreak.Engine.Rendering.Camera;
 
 namespace Outbreak.Desktop.Rendering;
 
@@ -48,9 +47,6 @@ internal sealed partial class SceneRenderer
                 case ParticleBurst burst:
                     AddParticles(burst);
                     break;
-                case EngineCamera cam:
-                    ConsiderCamera(cam);
-                    break;
                 case TextMeshLabel label:
                     textLabels.Add(label);
                     break;
@@ -63,14 +59,24 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < kids.Count; i++) Visit(kids[i].SceneObject, runtime, ref stats);
     }
 
-    private void ConsiderCamera(EngineCamera cam)
-    {
-        // highest depth wins; among equals the first one found, so the choice is stable from frame to frame
-        if (camera is null || cam.depth > camera.depth) camera = cam;
-    }
+    /// <summary>Below this many pixels a metre-scale detail is lost: a piece that has a coarse form draws it.</summary>
+    private const float DetailPixels = 2f;
+
+    /// <summary>Size of the finest detail a piece's coarse form leaves out (a sleeper's width).</summary>
+    private const float CoarseDetail = 0.3f;
 
     private void AddMeshRenderer(MeshRenderer mr, GameRuntime runtime)
     {
+        var world = mr.Transform.WorldMatrix;
+        var scale = MaxScale(world);
+        if (primitives.TryGetValue(mr.mesh, out var primitive))
+        {
+            // the unit primitives fit in a ball of half the cube's diagonal
+            if (!Sees(world.Translation, 0.87f * scale)) return;
+            var (pc, pm) = Shade(mr.material);
+            Add(primitive, world, pc, pm);
+            return;
+        }
         var mesh = MeshFor(mr.mesh, runtime);
         if (mesh is null)
         {
@@ -78,8 +84,30 @@ internal sealed partial class SceneRenderer
             return;
         }
         var (color, mode) = Shade(mr.material);
-        Add(mesh, mr.Transform.WorldMatrix, color, mode);
+        var pieces = mesh.Pieces;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            var centre = Vector3.Transform(piece.Centre, world);
+            var radius = piece.Radius * scale;
+            if (!Sees(centre, radius)) continue;
+            var near = piece.Far is null || FineDetailShows(centre, radius);
+            Add(near ? piece.Near : piece.Far!, world, color, mode);
+        }
     }
+
+    private bool Sees(Vector3 centre, float radius) => camera is null || view.Sees(centre, radius);
+
+    /// <summary>Whether a detail of <see cref="CoarseDetail"/> at the nearest point of the ball is still worth drawing.</summary>
+    private bool FineDetailShows(Vector3 centre, float radius)
+    {
+        var nearest = Vector3.Distance(centre, view.Eye) - radius;
+        return view.Pixels(CoarseDetail, nearest) >= DetailPixels;
+    }
+
+    /// <summary>The largest stretch of a world matrix along its axes.</summary>
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private static (Vector4 Color, float Mode) Shade(Engine.Rendering.Material? m)
     {

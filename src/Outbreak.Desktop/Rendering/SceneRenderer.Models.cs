@@ -16,6 +16,10 @@ internal sealed partial class SceneRenderer
         public Matrix4x4[] Frames = Array.Empty<Matrix4x4>();
         public Matrix4x4[] Shapes = Array.Empty<Matrix4x4>();
         public GpuMesh[] Meshes = Array.Empty<GpuMesh>();
+        public GpuMesh[] Coarse = Array.Empty<GpuMesh>();
+        public GpuMesh[] Far = Array.Empty<GpuMesh>();
+        public Matrix4x4[] FarShape = Array.Empty<Matrix4x4>();
+        public ModelDetail Detail = null!;
         public IPoseSource? Pose;
         public ILimbGoalSource? Goals;
         public readonly LimbReach[] Reaches = new LimbReach[LimbReach.Count];
@@ -38,19 +42,38 @@ internal sealed partial class SceneRenderer
                 if (MissingModels.Add(r.model)) Log.Warning($"'{r.SceneObject.Path}': no model named '{r.model}'");
                 return;
             }
+            var n = def.Parts.Length;
             state = new ModelState
             {
                 Model = def,
-                Frames = new Matrix4x4[def.Parts.Length],
-                Shapes = new Matrix4x4[def.Parts.Length],
-                Meshes = new GpuMesh[def.Parts.Length],
+                Frames = new Matrix4x4[n],
+                Shapes = new Matrix4x4[n],
+                Meshes = new GpuMesh[n],
+                Coarse = new GpuMesh[n],
+                Far = new GpuMesh[n],
+                FarShape = new Matrix4x4[n],
+                Detail = DetailOf(def),
             };
-            for (var i = 0; i < def.Parts.Length; i++) state.Meshes[i] = primitives[def.Parts[i].Primitive];
+            for (var i = 0; i < n; i++)
+            {
+                var primitive = def.Parts[i].Primitive;
+                state.Meshes[i] = primitives[primitive];
+                state.Coarse[i] = coarse[primitive];
+                var far = ModelDetail.FarShape(primitive);
+                state.Far[i] = far.Coarse ? coarse[far.Primitive] : primitives[far.Primitive];
+                state.FarShape[i] = Matrix4x4.CreateScale(far.Scale);
+            }
             r.HostState = state;
         }
         var model = state.Model;
         var world = r.Transform.WorldMatrix;
         if (r.scale != 1f) world = Matrix4x4.CreateScale(r.scale) * world;
+        var detail = state.Detail;
+        var centre = Vector3.Transform(detail.Centre, world);
+        var radius = detail.Radius * MaxScale(world);
+        if (camera is not null && !view.Sees(centre, radius)) return;
+        var pixels = camera is null ? float.MaxValue : view.PixelSize(centre, radius);
+        if (pixels < ModelDetail.HiddenPixels) return;
 
         var pose = PoseOf(r, state, out var time);
         if (model.Rig == Rig.Vehicle)
@@ -69,17 +92,32 @@ internal sealed partial class SceneRenderer
         ModelPoser.Pose(model, pose, time, state.WheelTurn, reaches, state.Frames, state.Shapes);
         var colors = model.Colors[((r.look % model.LookCount) + model.LookCount) % model.LookCount];
         var parts = model.Parts;
+        var meshes = pixels >= ModelDetail.CoarsePixels ? state.Meshes : state.Coarse;
+        var few = pixels < ModelDetail.FewPartsPixels;
         for (var i = 0; i < parts.Length; i++)
         {
-            Add(state.Meshes[i], state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
+            if (!detail.Draws(i, pixels)) continue;
+            if (few) Add(state.Far[i], state.FarShape[i] * state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
+            else Add(meshes[i], state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
         }
-        if (model.Shadow > 0f)
+        if (model.Shadow > 0f && pixels >= ShadowPixels)
         {
             var p = r.Transform.Position;
             var d = 2f * model.Shadow * r.scale;
             var m = Matrix4x4.CreateScale(d, 0.01f, d) * Matrix4x4.CreateTranslation(p.X, p.Y + 0.03f, p.Z);
             shadows.Add(AxisConversion.ModelToGl(m), Vector4.Zero, 2f);
         }
+    }
+
+    /// <summary>Below this many pixels tall a model's soft shadow is too small to see.</summary>
+    private const float ShadowPixels = 12f;
+
+    private readonly Dictionary<ModelDefinition, ModelDetail> details = new();
+
+    private ModelDetail DetailOf(ModelDefinition def)
+    {
+        if (!details.TryGetValue(def, out var d)) details[def] = d = ModelDetail.Of(def);
+        return d;
     }
 
     private static PoseKind PoseOf(ModelRenderer r, ModelState state, out float time)

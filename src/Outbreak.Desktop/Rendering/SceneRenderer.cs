@@ -10,7 +10,8 @@ namespace Outbreak.Desktop.Rendering;
 /// <summary>
 /// Draws the active scenes every frame: mesh renderers, models of parts, line renderers and particle bursts,
 /// through the camera that is enabled on an active object with the highest depth. Everything of one mesh is
-/// drawn in one instanced call. Needs the window's GL context; one per window.
+/// drawn in one instanced call. What lies outside the view or beyond the fog is left out, long meshes piece by
+/// piece, and small models with fewer and coarser parts. Needs the window's GL context; one per window.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -18,12 +19,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material material;
     private readonly int locSun, locSunColor, locSky, locGround, locView, locFog, locFogDensity;
     private readonly Dictionary<string, GpuMesh> primitives = new(StringComparer.Ordinal);
-    private readonly Dictionary<MeshData, (GpuMesh Mesh, int Version)> generated = new();
+    private readonly Dictionary<string, GpuMesh> coarse = new(StringComparer.Ordinal);
+    private readonly Dictionary<MeshData, DrawnMesh> generated = new();
     private readonly List<GpuMesh> used = new();
     private readonly GpuMesh box;
     private readonly GpuMesh cylinder;
     private readonly GpuMesh shadows;
     private EngineCamera? camera;
+    private ViewVolume view;
 
     public SceneRenderer(ModelLibrary models)
     {
@@ -39,7 +42,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        foreach (var name in MeshLibrary.Primitives) primitives[name] = new GpuMesh(PrimitiveMeshes.Create(name));
+        foreach (var name in MeshLibrary.Primitives)
+        {
+            primitives[name] = new GpuMesh(PrimitiveMeshes.Create(name));
+            coarse[name] = new GpuMesh(PrimitiveMeshes.CreateCoarse(name));
+        }
         box = primitives["box"];
         cylinder = primitives["cylinder"];
         shadows = new GpuMesh(PrimitiveMeshes.Cylinder());
@@ -61,10 +68,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws the runtime's scenes into the current frame of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(GameRuntime runtime, int width, int height)
     {
-        camera = null;
+        camera = ActiveCamera.Find(runtime);
         textLabels.Clear();
         launchers.Clear();
         var stats = new RenderStats();
+        if (camera is not null)
+        {
+            var ct = camera.Transform;
+            View = AxisConversion.View(ct.Position, ct.Rotation);
+            Projection = AxisConversion.Projection(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+            var pixels = Math.Max(1, height) / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
+            view = new ViewVolume(AxisConversion.WorldToClip(View, Projection), ct.Position, MathF.Min(camera.farClip, Look.ClearDistance), pixels);
+        }
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
         DrawSky(width, height);
@@ -75,9 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Stats = stats;
             return;
         }
-        var ct = camera.Transform;
-        View = AxisConversion.View(ct.Position, ct.Rotation);
-        Projection = AxisConversion.Projection(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+        var ct2 = camera.Transform;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -89,11 +102,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
         Rlgl.EnableDepthTest();
 
-        SetUniforms(ct.Position);
+        SetUniforms(ct2.Position);
         foreach (var mesh in used)
         {
             mesh.Draw(material);
             stats.Instances += mesh.Count;
+            stats.Triangles += mesh.Count * mesh.TriangleCount;
             stats.DrawCalls++;
         }
         if (shadows.Count > 0)
@@ -105,9 +119,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
             stats.Instances += shadows.Count;
+            stats.Triangles += shadows.Count * shadows.TriangleCount;
             stats.DrawCalls++;
         }
 
+        Captured();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -121,7 +137,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in primitives.Values) m.Dispose();
-        foreach (var (m, _) in generated.Values) m.Dispose();
+        foreach (var m in coarse.Values) m.Dispose();
+        foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
         Raylib.UnloadShader(shader);
     }
@@ -164,15 +181,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         mesh.Add(AxisConversion.ModelToGl(engineWorld), color, mode);
     }
 
-    private GpuMesh? MeshFor(string name, GameRuntime runtime)
+    private DrawnMesh? MeshFor(string name, GameRuntime runtime)
     {
-        if (primitives.TryGetValue(name, out var p)) return p;
         var data = runtime.Meshes.Get(name);
         if (data is null) return null;
-        if (generated.TryGetValue(data, out var entry) && entry.Version == data.Version) return entry.Mesh;
-        entry.Mesh?.Dispose();
-        var gpu = new GpuMesh(FlatMesh.From(data));
-        generated[data] = (gpu, data.Version);
-        return gpu;
+        if (generated.TryGetValue(data, out var entry) && entry.Version == data.Version) return entry;
+        entry?.Dispose();
+        entry = new DrawnMesh(data);
+        generated[data] = entry;
+        return entry;
     }
 }

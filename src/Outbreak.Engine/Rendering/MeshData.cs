@@ -32,4 +32,15 @@ public sealed class MeshData
 
     /// <summary>Increases when the contents are replaced, so the host uploads the mesh again.</summary>
     public int Version { get; set; }
+
+    /// <summary>
+    /// Pieces of a long mesh (a track), each a run of <see cref="Indices"/> with its own bounds and an optional
+    /// coarser form, so the host can leave out what the camera does not see; empty: drawn as one piece.
+    /// </summary>
+    public IReadOnlyList<MeshChunk> Chunks { get; init; } = Array.Empty<MeshChunk>();
+
+    /// <summary>Corners of the box around every position (zero for an empty mesh).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => bounds ??= MeshChunk.BoundsOf(Positions, Indices, 0, Indices.Length);
+
+    private (Vector3, Vector3)? bounds;
 }

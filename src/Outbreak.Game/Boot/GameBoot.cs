@@ -1,5 +1,6 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
+using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
 using Outbreak.Engine.Animation;
@@ -69,6 +70,8 @@ public static class GameBoot
         // the window losing focus or being minimised is the game's application pause
         inputSystem.ApplicationPaused += runtime.SetApplicationPaused;
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
+        KeyBindings.Apply(runtime);
+        ProgramSettings.Apply(runtime);
         gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;
     }

@@ -8,7 +8,7 @@ using Outbreak.Game.State;
 namespace Outbreak.Game.Frontend;
 
 /// <summary>
-/// Level selection: two pages of level buttons with locks and a highlight; confirming an unlocked level
+/// Level selection: pages of level buttons with locks and a highlight; confirming an unlocked level
 /// stores it, shows the loading panel and loads the weapon selection in the background.
 /// </summary>
 public sealed partial class levelHandler : Component
@@ -29,7 +29,7 @@ public sealed partial class levelHandler : Component
     public bool startLoading;
     public SceneObject? privacyBox;
     public AudioClip? bgMainSound;
-    /// <summary>The pages of level buttons; 0 and 1 are used.</summary>
+    /// <summary>The pages of level buttons, as many as the levels need.</summary>
     public SceneObject[] levelParts = [];
     /// <summary>Optional bar inside <see cref="loadingBar"/> whose fill follows the load, beside the percentage.</summary>
     public Image? loadingFill;
@@ -54,6 +54,12 @@ public sealed partial class levelHandler : Component
         openLocks();
         SetPagingButton("leftBtn", false);
         btnLCheck = true;
+        if (LastPage == 0)
+        {
+            // all levels fit on one page: nothing to page to
+            SetPagingButton("rightBtn", false);
+            btnRCheck = true;
+        }
         checkHighlighter(store.GetInt(gameConstants.currentLevel));
     }
 
@@ -94,7 +100,7 @@ public sealed partial class levelHandler : Component
         entry = true;
         rightCounter++;
         ShowPage(rightCounter, rightCounter - 1);
-        if (rightCounter == 1)
+        if (rightCounter >= LastPage)
         {
             SetPagingButton("rightBtn", false);
             btnRCheck = true;
@@ -110,7 +116,7 @@ public sealed partial class levelHandler : Component
     /// <summary>Pages back; refused on the first page and for 1 s after a change.</summary>
     public void left()
     {
-        if (rightCounter > 1 || btnLCheck || entry) return;
+        if (rightCounter > LastPage || btnLCheck || entry) return;
         MenuMusic.Click();
         entry = true;
         rightCounter--;
@@ -120,7 +126,7 @@ public sealed partial class levelHandler : Component
             SetPagingButton("leftBtn", false);
             btnLCheck = true;
         }
-        if (rightCounter <= 0)
+        if (rightCounter < LastPage)
         {
             SetPagingButton("rightBtn", true);
             btnRCheck = false;
@@ -129,6 +135,9 @@ public sealed partial class levelHandler : Component
     }
 
     private void onCompletelvltween() => entry = false;
+
+    /// <summary>The index of the last page of level buttons.</summary>
+    private int LastPage => Math.Max(0, levelParts.Length - 1);
 
     /// <summary>Confirms the selected level; a locked level is ignored without a sound.</summary>
     public void levelLoad()

@@ -43,8 +43,17 @@ public sealed class TrackDefinition
     /// <summary>Height of the ballast bed; 0 or less gives no bed (sleepers lie on the ground).</summary>
     public float BallastHeight { get; init; } = 0.3f;
 
-    /// <summary>Length of one mesh section along the curve.</summary>
+    /// <summary>Length of one mesh section along the curve where it bends.</summary>
     public float MeshStep { get; init; } = 1f;
+
+    /// <summary>Longest mesh section, where the curve runs straight.</summary>
+    public float MaxMeshStep { get; init; } = 12f;
+
+    /// <summary>How far the curve may turn within one mesh section, in degrees.</summary>
+    public float MeshTurnDegrees { get; init; } = 2.5f;
+
+    /// <summary>Length of the pieces the drawn track is cut into, each left out on its own when out of view.</summary>
+    public float ChunkLength { get; init; } = 50f;
 
     public Vector4 BallastColor { get; init; } = new(0.45f, 0.42f, 0.38f, 1f);
 

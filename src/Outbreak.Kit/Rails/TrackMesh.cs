@@ -5,16 +5,84 @@ namespace Outbreak.Kit.Rails;
 
 /// <summary>
 /// Builds the drawn track along a curve: a ballast bed, sleepers and two rails, in the curve's own space,
-/// coloured by vertex. Built once per track at load; allocates freely.
+/// coloured by vertex, in chunks of about <see cref="TrackDefinition.ChunkLength"/> that each carry a coarse form
+/// for distant drawing. Built once per track at load; allocates freely.
 /// </summary>
 public static class TrackMesh
 {
     public static MeshData Build(TrackCurve curve, TrackDefinition def)
     {
         var m = new MeshBuilder();
-        var stations = Stations(curve, def.MeshStep);
-        var bed = MathF.Max(def.BallastHeight, 0f);
+        var stations = Sections(curve, def);
+        var sleepers = SleeperDistances(curve, def);
+        var chunks = new List<MeshChunk>();
+        var first = 0;
+        var nextSleeper = 0;
+        while (first + 1 < stations.Length)
+        {
+            var last = first + 1;
+            while (last + 1 < stations.Length && stations[last] - stations[first] < def.ChunkLength) last++;
+            var run = stations[first..(last + 1)];
+            var firstIndex = m.IndexCount;
+            AddBedAndRails(m, curve, def, run);
+            var endsAt = last == stations.Length - 1 ? float.MaxValue : stations[last];
+            while (nextSleeper < sleepers.Length && sleepers[nextSleeper] < endsAt)
+            {
+                m.Box(curve, sleepers[nextSleeper++], new Vector3(def.SleeperLength, def.SleeperHeight, def.SleeperWidth), Bed(def) + def.SleeperHeight / 2f, def.SleeperColor);
+            }
+            var far = new MeshBuilder();
+            AddFar(far, curve, def, run);
+            var (min, max) = m.BoundsFrom(firstIndex);
+            chunks.Add(new MeshChunk(firstIndex, m.IndexCount - firstIndex, min, max, far.ToMesh(def.MeshName + "#far")));
+            first = last;
+        }
+        return m.ToMesh(def.MeshName, chunks);
+    }
 
+    /// <summary>
+    /// Distances of the cross-sections: at most <see cref="TrackDefinition.MeshStep"/> apart where the curve
+    /// bends, up to <see cref="TrackDefinition.MaxMeshStep"/> where it runs straight, so a straight costs few triangles.
+    /// </summary>
+    internal static float[] Sections(TrackCurve curve, TrackDefinition def)
+    {
+        var fine = Stations(curve, def.MeshStep);
+        var maxStep = MathF.Max(def.MaxMeshStep, def.MeshStep);
+        var maxTurn = MathF.Cos(Math.Clamp(def.MeshTurnDegrees, 0.1f, 45f) * MathF.PI / 180f);
+        var list = new List<float> { fine[0] };
+        var lastTangent = curve.TangentAt(fine[0]);
+        for (var i = 1; i < fine.Length; i++)
+        {
+            var d = fine[i];
+            if (i == fine.Length - 1)
+            {
+                list.Add(d);
+                break;
+            }
+            var next = fine[i + 1];
+            var turn = Vector3.Dot(lastTangent, curve.TangentAt(next));
+            if (turn >= maxTurn && next - list[^1] <= maxStep) continue;
+            list.Add(d);
+            lastTangent = curve.TangentAt(d);
+        }
+        return list.ToArray();
+    }
+
+    private static float Bed(TrackDefinition def) => MathF.Max(def.BallastHeight, 0f);
+
+    private static float[] SleeperDistances(TrackCurve curve, TrackDefinition def)
+    {
+        if (def.SleeperSpacing <= 0f) return Array.Empty<float>();
+        var count = (int)MathF.Floor(curve.Length / def.SleeperSpacing);
+        if (curve.Closed) count = Math.Max(1, (int)MathF.Round(curve.Length / def.SleeperSpacing));
+        var spacing = count > 0 ? curve.Length / count : 0f;
+        var d = new float[count];
+        for (var k = 0; k < count; k++) d[k] = (k + 0.5f) * spacing;
+        return d;
+    }
+
+    private static void AddBedAndRails(MeshBuilder m, TrackCurve curve, TrackDefinition def, float[] stations)
+    {
+        var bed = Bed(def);
         if (bed > 0f)
         {
             var bl = new Vector2(-def.BallastBottomWidth / 2f, 0f);
@@ -25,19 +93,6 @@ public static class TrackMesh
             m.Strip(curve, stations, tl, tr, Vector2.UnitY, def.BallastColor);
             m.Strip(curve, stations, tr, br, Outward(tr, br, 1f), def.BallastColor);
         }
-
-        if (def.SleeperSpacing > 0f)
-        {
-            var count = (int)MathF.Floor(curve.Length / def.SleeperSpacing);
-            if (curve.Closed) count = Math.Max(1, (int)MathF.Round(curve.Length / def.SleeperSpacing));
-            var spacing = count > 0 ? curve.Length / count : 0f;
-            for (var k = 0; k < count; k++)
-            {
-                var d = (k + 0.5f) * spacing;
-                m.Box(curve, d, new Vector3(def.SleeperLength, def.SleeperHeight, def.SleeperWidth), bed + def.SleeperHeight / 2f, def.SleeperColor);
-            }
-        }
-
         var railBase = bed + def.SleeperHeight;
         var railTop = railBase + def.RailHeight;
         for (var side = -1; side <= 1; side += 2)
@@ -49,8 +104,38 @@ public static class TrackMesh
             m.Strip(curve, stations, new Vector2(l, railTop), new Vector2(r, railTop), Vector2.UnitY, def.RailColor);
             m.Strip(curve, stations, new Vector2(r, railTop), new Vector2(r, railBase), Vector2.UnitX, def.RailColor);
         }
+    }
 
-        return m.ToMesh(def.MeshName);
+    /// <summary>
+    /// The piece as seen from afar: the bed with the sleepers' band in their mean colour, and the rail tops; no
+    /// sleeper boxes and no rail sides, which are under a pixel at that distance.
+    /// </summary>
+    private static void AddFar(MeshBuilder m, TrackCurve curve, TrackDefinition def, float[] stations)
+    {
+        var bed = Bed(def);
+        var half = MathF.Max(def.BallastTopWidth, def.SleeperLength) / 2f;
+        var band = MathF.Min(def.SleeperLength / 2f, half);
+        var cover = def.SleeperSpacing > 0f ? Math.Clamp(def.SleeperWidth / def.SleeperSpacing, 0f, 1f) : 0f;
+        var bandColor = Vector4.Lerp(def.BallastColor, def.SleeperColor, cover);
+        var top = bed + (cover > 0f ? def.SleeperHeight : 0f);
+        if (bed > 0f)
+        {
+            var bl = new Vector2(-def.BallastBottomWidth / 2f, 0f);
+            var tl = new Vector2(-def.BallastTopWidth / 2f, bed);
+            var tr = new Vector2(def.BallastTopWidth / 2f, bed);
+            var br = new Vector2(def.BallastBottomWidth / 2f, 0f);
+            m.Strip(curve, stations, bl, tl, Outward(bl, tl, -1f), def.BallastColor);
+            m.Strip(curve, stations, tl, new Vector2(-band, bed), Vector2.UnitY, def.BallastColor);
+            m.Strip(curve, stations, new Vector2(band, bed), tr, Vector2.UnitY, def.BallastColor);
+            m.Strip(curve, stations, tr, br, Outward(tr, br, 1f), def.BallastColor);
+        }
+        m.Strip(curve, stations, new Vector2(-band, top), new Vector2(band, top), Vector2.UnitY, bandColor);
+        var railTop = bed + def.SleeperHeight + def.RailHeight;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * def.Gauge / 2f;
+            m.Strip(curve, stations, new Vector2(x - def.RailWidth / 2f, railTop), new Vector2(x + def.RailWidth / 2f, railTop), Vector2.UnitY, def.RailColor);
+        }
     }
 
     /// <summary>Triangles of the bed's surface (three points each), for a static mesh collider.</summary>
@@ -156,8 +241,22 @@ public static class TrackMesh
             Face(C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1), -f.Along, color);
         }
 
-        public MeshData ToMesh(string name) =>
-            new(name, positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
+        public int IndexCount => indices.Count;
+
+        public MeshData ToMesh(string name, IReadOnlyList<MeshChunk>? chunks = null) =>
+            new(name, positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray()) { Chunks = chunks ?? Array.Empty<MeshChunk>() };
+
+        public (Vector3 Min, Vector3 Max) BoundsFrom(int firstIndex)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = firstIndex; i < indices.Count; i++)
+            {
+                min = Vector3.Min(min, positions[indices[i]]);
+                max = Vector3.Max(max, positions[indices[i]]);
+            }
+            return firstIndex < indices.Count ? (min, max) : (Vector3.Zero, Vector3.Zero);
+        }
 
         private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Vector4 color)
         {

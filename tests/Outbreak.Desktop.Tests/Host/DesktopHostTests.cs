@@ -71,11 +71,36 @@ public sealed class DesktopHostTests(VirtualScreen screen)
         File.Delete(second);
     }
 
+    [Fact]
+    public void Screenshot_IntoAFolderThatCannotBeMade_IsLoggedInOneLine_AndPlayGoesOn()
+    {
+        var dir = Directory.CreateTempSubdirectory("outbreak-shot-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "not-a-folder");
+            File.WriteAllText(file, "");
+            using var log = Log.Capture();
+
+            // the window is not needed: the folder is refused before anything is read from the screen
+            var saved = DesktopHost.SaveScreen(Path.Combine(file, "screenshots", "shot.png"));
+
+            Assert.False(saved);
+            Assert.Single(log.Lines, l => l.Contains("[error]") && l.Contains("screenshot not saved"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData("", "", true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    public void DisplayProblem_IsReported_OnlyWithoutAnyDisplay(string? x, string? wayland, bool problem) =>
-        Assert.Equal(problem, DesktopHost.DisplayProblem(x, wayland) is not null);
+    [InlineData(null, null, true, true)]
+    [InlineData("", "", true, true)]
+    [InlineData(":0", null, true, false)]
+    [InlineData(":0", null, null, false)]
+    [InlineData(":9", null, false, true)]
+    [InlineData(":9", "wayland-0", false, false)]
+    [InlineData(null, "wayland-0", false, false)]
+    public void DisplayProblem_IsReported_WithoutADisplayThatAnswers(string? x, string? wayland, bool? opens, bool problem) =>
+        Assert.Equal(problem, DesktopHost.DisplayProblem(x, wayland, _ => opens) is not null);
 }

@@ -36,6 +36,32 @@ public sealed class PrimitiveMeshesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Coarse_HasNoMoreFaces_TheSameExtent_AndFacesOutward(string name)
+    {
+        var full = PrimitiveMeshes.Create(name);
+        var coarse = PrimitiveMeshes.CreateCoarse(name);
+        Assert.InRange(coarse.TriangleCount, 2, full.TriangleCount);
+        if (name is "sphere" or "cylinder" or "capsule" or "cone") Assert.True(coarse.TriangleCount < full.TriangleCount);
+        Assert.Equal(Extent(full).Y, Extent(coarse).Y, 3);
+        Assert.InRange(Extent(coarse).X, Extent(full).X * 0.85f, Extent(full).X + 1e-3f);
+        for (var t = 0; t < coarse.Positions.Length; t += 3)
+        {
+            var centre = (coarse.Positions[t] + coarse.Positions[t + 1] + coarse.Positions[t + 2]) / 3f;
+            var outside = name == "plane" ? Vector3.UnitY : centre;
+            Assert.True(Vector3.Dot(coarse.Normals[t], outside) > 0f, $"{name}: coarse triangle {t / 3} faces inward");
+        }
+    }
+
+    private static Vector3 Extent(FlatMesh mesh)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return max - min;
+    }
+
     [Fact]
     public void FlatMesh_From_KeepsTheWindingOfAGeneratedMesh()
     {

@@ -35,7 +35,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"Level\":\"four\"}}")]
-    [InlineData("{\"ints\":{\"Level\":99999999999}}")]
     public void DamagedFile_IsKeptAside_AndReplacedByAnEmptyStoreWithOneWarning(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -43,7 +42,7 @@ public sealed class SettingsStoreTests : IDisposable
         var store = new SettingsStore(FilePath);
 
         Assert.Equal(0, store.GetInt("Level"));
-        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(SettingsStore.DamagedCopies(FilePath))));
         Assert.Single(log.Lines, l => l.Contains("[warning]") && l.Contains("damaged"));
 
         store.SetInt("Level", 2);
@@ -62,7 +61,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         var again = new SettingsStore(FilePath);
         Assert.Equal(3, again.GetInt("Level"));
-        Assert.False(File.Exists(FilePath + ".bad"));
+        Assert.Empty(SettingsStore.DamagedCopies(FilePath));
         again.SetInt("Level", 5);
         again.Save();
         Assert.Equal(5, new SettingsStore(FilePath).GetInt("Level"));

@@ -15,6 +15,22 @@ public sealed class ContentCheckTests
         Assert.StartsWith("content ok: 6 scenes", output.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("short-array", "scenes/level.scene.json", 9, "field 'gameControler.levelTargets' - has 1 entry for 2 levels")]
+    [InlineData("missing-button", "scenes/levelSelection.scene.json", 7, "field 'levelHandler.locks' - level 2 has no button")]
+    [InlineData("unset-reference", "levels.json", 4, "level 2 'Second': \"station\" is unset")]
+    public void ContentChecker_LevelsOutOfStep_NamesFileLineAndEntry(string fixture, string file, int line, string message)
+    {
+        var dir = Repository.Fixture(fixture);
+        var output = new StringWriter();
+
+        var code = ContentChecker.Run(dir, output);
+
+        Assert.Equal(1, code);
+        var where = Path.Combine(dir, file.Replace('/', Path.DirectorySeparatorChar)) + ":" + line + ": ";
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith(where, StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BuildOrder_ListsTheGameScenesFirst_InTheirScreenOrder()
     {

@@ -98,7 +98,8 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.Equal(1, screen.selectedLevel);
         Assert.False(screen.locks[0].ActiveSelf);
         Assert.All(screen.locks.Skip(1), l => Assert.True(l.ActiveSelf));
-        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 10).Where(k => screen.highlighter[k].ActiveSelf));
+        Assert.Equal(Repository.Levels.Levels.Count, screen.highlighter.Length);
+        Assert.Equal(new[] { 0 }, Enumerable.Range(0, screen.highlighter.Length).Where(k => screen.highlighter[k].ActiveSelf));
     }
 
     [Fact]
@@ -148,6 +149,30 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn2/Highlight").ActiveSelf);
         Assert.False(game.Get("LevelCanvas/Loading").ActiveSelf);
         Assert.Equal(1, game.Settings.GetInt(gameConstants.currentLevel));
+    }
+
+    [Fact]
+    public void LevelSelection_Tiles_FollowTheLevelList()
+    {
+        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Load(2);
+        var screen = game.Runtime.FindComponent<levelHandler>()!;
+        var entries = Repository.Levels.Levels;
+
+        Assert.Equal((entries.Count + 4) / 5, screen.levelParts.Length);
+        Assert.Equal(entries.Count, screen.locks.Length);
+        for (var k = 0; k < entries.Count; k++)
+        {
+            var tile = $"LevelCanvas/LevelSelection/Page{k / 5 + 1}/LevelBtn{k + 1}";
+            Assert.Equal((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Get<Label>(tile + "/Number").text);
+            Assert.Equal(entries[k].Button, game.Get<Label>(tile + "/Kind").text);
+            Assert.Same(game.Get(tile + "/Lock"), screen.locks[k]);
+            Assert.Same(game.Get(tile + "/Highlight"), screen.highlighter[k]);
+            game.Get<Button>(tile).onClick.Invoke();
+            Assert.Equal(k + 1, screen.selectedLevel);
+            Assert.Equal(new[] { k }, Enumerable.Range(0, entries.Count).Where(i => screen.highlighter[i].ActiveSelf));
+        }
     }
 
     [Fact]

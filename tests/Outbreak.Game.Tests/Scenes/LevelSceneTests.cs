@@ -20,20 +20,52 @@ public sealed class LevelSceneTests : IDisposable
         return gameControler.Instance!;
     }
 
+    private static int LevelCount => Repository.Levels.Levels.Count;
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    [InlineData(10)]
+    [InlineData(0)] // the last level
     public void LevelScene_StoredLevel_IsTheOnlyActiveLevel(int level)
     {
-        var c = StartLevel(level, 10);
+        if (level == 0) level = LevelCount;
+        var c = StartLevel(level, LevelCount);
 
-        Assert.Equal(10, c.gameLevels.Count);
-        Assert.Equal(new[] { level - 1 }, Enumerable.Range(0, 10).Where(i => c.gameLevels[i].ActiveSelf));
-        Assert.All(new[] { c.levelTargets.Length, c.gameTrains.Length, c.trainBodies.Length, c.levelFinalPoints.Length, c.levelTime.Length },
-            n => Assert.Equal(10, n));
+        Assert.Equal(LevelCount, c.gameLevels.Count);
+        Assert.Equal(new[] { level - 1 }, Enumerable.Range(0, LevelCount).Where(i => c.gameLevels[i].ActiveSelf));
+        Assert.All(new[] { c.levelTargets.Length, c.gameTrains.Length, c.trainBodies.Length, c.levelFinalPoints.Length, c.levelTime.Length, c.shaderScript.Length },
+            n => Assert.Equal(LevelCount, n));
         Assert.Equal(7, c.popUps.Length);
         Assert.DoesNotContain(c.popUps, p => p.ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelScene_PerLevelArrays_FollowTheLevelList()
+    {
+        var c = StartLevel(1, 1);
+        var entries = Repository.Levels.Levels;
+
+        Assert.Equal(entries.Select(e => e.Name), c.gameLevels.Select(l => l.Name));
+        Assert.Equal(entries.Select(e => e.KillTarget), c.levelTargets);
+        Assert.Equal(entries.Select(e => e.BonusTime), c.levelTime);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var root = $"Levels/{e.Name}/";
+            Assert.Equal(root + (e.Train ?? e.Start), c.gameTrains[i].Path);
+            Assert.Equal(root + (e.Body ?? e.Start), c.trainBodies[i].Path);
+            Assert.Equal(root + e.FinalPoint, c.levelFinalPoints[i].Path);
+            // a train's chase view is the scene's player camera; a rider level has no sonar ring
+            if (e.Kind == Outbreak.Game.State.Levels.LevelKind.Train)
+            {
+                Assert.Same(c.trainBodies[i], c.shaderScript[i].SceneObject);
+                Assert.Same(c.playerCam, c.gameTrains[i].GetComponent<Outbreak.Game.Train.handleCamStates>()!.cams[0]);
+            }
+            else
+            {
+                Assert.Null(c.shaderScript[i]);
+            }
+        }
     }
 
     [Theory]
@@ -41,7 +73,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(8)]
     public void HoverboardStandIn_SaysSo_AndLeadsBackToTheMenu(int level)
     {
-        StartLevel(level, 10);
+        StartLevel(level, LevelCount);
 
         Assert.True(game.Get($"Levels/Level{level}/ComingSoon").ActiveInHierarchy);
         game.Click("ComingSoonMenuBtn");
@@ -144,7 +176,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_LastLevelWon_ShowsItsOwnPopUp()
     {
-        var c = StartLevel(10, 10);
+        var c = StartLevel(LevelCount, LevelCount);
 
         c.gameWin = true;
         c.gameWinFunc();

@@ -104,6 +104,53 @@ public sealed class levelHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Paging_ThroughThreePages_StopsAtTheLastAndComesBack()
+    {
+        h.Load(2);
+        var s = h.LevelSelect!;
+        var pages = s.Screen.levelParts = LevelScene.Children(h.Runtime, s.Selection, "Page", 3, active: false);
+        pages[0].SetActive(true);
+        h.Step();
+
+        for (var page = 1; page <= 2; page++)
+        {
+            s.Screen.right();
+            Assert.Equal(page, s.Screen.rightCounter);
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == page), pages.Select(p => p.ActiveSelf));
+            Assert.Equal(page < 2, s.RightBtn.interactable);
+            h.Seconds(1.05f);
+        }
+        s.Screen.right();
+        Assert.Equal(2, s.Screen.rightCounter);
+
+        s.Screen.left();
+        Assert.Equal(1, s.Screen.rightCounter);
+        Assert.True(s.RightBtn.interactable);
+        Assert.True(s.LeftBtn.interactable);
+        h.Seconds(1.05f);
+        s.Screen.left();
+        Assert.Equal(0, s.Screen.rightCounter);
+        Assert.False(s.LeftBtn.interactable);
+    }
+
+    [Fact]
+    public void Paging_WithOnePage_GoesNowhere()
+    {
+        h.Load(2);
+        var s = h.LevelSelect!;
+        s.Screen.levelParts = [s.Pages[0]];
+        h.Step();
+
+        s.Screen.right();
+        s.Screen.left();
+
+        Assert.Equal(0, s.Screen.rightCounter);
+        Assert.True(s.Pages[0].ActiveSelf);
+        Assert.False(s.RightBtn.interactable);
+        Assert.False(s.LeftBtn.interactable);
+    }
+
+    [Fact]
     public void goBack_LoadsTheMainMenu()
     {
         var s = Open();

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Outbreak.Desktop.Host;
+using Outbreak.Desktop.Rendering;
+using Outbreak.Desktop.Ui;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Storage;
+using Outbreak.Game.Boot;
+using Outbreak.Game.State;
+using Raylib_cs;
+
+namespace Outbreak.Bench.Draw;
+
+/// <summary>
+/// Frame times of the menu, train level 1 and train level 10 fully populated, drawn in a window (on an Xvfb
+/// screen it starts itself when there is no display): whole frames (simulation, scene, UI and buffer swap),
+/// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
+/// <c>draw [WIDTHxHEIGHT] [frames]</c>; default 1280x720, 400 frames.
+/// </summary>
+public static class DrawBenchmark
+{
+    private const int Zombies = 200;
+    private const int Citizens = 20;
+
+    public static int Run(string[] args)
+    {
+        var (width, height) = (1280, 720);
+        var frames = 400;
+        foreach (var a in args)
+        {
+            var wh = a.Split('x');
+            if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
+            else if (int.TryParse(a, out var f) && f > 0) frames = f;
+            else
+            {
+                Console.Error.WriteLine($"draw: takes WIDTHxHEIGHT and a frame count, not '{a}'");
+                return 2;
+            }
+        }
+        using var screen = VirtualScreen.StartIfNeeded(width, height);
+        Console.WriteLine(screen is null
+            ? $"draw: on display {Environment.GetEnvironmentVariable("DISPLAY")}"
+            : $"draw: on a virtual screen :{screen.Display} (Xvfb, software GL)");
+        Log.EchoToStandardError = false;
+        var content = GameBoot.DefaultContentDir();
+        var boot = new BootOptions { Settings = new SettingsStore(null), NoAds = true, NoAudio = true, ContentDir = content, Seed = 1 };
+        var options = new DesktopOptions { Width = width, Height = height, NoAudio = true, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") };
+        DesktopContext? context = null;
+        return DesktopHost.Run(options, ctx =>
+        {
+            context = ctx;
+            var runtime = GameBoot.CreateRuntime(boot with { Input = new ScriptedInputBackend(width, height) });
+            ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
+            if (!GameBoot.OpenContent(runtime, content)) throw new InvalidOperationException("the content does not open");
+            return runtime;
+        }, (runtime, window) =>
+        {
+            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false);
+            Measure(runtime, window, context!, "level 1", () => OpenLevel(runtime, 1), frames, populate: true);
+            Measure(runtime, window, context!, "level 10", () => OpenLevel(runtime, 10), frames, populate: true);
+            return 0;
+        });
+    }
+
+    private static void OpenLevel(GameRuntime runtime, int level)
+    {
+        runtime.Settings.SetInt(gameConstants.currentLevel, level);
+        runtime.Settings.SetInt(gameConstants.Level, 10);
+        runtime.Settings.SetInt(gameConstants.showIndication, 2);
+        runtime.Scenes.LoadNow(4);
+    }
+
+    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate)
+    {
+        open();
+        runtime.Step(1f / 60f);
+        var characters = populate ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
+        if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
+        var renderer = context.Renderer;
+        var game = Time(frames / 4, frames, () =>
+        {
+            runtime.Step(1f / 60f);
+            window.Present();
+        });
+        var stats = renderer.Stats;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var scene = Time(30, frames, () =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, w, h);
+            Raylib.EndDrawing();
+        });
+        var replay = renderer.CaptureNextFrame();
+        Raylib.BeginDrawing();
+        renderer.Draw(runtime, w, h);
+        Raylib.EndDrawing();
+        var bare = Time(30, frames, () =>
+        {
+            Raylib.BeginDrawing();
+            replay.Draw();
+            Raylib.EndDrawing();
+        });
+        var empty = Time(30, frames, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+        });
+        var who = populate ? $", {characters} characters" : "";
+        Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {game.Mean:F2} ms, median {game.Median:F2} ms " +
+            $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
+        Console.WriteLine($"draw {name}: scene alone mean {scene.Mean:F2} ms, median {scene.Median:F2} ms; " +
+            $"bare Raylib replay of its {replay.Batches} instance buffers mean {bare.Mean:F2} ms, median {bare.Median:F2} ms; " +
+            $"ratio {scene.Median / Math.Max(1e-6, bare.Median):F2}");
+        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {empty.Mean:F2} ms, median {empty.Median:F2} ms");
+        Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
+    }
+
+    private static (double Mean, double Median) Time(int warmup, int frames, Action frame)
+    {
+        for (var i = 0; i < warmup; i++) frame();
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times.Average(), times[frames / 2]);
+    }
+}

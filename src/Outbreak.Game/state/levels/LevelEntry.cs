@@ -1,0 +1,61 @@
+using Outbreak.Engine.Data;
+
+namespace Outbreak.Game.State.Levels;
+
+public enum LevelKind
+{
+    Train,
+    Rider,
+}
+
+/// <summary>
+/// One level of the level list: the template of its root and what the level controller and the level
+/// selection need of it. Paths are from the level's root ("Train1/GunCar").
+/// </summary>
+public sealed class LevelEntry
+{
+    /// <summary>1-based, its place in the list.</summary>
+    public int Number { get; init; }
+
+    public string Name { get; init; } = string.Empty;
+
+    public string Template { get; init; } = string.Empty;
+
+    public LevelKind Kind { get; init; }
+
+    /// <summary>The caption under the number on the level's tile.</summary>
+    public string Button { get; init; } = string.Empty;
+
+    /// <summary>Train levels: the object with the train follower and camera states.</summary>
+    public string? Train { get; init; }
+
+    /// <summary>Train levels: the car that carries the gun and is attacked.</summary>
+    public string? Body { get; init; }
+
+    /// <summary>Train levels: the sonar ring's object (the body when not given).</summary>
+    public string? Sonar { get; init; }
+
+    /// <summary>Train levels: the station's stop trigger.</summary>
+    public string? Station { get; init; }
+
+    /// <summary>Rider levels: where the rider starts (fills the train slots).</summary>
+    public string? Start { get; init; }
+
+    public string? FinalPoint { get; init; }
+
+    public int KillTarget { get; init; }
+
+    /// <summary>Seconds of the level's clock (stars and reward come from what is left).</summary>
+    public float BonusTime { get; init; }
+
+    /// <summary>Changes to the template copy, as a copy's "overrides".</summary>
+    public DataNode? Overrides { get; init; }
+
+    /// <summary>The entry's data, for the line of each key.</summary>
+    public required DataNode Node { get; init; }
+
+    public int LineOf(string key) => Node[key]?.Line ?? Node.Line;
+
+    /// <summary>How messages name the entry: "level 3 'Level3'".</summary>
+    public string Label => $"level {Number} '{Name}'";
+}

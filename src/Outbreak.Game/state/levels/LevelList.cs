@@ -1,0 +1,146 @@
+using Outbreak.Engine.Data;
+
+namespace Outbreak.Game.State.Levels;
+
+/// <summary>
+/// The game's levels, in play order, read from content/levels.json:
+/// {"levels": [{"name": "Level1", "template": "Level1", "kind": "train", "button": "Train", "train": "Train1",
+/// "body": "Train1/GunCar", "station": "Triggers/TrainStop1", "finalPoint": "Triggers/FinalPoint",
+/// "killTarget": 10, "bonusTime": 150}, ...]}. Every fault is an error with the file, line and entry.
+/// </summary>
+public sealed class LevelList
+{
+    public const string FileName = "levels.json";
+
+    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
+    {
+        "name", "template", "kind", "button", "train", "body", "sonar", "station", "start", "finalPoint", "killTarget", "bonusTime", "overrides",
+    };
+
+    private LevelList(string file, List<LevelEntry> levels)
+    {
+        File = file;
+        Levels = levels;
+    }
+
+    public string File { get; }
+
+    public IReadOnlyList<LevelEntry> Levels { get; }
+
+    public static string PathIn(string contentDir) => Path.Combine(contentDir, FileName);
+
+    /// <summary>The list of a content folder; null (with errors) when it cannot be read at all.</summary>
+    public static LevelList? Read(string file, ContentErrors errors)
+    {
+        if (!System.IO.File.Exists(file))
+        {
+            errors.Add(new ContentError(file, 0, "", "", "the level list does not exist"));
+            return null;
+        }
+        var root = DataReader.Parse(System.IO.File.ReadAllBytes(file), file, errors);
+        if (root is null) return null;
+        if (root.Kind != DataKind.Object || root["levels"] is not { Kind: DataKind.Array } items)
+        {
+            errors.Add(new ContentError(file, root.Line, "", "levels", "the level list is {\"levels\": [entry, ...]}"));
+            return null;
+        }
+        var levels = new List<LevelEntry>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < items.Items.Count; i++)
+        {
+            var entry = ReadEntry(file, items.Items[i], i + 1, errors);
+            if (entry is null) continue;
+            if (!names.Add(entry.Name)) errors.Add(new ContentError(file, entry.LineOf("name"), "", "", entry.Label + ": another level has this name"));
+            levels.Add(entry);
+        }
+        if (levels.Count == 0 && items.Items.Count == 0) errors.Add(new ContentError(file, items.Line, "", "levels", "the list has no level"));
+        return new LevelList(file, levels);
+    }
+
+    private static LevelEntry? ReadEntry(string file, DataNode node, int number, ContentErrors errors)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            errors.Add(new ContentError(file, node.Line, "", "", $"level {number}: a level is an object, found {node.Describe()}"));
+            return null;
+        }
+        var name = node.GetString("name") ?? "Level" + number;
+        var label = $"level {number} '{name}'";
+        var before = errors.Count;
+        void Fault(string key, string message) => errors.Add(new ContentError(file, node[key]?.Line ?? node.Line, "", "", label + ": " + message));
+
+        foreach (var (key, value) in node.Members)
+        {
+            if (!Keys.Contains(key)) Fault(key, $"a level has no key '{key}' ({string.Join(", ", Keys)})");
+            else if (value.Kind != DataKind.String && key is not ("killTarget" or "bonusTime" or "overrides")) Fault(key, $"\"{key}\": expected a string, found {value.Describe()}");
+        }
+        var kind = node.GetString("kind") switch
+        {
+            "train" => LevelKind.Train,
+            "rider" => LevelKind.Rider,
+            null => (LevelKind?)null,
+            var other => Unknown(other),
+        };
+        LevelKind? Unknown(string other)
+        {
+            Fault("kind", $"\"{other}\" is not a level kind (train, rider)");
+            return null;
+        }
+        string? Required(string key)
+        {
+            var v = node.GetString(key);
+            if (string.IsNullOrEmpty(v)) Fault(key, $"\"{key}\" is unset");
+            return v;
+        }
+        if (node["kind"] is null) Fault("kind", "\"kind\" is unset (train or rider)");
+        var template = Required("template");
+        var button = Required("button");
+        string? train = null, body = null, station = null, start = null;
+        if (kind == LevelKind.Train)
+        {
+            train = Required("train");
+            body = Required("body");
+            station = Required("station");
+        }
+        else if (kind == LevelKind.Rider)
+        {
+            start = Required("start");
+        }
+        var finalPoint = Required("finalPoint");
+        var killTarget = Whole(node["killTarget"], () => Fault("killTarget", $"\"killTarget\": expected a whole number of 0 or more, found {node["killTarget"]!.Describe()}"));
+        var bonusTime = 0f;
+        if (node["bonusTime"] is { } t)
+        {
+            if (t.Kind == DataKind.Number && t.NumberValue >= 0) bonusTime = (float)t.NumberValue;
+            else Fault("bonusTime", $"\"bonusTime\": expected seconds (0 or more), found {t.Describe()}");
+        }
+        if (node["overrides"] is { Kind: not DataKind.Object } o) Fault("overrides", $"\"overrides\": expected {{\"Type.field\": value}}, found {o.Describe()}");
+        if (errors.Count != before || kind is null) return null;
+        return new LevelEntry
+        {
+            Number = number,
+            Name = name,
+            Template = template!,
+            Kind = kind.Value,
+            Button = button!,
+            Train = train,
+            Body = body,
+            Sonar = node.GetString("sonar"),
+            Station = station,
+            Start = start,
+            FinalPoint = finalPoint,
+            KillTarget = killTarget,
+            BonusTime = bonusTime,
+            Overrides = node["overrides"],
+            Node = node,
+        };
+    }
+
+    private static int Whole(DataNode? n, Action fault)
+    {
+        if (n is null) return 0;
+        if (n.Kind == DataKind.Number && n.IsInteger && n.NumberValue is >= 0 and <= int.MaxValue) return (int)n.NumberValue;
+        fault();
+        return 0;
+    }
+}

@@ -15,6 +15,7 @@ public static class Program
         ["level"] = LevelBenchmark.Run,
         ["load"] = LoadBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -68,6 +68,7 @@ public static class Launcher
         if (o.CheckContent) return ContentChecker.Run(contentDir, Console.Out);
         if (o.ComponentDocs is not null) return ComponentReference.Write(o.ComponentDocs, Console.Out);
         var settings = new SettingsStore(DataDirectory.SettingsFile(dataDir));
+        if (o.ChurnProgress) return ProgressChurn.Run(settings, o.Frames);
         var boot = new BootOptions
         {
             Settings = settings,

@@ -70,6 +70,9 @@ public sealed class MonkeyInput
     /// <summary>Chance that a frame starts a new move (the rest only let held keys and touches run on).</summary>
     public double MovesPerFrame { get; init; } = 0.3;
 
+    /// <summary>Widgets the monkey never taps (a long soak spares the button that quits, say); keys may still reach them.</summary>
+    public Func<SceneObject, bool>? Spare { get; init; }
+
     /// <summary>Lets go of everything: keys, axes, touches, the pointer; the window has focus again.</summary>
     public void ReleaseAll()
     {
@@ -133,7 +136,8 @@ public sealed class MonkeyInput
         var shown = new List<Vector2>();
         foreach (var handler in runtime.FindComponents<IUIPointerHandler>())
         {
-            if (handler is Component c && ui.ScreenCenterOf(c.SceneObject) is { } centre) shown.Add(centre);
+            if (handler is not Component c || Spare?.Invoke(c.SceneObject) == true) continue;
+            if (ui.ScreenCenterOf(c.SceneObject) is { } centre) shown.Add(centre);
         }
         if (shown.Count == 0) return;
         backend.Tap(shown[random.Next(shown.Count)], holdFrames: random.Next(1, 4));

@@ -16,6 +16,7 @@ public static class Program
         ["load"] = LoadBenchmark.Run,
         ["soak"] = SoakBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -43,6 +43,8 @@ internal static class ObjectBuilder
         scope.ObjectCount++;
         foreach (var (key, value) in node.Members)
         {
+            // a template's root may list generators, run by the template build
+            if (key == "generators" && parent is null && scope.TemplateChain.Count > 0) continue;
             if (!ObjectKeys.Contains(key)) scope.Error(site.Member(key).At(value), $"an object has no key '{key}' ({string.Join(", ", ObjectKeys)}, or \"template\")");
         }
         ApplyObjectKeys(obj, node, site, scope);

@@ -15,14 +15,14 @@ internal sealed class TrainLevelHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TrainLevelHarness()
+    public TrainLevelHarness(string? contentDir = null)
     {
         Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
-        if (!GameBoot.OpenContent(Runtime, Paths.Content)) throw new InvalidOperationException("the content does not open");
+        if (!GameBoot.OpenContent(Runtime, contentDir ?? Paths.Content)) throw new InvalidOperationException("the content does not open");
     }
 
     public GameRuntime Runtime { get; }

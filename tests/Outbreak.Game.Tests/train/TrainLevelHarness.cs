@@ -27,6 +27,9 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public GameRuntime Runtime { get; }
 
+    /// <summary>Seconds of each frame this harness runs.</summary>
+    public float FrameTime { get; }
+
     public ScriptedInputBackend Input { get; }
 
     public gameControler Controller => gameControler.Instance!;
@@ -58,15 +61,15 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+    public void Step(int frames = 1) => Runtime.Run(frames, FrameTime);
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds)
     {
-        var frames = (int)(maxSeconds / Frame);
+        var frames = (int)(maxSeconds / FrameTime);
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;

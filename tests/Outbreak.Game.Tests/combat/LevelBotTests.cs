@@ -5,8 +5,7 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
 {
-    // whole levels of play: 30 frames a second keeps the run short
-    private readonly TrainLevelHarness h = new(1f / 30f);
+    private readonly TrainLevelHarness h = new();
 
     public void Dispose() => h.Dispose();
 

@@ -15,8 +15,11 @@ internal sealed class TrainLevelHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TrainLevelHarness(string? contentDir = null)
+    /// <param name="contentDir">Content to open; the repository's when null.</param>
+    /// <param name="frameTime">Seconds of each fixed frame; long plays may take coarser frames.</param>
+    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame)
     {
+        FrameTime = frameTime;
         Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;

@@ -29,6 +29,7 @@ internal static class Repository
         GamePlatform.ResetForTests();
         Outbreak.Game.Props.BgSoundController.ResetForTests();
         Outbreak.Game.Replays.LevelRuns.ResetForTests();
+        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
     }
 
     private static string FindRoot()

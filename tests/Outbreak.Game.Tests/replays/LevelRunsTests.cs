@@ -19,12 +19,16 @@ public sealed class LevelRunsTests : IDisposable
 
     private string Folder => Path.Combine(temp.FullName, "replays");
 
-    private ScenarioRecording Play(string extra = "", Func<string, bool>? watch = null)
+    // level 1 lost at once: enough for what is kept where
+    private const string QuickLoss = "prefs currentLevel=1 Level=1 showIndication=2\nload 4\nset gameControler.Instance.gameOver = true\n"
+        + "call gameControler.Instance.gameOverFunc()\nframes 5\nexpect gameControler.Instance.popUps[2].active == true\n";
+
+    private ScenarioRecording Play(string extra = "", Func<string, bool>? watch = null, bool quick = false)
     {
         Repository.ResetClassWideState();
         LevelRuns.Watch = watch;
         var script = Path.Combine(temp.FullName, "run.scn");
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository.Scenarios, "level1-recorded.scn")) + extra);
+        File.WriteAllText(script, (quick ? QuickLoss : File.ReadAllText(Path.Combine(Repository.Scenarios, "level1-recorded.scn"))) + extra);
         var recording = new ScenarioRecording { ProgramVersion = "test", LevelRunsFolder = Folder };
         var output = new StringWriter();
         var result = HeadlessScenario.Run(script, Repository.Content, new SettingsStore(null), output: output, recording: recording);
@@ -33,7 +37,7 @@ public sealed class LevelRunsTests : IDisposable
     }
 
     [Fact]
-    public void WonLevel_KeepsItsRun_WhichReplaysToTheStateOfThePopUp()
+    public void EndedLevel_KeepsItsRun_WhichReplaysToTheStateOfThePopUp()
     {
         Play();
         var kept = ReplayFile.Load(Path.Combine(Folder, "level-1-1.replay"));
@@ -47,7 +51,7 @@ public sealed class LevelRunsTests : IDisposable
     [Fact]
     public void LaterRuns_RotateTheOlderOnesOut()
     {
-        for (var i = 0; i < LevelRuns.Kept + 1; i++) Play();
+        for (var i = 0; i < LevelRuns.Kept + 1; i++) Play(quick: true);
         var files = Directory.GetFiles(Folder).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(new[] { "level-1-1.replay", "level-1-2.replay", "level-1-3.replay" }, files);
     }
@@ -56,11 +60,11 @@ public sealed class LevelRunsTests : IDisposable
     public void WatchReplayButton_AsksTheHostToPlayTheNewestRun()
     {
         string? watched = null;
-        // pressing the win pop-up's button at the end of the script
-        Play("wait 1\ncall @WinWatchBtn/Button.Press()\n");
+        // pressing the failed pop-up's button at the end of the script
+        Play("call @FailedWatchBtn/Button.Press()\n", quick: true);
         Assert.Null(watched);
 
-        Play("wait 1\ncall @WinWatchBtn/Button.Press()\n", f => { watched = f; return true; });
+        Play("call @FailedWatchBtn/Button.Press()\n", f => { watched = f; return true; }, quick: true);
         Assert.Equal(Path.Combine(Folder, "level-1-1.replay"), watched);
     }
 }

@@ -8,8 +8,20 @@ namespace Outbreak.Game.Tests.Replays;
 /// A level-1 run (full steam, shots from the gun view, the junction, the station) recorded from its scenario,
 /// saved, loaded and replayed headless on a fresh runtime ends in the state it was recorded in.
 /// </summary>
-public sealed class ReplayTests : IDisposable
+public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Baseline>
 {
+    /// <summary>The scenario's run recorded once for the whole class (each run of the level takes a while).</summary>
+    public sealed class Baseline
+    {
+        private ScenarioRecording? recording;
+
+        public ScenarioRecording Of(ReplayTests tests) => recording ??= tests.Record(Script);
+    }
+
+    private readonly Baseline baseline;
+
+    public ReplayTests(Baseline baseline) => this.baseline = baseline;
+
     private const string Version = "test-version";
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("outbreak-replay-");
 
@@ -39,7 +51,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void LevelOneRun_SavedAndReplayedHeadless_EndsInTheRecordedState()
     {
-        var recording = Record(Script);
+        var recording = baseline.Of(this);
         var path = Path.Combine(temp.FullName, "level1.replay");
         recording.File!.Save(path);
 
@@ -62,7 +74,7 @@ public sealed class ReplayTests : IDisposable
     public void ChangedInput_GivesAnotherDigest(string line, string changed)
     {
         Assert.Contains(line, Script);
-        var first = Record(Script);
+        var first = baseline.Of(this);
         var second = Record(Script.Replace(line, changed));
         Assert.NotEqual(first.Digest, second.Digest);
     }

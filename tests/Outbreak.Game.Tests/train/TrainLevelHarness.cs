@@ -46,6 +46,14 @@ internal sealed class TrainLevelHarness : IDisposable
         return Controller;
     }
 
+    /// <summary>Takes the level's zombies, citizens and bystanders away and drops its kill target, for tests of the track alone.</summary>
+    public static void Unpopulate(TrainLevelHarness h, int level)
+    {
+        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Controller.levelTargets[level - 1] = 0;
+        h.Controller.citizens.Clear();
+    }
+
     public SceneObject Find(string path) => Runtime.FindByPath(path) ?? throw new InvalidOperationException("no object " + path);
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
@@ -80,6 +88,7 @@ internal sealed class TrainLevelHarness : IDisposable
         gameConstants.ResetForTests();
         gameControler.ResetForTests();
         GamePlatform.ResetForTests();
+        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
     }
 
     public static class Paths

@@ -31,6 +31,9 @@ public sealed class riderHud : Component
     /// <summary>The object the chase view follows in rider levels.</summary>
     public SceneObject? cameraRig;
 
+    /// <summary>The rider's swipe-up hint, shown by the hint zone in place of the train's overlay.</summary>
+    public SceneObject? swipeHint;
+
     public Vector3 chaseOffset = new(0f, 3.6f, -8.5f);
     public Vector3 chaseLook = new(0f, 1.2f, 6f);
 
@@ -48,12 +51,20 @@ public sealed class riderHud : Component
         c.popupAnim = popups;
         c.targetText = checkpointsLeft;
         c.ShowsKillCount = false;
+        if (swipeHint is not null) c.swipeUpTutorial = swipeHint;
         if (cameraRig is not null && c.playerCam?.GetComponent<ChaseCamera>() is { } cam)
         {
             cam.offset = chaseOffset;
             cam.lookOffset = chaseLook;
             cam.SetTarget(cameraRig);
         }
+    }
+
+    // the controller shows its train hint after the level is made active
+    protected override void OnFirstTick()
+    {
+        if (course is null) return;
+        foreach (var o in trainControls) o?.SetActive(false);
     }
 
     protected override void OnFrameTick()

@@ -6,9 +6,10 @@ using Outbreak.Game.State;
 namespace Outbreak.Bench;
 
 /// <summary>
-/// One frame of train level 1, headless, as the game boots it, in the level scene of the content (build number 4).
+/// One frame of train level 1, headless, as the game boots it, in the level scene of the content (build number 4),
+/// with 200 zombies and 20 citizens as full characters beside the tracks (see <see cref="Scale.FullCharacters"/>).
 /// The train runs at 0.4 of full speed with the turn lever over, so the frames measured include its junction,
-/// triggers and camera.
+/// triggers and camera. <c>level empty</c> measures the level without the characters.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -28,11 +29,14 @@ public static class LevelBenchmark
         runtime.Settings.SetInt(gameConstants.showIndication, 2);
         scenes.LoadNow(4);
         runtime.Step(1f / 60f);
+        var populated = !(args.Length > 0 && args[0] == "empty");
+        if (populated) Scale.FullCharacters.Add(runtime, 200, 20);
         var c = gameControler.Instance!;
         if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         if (c.turnSlider is not null) c.turnSlider.Value = 1f;
         var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 300, frames: 1500);
-        Measure.Print($"level (train level 1 in the level scene, {CountObjects(runtime)} objects)", r);
+        var who = populated ? "200 zombies and 20 citizens, " : "no characters, ";
+        Measure.Print($"level (train level 1 in the level scene, {who}{CountObjects(runtime)} objects)", r);
         return 0;
     }
 

@@ -49,7 +49,8 @@ public static class NavigationBenchmark
         Measure.Print($"navigation ({count} agents re-pathing every 0.5 s)", r);
         var pending = 0;
         foreach (var a in runtime.FindComponents<NavAgent>()) if (a.pathPending) pending++;
-        Console.WriteLine($"navigation: {(nav.PathsComputed - before) / (4200 / 60.0):F0} searched paths/s, {pending} agents waiting for a path at the end");
+        Console.WriteLine($"navigation: {(nav.PathsComputed - before) / (4200 / 60.0):F0} searched paths/s, {pending} agents waiting for a path at the end, " +
+            $"longest wait for a path {nav.LongestPathWait:F2} s");
         return 0;
     }
 

@@ -13,7 +13,10 @@ public static class Program
         ["kit"] = KitBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
+        ["load"] = LoadBenchmark.Run,
+        ["soak"] = SoakBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

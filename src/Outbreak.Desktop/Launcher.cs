@@ -66,7 +66,9 @@ public static class Launcher
     {
         var contentDir = Path.GetFullPath(o.ContentDir ?? GameBoot.DefaultContentDir());
         if (o.CheckContent) return ContentChecker.Run(contentDir, Console.Out);
+        if (o.ComponentDocs is not null) return ComponentReference.Write(o.ComponentDocs, Console.Out);
         var settings = new SettingsStore(DataDirectory.SettingsFile(dataDir));
+        if (o.ChurnProgress) return ProgressChurn.Run(settings, o.Frames);
         var boot = new BootOptions
         {
             Settings = settings,
@@ -105,10 +107,16 @@ public static class Launcher
         {
             // the window exists now: its devices can be read
             var runtime = CreateWindowRuntime(ctx, boot, new RaylibInputBackend());
-            if (!GameBoot.OpenContent(runtime, boot.ContentDir) || !StartScene(runtime, o.StartScene))
+            if (!GameBoot.OpenContent(runtime, boot.ContentDir))
             {
                 runtime.Dispose();
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
+            }
+            var started = StartScene(runtime, o.StartScene);
+            if (started != 0)
+            {
+                runtime.Dispose();
+                throw new StartRefusedException(started);
             }
             return runtime;
         });
@@ -180,15 +188,16 @@ public static class Launcher
         }
         using var runtime = GameBoot.CreateRuntime(boot with { NoAudio = true });
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
-        if (!StartScene(runtime, o.StartScene)) return 1;
+        var started = StartScene(runtime, o.StartScene);
+        if (started != 0) return started;
         var host = new HeadlessHost(runtime, o.FrameTime);
         var frames = host.Run(o.Frames ?? (long?)null);
         Log.Debug($"headless run ended after {frames} frames");
         return 0;
     }
 
-    /// <summary>Loads the start-up scene, or the one named on the command line.</summary>
-    internal static bool StartScene(GameRuntime runtime, string? wanted)
+    /// <summary>Loads the start-up scene, or the one named on the command line: 0, or the exit code (2 no such scene, 1 it failed to load).</summary>
+    internal static int StartScene(GameRuntime runtime, string? wanted)
     {
         var index = 0;
         if (wanted is not null)
@@ -196,19 +205,20 @@ public static class Launcher
             index = int.TryParse(wanted, out var n) ? n : runtime.Scenes.IndexOf(wanted);
             if (index < 0 || index >= runtime.Scenes.BuildOrder.Count)
             {
-                Console.Error.WriteLine($"outbreak-express: no scene '{wanted}' (scenes: {string.Join(", ", runtime.Scenes.BuildOrder.Select(s => s.Name))})");
-                return false;
+                var scenes = runtime.Scenes.BuildOrder.Select((s, i) => $"{i} {s.Name}");
+                Console.Error.WriteLine($"outbreak-express: --scene: no scene '{wanted}'; the scenes are {string.Join(", ", scenes)}");
+                return 2;
             }
         }
         try
         {
             runtime.Scenes.LoadNow(index);
-            return true;
+            return 0;
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"outbreak-express: {e.Message}");
-            return false;
+            return 1;
         }
     }
 }

@@ -22,6 +22,11 @@ public static partial class DesktopHost
     public const int NoDisplayExitCode = 3;
     public const int StartFailedExitCode = 4;
 
+    /// <summary>The smallest window (the window cannot be made smaller) and the largest side asked for.</summary>
+    public const int MinWidth = 480;
+    public const int MinHeight = 270;
+    public const int MaxSide = 16384;
+
     /// <summary>
     /// Opens the window and runs. <paramref name="createRuntime"/> builds the game's runtime once the window,
     /// font and sounds exist (give it <c>context.Audio.CreateSystem()</c> among its systems); null runs the
@@ -46,7 +51,7 @@ public static partial class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = InitialSize(options);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSettings.OpeningFlags(options.Settings));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -54,8 +59,8 @@ public static partial class DesktopHost
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (options.Fullscreen || (options.Settings is { } s && Game.Options.ProgramSettings.Fullscreen(s))) Raylib.ToggleBorderlessWindowed();
         try
         {
             return RunWindow(options, createRuntime, drive);
@@ -78,6 +83,10 @@ public static partial class DesktopHost
         try
         {
             runtime = options.Gallery || createRuntime is null ? GalleryScene.CreateRuntime(context) : createRuntime(context);
+        }
+        catch (StartRefusedException refused)
+        {
+            return refused.ExitCode;
         }
         catch (Exception e) when (!EngineDiagnostics.FailFast)
         {
@@ -121,7 +130,7 @@ public static partial class DesktopHost
         var s = options.Settings;
         var w = s?.GetInt(WidthKey, DefaultWidth) ?? DefaultWidth;
         var h = s?.GetInt(HeightKey, DefaultHeight) ?? DefaultHeight;
-        return (Math.Clamp(w, 480, 7680), Math.Clamp(h, 270, 4320));
+        return (Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320));
     }
 
     internal const string WidthKey = "window.width";
@@ -135,10 +144,19 @@ public static partial class DesktopHost
         return settingsFile is not null ? Path.GetDirectoryName(Path.GetFullPath(settingsFile))! : Engine.Storage.DataDirectory.Default();
     }
 
-    internal static void SaveScreen(string path)
+    /// <summary>Saves what is on the screen as a PNG; a folder or file that cannot be written is logged in one line, and play goes on.</summary>
+    internal static bool SaveScreen(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot not saved: cannot write to {path}: {e.Message}");
+            return false;
+        }
         // what is still batched is not on the screen yet
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -146,6 +164,7 @@ public static partial class DesktopHost
         Raylib.UnloadImage(image);
         if (ok) Log.Debug($"screenshot saved: {path}");
         else Log.Error($"screenshot could not be written to {path}");
+        return ok;
     }
 
     /// <summary>The scene, then everything drawn over it; between BeginDrawing and EndDrawing.</summary>

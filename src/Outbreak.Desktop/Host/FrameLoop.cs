@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Game.Options;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Host;
@@ -11,7 +12,10 @@ internal sealed class FrameLoop
     private readonly DesktopContext context;
     private readonly GameRuntime runtime;
     private readonly FrameStats stats = new();
+    private readonly WindowSettings window;
     private bool overlay;
+    private string? shownProblem;
+    private double problemSince;
     private long lastFrame;
     private long allocatedAtFrame10;
     private long allocatedAtEnd;
@@ -21,6 +25,7 @@ internal sealed class FrameLoop
         this.options = options;
         this.context = context;
         this.runtime = runtime;
+        window = new WindowSettings(options.Settings ?? runtime.Settings);
     }
 
     public int Run()
@@ -39,11 +44,12 @@ internal sealed class FrameLoop
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             DesktopHost.DrawFrame(context, runtime, w, h);
             if (overlay) DrawOverlay();
+            else if (window.ShowFrameRate) DrawFrameRate();
             DrawSettingsProblem(w);
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (window.Pressed(KeyBindings.Screenshot)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
@@ -72,9 +78,10 @@ internal sealed class FrameLoop
 
     private void HandleWindowKeys()
     {
+        window.Sync();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay = !overlay;
+        if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
     }
 
     private void RememberSize()
@@ -85,12 +92,24 @@ internal sealed class FrameLoop
         store.SetInt(DesktopHost.HeightKey, Raylib.GetScreenHeight());
     }
 
-    /// <summary>For the first seconds of the run, a line saying progress is not being kept, when the store says so.</summary>
+    private void DrawFrameRate()
+    {
+        var fps = 1000.0 / Math.Max(0.01, stats.RecentFrameMs);
+        Raylib.DrawRectangle(8, 8, 120, 34, new Color(0, 0, 0, 150));
+        context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
+    }
+
+    /// <summary>For some seconds after it arises, a line saying progress is not being kept, when the store says so.</summary>
     private void DrawSettingsProblem(int width)
     {
         const double shownSeconds = 12;
         var problem = (options.Settings ?? runtime.Settings).Problem;
-        if (problem is null || Raylib.GetTime() > shownSeconds) return;
+        if (!ReferenceEquals(problem, shownProblem))
+        {
+            shownProblem = problem;
+            problemSince = Raylib.GetTime();
+        }
+        if (problem is null || Raylib.GetTime() - problemSince > shownSeconds) return;
         var size = 22f;
         var m = context.Text.Measure(problem, size);
         var x = (width - m.X) / 2f;

@@ -36,6 +36,7 @@ internal sealed partial class UiPainter : IHud
         {
             DrawBars(ui.LayoutArea, width, height);
             DrawItems(ui.DrawItems);
+            DrawFocus(ui, (float)runtime.Clock.UnscaledTime);
         }
         DrawCrosshairs(context, window, ui?.Scale ?? AdScreen.Scale(window));
         if (runtime.TryGetSystem<AdPlatform>() is { } platform) ads.Draw(platform.Display, window, (float)runtime.Clock.UnscaledTime);
@@ -64,6 +65,17 @@ internal sealed partial class UiPainter : IHud
                     break;
             }
         }
+    }
+
+    /// <summary>A bright frame around the button the keyboard or gamepad has focused, gently pulsing.</summary>
+    public void DrawFocus(UISystem ui, float time)
+    {
+        if (ui.Focused is not { } button || ui.ScreenRectOf(button.SceneObject) is not { } r) return;
+        var grow = MathF.Max(4f, 8f * ui.Scale);
+        var ring = new ScreenRect(r.X - grow, r.Y - grow, r.Width + grow * 2f, r.Height + grow * 2f);
+        var radius = MathF.Min(ring.Height, ring.Width) * 0.22f;
+        var pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
+        surface.StrokeRounded(ring, radius, MathF.Max(3f, 6f * ui.Scale), UiPalette.WithAlpha(UiPalette.Gold, pulse));
     }
 
     private void DrawBars(ScreenRect area, int width, int height)

@@ -10,6 +10,7 @@ public sealed partial class AudioSource
     private int voice;
     private bool userPaused;
     private float sentGain = -1f;
+    private float sentShotGain = -1f;
     private float sentPitch = 1f;
 
     /// <summary>True while the source's own clip (started by <see cref="Play"/>) is sounding; false when stopped, over or paused by <see cref="Pause"/>.</summary>
@@ -35,7 +36,7 @@ public sealed partial class AudioSource
         if (sys is null || clip is null) return;
         if (voice != 0) sys.Backend.Stop(voice);
         userPaused = false;
-        sentGain = Gain();
+        sentGain = Gain() * sys.VolumeOf(clip);
         sentPitch = pitch;
         voice = sys.Backend.Play(clip, sentGain, loop, pitch, HeldByGlobalPause);
     }
@@ -45,7 +46,8 @@ public sealed partial class AudioSource
     {
         var sys = Ready();
         if (sys is null || shot is null) return;
-        var v = sys.Backend.Play(shot, Gain() * volumeScale, false, pitch, HeldByGlobalPause);
+        sentShotGain = Gain() * sys.EffectsVolume;
+        var v = sys.Backend.Play(shot, sentShotGain * volumeScale, false, pitch, HeldByGlobalPause);
         oneShots.Add((v, volumeScale));
     }
 
@@ -125,11 +127,17 @@ public sealed partial class AudioSource
     {
         if (system is null || (voice == 0 && oneShots.Count == 0)) return;
         var gain = Gain();
-        if (MathF.Abs(gain - sentGain) > 1e-4f)
+        var main = gain * system.VolumeOf(clip);
+        if (voice != 0 && MathF.Abs(main - sentGain) > 1e-4f)
         {
-            sentGain = gain;
-            if (voice != 0) system.Backend.SetVolume(voice, gain);
-            foreach (var (v, scale) in oneShots) system.Backend.SetVolume(v, gain * scale);
+            sentGain = main;
+            system.Backend.SetVolume(voice, main);
+        }
+        var shots = gain * system.EffectsVolume;
+        if (oneShots.Count > 0 && MathF.Abs(shots - sentShotGain) > 1e-4f)
+        {
+            sentShotGain = shots;
+            foreach (var (v, scale) in oneShots) system.Backend.SetVolume(v, shots * scale);
         }
         if (pitch != sentPitch && voice != 0)
         {

@@ -14,6 +14,8 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioSource> pointShots = new();
     private bool paused;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     /// <param name="backend">The voices; null gives a <see cref="SilentAudioBackend"/>.</param>
     public AudioSystem(IAudioBackend? backend = null) => Backend = backend ?? new SilentAudioBackend();
@@ -22,6 +24,25 @@ public sealed class AudioSystem : EngineSystem, IDisposable
 
     /// <summary>Where the ears are, in world space (the host sets it from the drawn camera every frame).</summary>
     public Vector3 ListenerPosition { get; set; }
+
+    /// <summary>Player's music volume, 0 to 1: multiplies every source playing a music clip (see <see cref="IsMusic"/>).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Player's effects volume, 0 to 1: multiplies every other sound, one-shots included.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Music is told apart by the clip's name: the synthesized tracks are all named "music…".</summary>
+    public static bool IsMusic(AudioClip? clip) => clip is not null && clip.Name.StartsWith("music", StringComparison.Ordinal);
+
+    internal float VolumeOf(AudioClip? clip) => IsMusic(clip) ? musicVolume : effectsVolume;
 
     /// <summary>Sources that are enabled on active objects.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;

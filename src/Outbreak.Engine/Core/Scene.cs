@@ -8,6 +8,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
+    // membership apart from the ordered list, so adding a root costs the same however many there are
+    private readonly HashSet<SceneObject> rootSet = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(GameRuntime runtime, string name, int buildIndex)
     {
         Runtime = runtime;
@@ -33,10 +36,15 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!roots.Contains(obj)) roots.Add(obj);
+        if (rootSet.Add(obj)) roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!rootSet.Remove(obj)) return;
+        // the root that leaves is most often the newest (a child made in staging, a copy placed)
+        roots.RemoveAt(roots.LastIndexOf(obj));
+    }
 
     /// <summary>Makes the scene live: its active objects get creation and enabled steps, top-down.</summary>
     internal void GoLive()

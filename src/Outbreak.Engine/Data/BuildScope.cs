@@ -21,6 +21,9 @@ public readonly record struct DataSite(string File, int Line, string ObjectPath,
 internal sealed class BuildScope
 {
     private readonly List<Action> fixups = new();
+    private Dictionary<string, List<SceneObject>>? rootIndex;
+    private IReadOnlyList<SceneObject>? indexedRoots;
+    private int indexedCount;
 
     public BuildScope(GameRuntime runtime, Scene scene, string file, ContentErrors errors, List<string> templateChain)
     {
@@ -65,13 +68,46 @@ internal sealed class BuildScope
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? null : path[(slash + 1)..];
+        if (RootsByName().TryGetValue(rootName, out var named))
+        {
+            foreach (var root in named)
+            {
+                if (Match(root, rootName, rest) is { } hit) return hit;
+            }
+        }
+        // a root renamed since it was indexed is still found, at the cost of a scan on a miss only
         foreach (var root in Roots)
         {
-            if (root.Name != rootName || root.IsRemoved) continue;
-            if (slash < 0) return root;
-            var t = root.Transform.Find(path[(slash + 1)..]);
-            if (t is not null) return t.SceneObject;
+            if (Match(root, rootName, rest) is { } hit) return hit;
         }
         return null;
+    }
+
+    private static SceneObject? Match(SceneObject root, string rootName, string? rest)
+    {
+        if (root.Name != rootName || root.IsRemoved) return null;
+        if (rest is null) return root;
+        return root.Transform.Find(rest)?.SceneObject;
+    }
+
+    // every reference looks its root up here, so a scene of many roots resolves in linear time; roots are
+    // appended as they are made, so only the new ones are indexed (anything else is caught by the scan above)
+    private Dictionary<string, List<SceneObject>> RootsByName()
+    {
+        var roots = Roots;
+        if (rootIndex is null || !ReferenceEquals(indexedRoots, roots) || roots.Count < indexedCount)
+        {
+            rootIndex = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+            indexedRoots = roots;
+            indexedCount = 0;
+        }
+        for (; indexedCount < roots.Count; indexedCount++)
+        {
+            var root = roots[indexedCount];
+            if (!rootIndex.TryGetValue(root.Name, out var list)) rootIndex[root.Name] = list = new List<SceneObject>(1);
+            list.Add(root);
+        }
+        return rootIndex;
     }
 }

@@ -43,6 +43,8 @@ public static class ContentLoader
             errors.Add(new ContentError(file, root.Line, "", "scenes", "the build order is {\"scenes\": [\"name\", ...]}"));
             return list;
         }
+        // the game starts with build number 0, so a build order without scenes cannot start at all
+        if (names.Items.Count == 0) errors.Add(new ContentError(file, names.Line, "", "scenes", "the build order lists no scenes"));
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < names.Items.Count; i++)
         {

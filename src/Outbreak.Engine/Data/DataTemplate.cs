@@ -29,6 +29,19 @@ public sealed class DataTemplate : ObjectTemplate
         return obj ?? runtime.CreateObject(Name, staging);
     }
 
+    /// <summary>The root's "generators" (as in a scene file), run after its objects, with paths from the root.</summary>
+    private void RunGenerators(BuildScope scope)
+    {
+        if (Node["generators"] is not { } list) return;
+        var site = new DataSite(File, list.Line, Name, "generators");
+        if (list.Kind != DataKind.Array)
+        {
+            scope.Error(site, $"expected an array of generators, found {list.Describe()}");
+            return;
+        }
+        foreach (var g in list.Items) SceneBuilder.RunGenerator(g, site.At(g) with { Field = "" }, scope);
+    }
+
     /// <summary>Builds one copy into the staging scene, both passes; its errors go to <paramref name="errors"/>.</summary>
     internal SceneObject? BuildCopy(GameRuntime runtime, ContentErrors errors, List<string> chain)
     {
@@ -39,6 +52,7 @@ public sealed class DataTemplate : ObjectTemplate
             var obj = ObjectBuilder.Build(Node, null, "", scope);
             if (obj is null) return null;
             scope.Roots = new[] { obj };
+            RunGenerators(scope);
             scope.ResolveAll();
             return obj;
         }

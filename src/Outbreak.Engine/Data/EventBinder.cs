@@ -76,6 +76,7 @@ internal static class EventBinder
             case DataKind.Null: return true;
             case DataKind.Bool: arg = node.BoolValue; return true;
             case DataKind.String: arg = node.StringValue; return true;
+            case DataKind.Number when !ValueBinder.FitsFloat(node.NumberValue): return false;
             case DataKind.Number:
                 arg = node.IsInteger && Math.Abs(node.NumberValue) <= int.MaxValue ? (object)(int)node.NumberValue : (float)node.NumberValue;
                 return true;

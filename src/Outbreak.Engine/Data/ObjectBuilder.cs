@@ -43,6 +43,8 @@ internal static class ObjectBuilder
         scope.ObjectCount++;
         foreach (var (key, value) in node.Members)
         {
+            // a template's root may list generators, run by the template build
+            if (key == "generators" && parent is null && scope.TemplateChain.Count > 0) continue;
             if (!ObjectKeys.Contains(key)) scope.Error(site.Member(key).At(value), $"an object has no key '{key}' ({string.Join(", ", ObjectKeys)}, or \"template\")");
         }
         ApplyObjectKeys(obj, node, site, scope);
@@ -136,7 +138,7 @@ internal static class ObjectBuilder
             {
                 case "position": ValueBinder.Bind(value, typeof(Vector3), s, scope, v => transform.LocalPosition = (Vector3)v!); break;
                 case "rotation": ValueBinder.Bind(value, typeof(Quaternion), s, scope, v => transform.LocalRotation = (Quaternion)v!); break;
-                case "scale" when value.Kind == DataKind.Number: transform.LocalScale = new Vector3((float)value.NumberValue); break;
+                case "scale" when value.Kind == DataKind.Number: ValueBinder.Bind(value, typeof(float), s, scope, v => transform.LocalScale = new Vector3((float)v!)); break;
                 case "scale": ValueBinder.Bind(value, typeof(Vector3), s, scope, v => transform.LocalScale = (Vector3)v!); break;
                 default: scope.Error(s.At(value), $"a transform has no key '{key}' (position, rotation, scale)"); break;
             }

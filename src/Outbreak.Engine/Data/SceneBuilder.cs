@@ -51,7 +51,7 @@ internal static class SceneBuilder
         return new List<DataNode>();
     }
 
-    private static void RunGenerator(DataNode node, DataSite site, BuildScope scope)
+    internal static void RunGenerator(DataNode node, DataSite site, BuildScope scope)
     {
         if (node.Kind != DataKind.Object || node.GetString("generator") is not { } name)
         {

@@ -23,6 +23,7 @@ internal static partial class ValueBinder
         {
             var item = node.Items[i];
             if (item.Kind != DataKind.Number) return $"expected {Describe(type)}, found {item.Describe()} at index {i}";
+            if (!FitsFloat(item.NumberValue)) return $"{item.Describe()} at index {i} is out of range for a number (at most 3.4e38)";
             v[i] = (float)item.NumberValue;
         }
         value = want switch

@@ -239,7 +239,13 @@ internal static partial class ValueBinder
         value = null;
         if (node.Kind != DataKind.Number) return $"expected {Describe(type)}, found {node.Describe()}";
         var d = node.NumberValue;
-        if (type == typeof(float)) { value = (float)d; return null; }
+        if (type == typeof(float))
+        {
+            // the narrowing would make it Infinity
+            if (!FitsFloat(d)) return $"{node.Describe()} is out of range for a number (at most 3.4e38)";
+            value = (float)d;
+            return null;
+        }
         if (type == typeof(double)) { value = d; return null; }
         if (type == typeof(decimal)) { value = (decimal)d; return null; }
         if (d != Math.Floor(d)) return $"expected a whole number, found {node.Describe()}";
@@ -253,6 +259,8 @@ internal static partial class ValueBinder
             return $"{node.Describe()} is out of range for {Describe(type)}";
         }
     }
+
+    internal static bool FitsFloat(double d) => Math.Abs(d) <= float.MaxValue;
 
     private static string Describe(Type t) => t switch
     {

@@ -134,16 +134,18 @@ public sealed partial class InputSystem
             buttonHeldBefore[i] = buttonHeld[i];
             var b = buttons[i];
             var held = (raw.Buttons & b.PointerButtons) != 0 || (pad.Connected && (pad.Buttons & b.GamepadButtons) != 0);
-            for (var k = 0; !held && k < b.Keys.Length; k++) held = raw.Keys[(int)b.Keys[k]];
+            for (var k = 0; !held && k < b.Keys.Length; k++) held = Held(b.Keys[k]);
             buttonHeld[i] = held;
         }
     }
 
+    private bool Held(Key key) => raw.Keys[(int)key] && !keysTaken[(int)key];
+
     private float KeyDirection(AxisBinding a)
     {
         var v = 0f;
-        for (var k = 0; k < a.PositiveKeys.Length; k++) if (raw.Keys[(int)a.PositiveKeys[k]]) { v += 1f; break; }
-        for (var k = 0; k < a.NegativeKeys.Length; k++) if (raw.Keys[(int)a.NegativeKeys[k]]) { v -= 1f; break; }
+        for (var k = 0; k < a.PositiveKeys.Length; k++) if (Held(a.PositiveKeys[k])) { v += 1f; break; }
+        for (var k = 0; k < a.NegativeKeys.Length; k++) if (Held(a.NegativeKeys[k])) { v -= 1f; break; }
         return v;
     }
 

@@ -13,6 +13,7 @@ public sealed partial class InputSystem : EngineSystem
 {
     private readonly RawInputState raw = new();
     private readonly bool[] keysBefore = new bool[RawInputState.KeyCount];
+    private readonly bool[] keysTaken = new bool[RawInputState.KeyCount];
     private readonly List<IPointerListener> listeners = new();
     private PointerButtons buttonsBefore;
     private bool pausedBefore;
@@ -60,10 +61,27 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>Raised in the sampling stage when the application pauses (true) or resumes (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
-    public bool GetKey(Key key) => raw.Keys[(int)key];
+    /// <summary>The key is held (and not taken by a listener, see <see cref="TakeKey"/>).</summary>
+    public bool GetKey(Key key) => raw.Keys[(int)key] && !keysTaken[(int)key];
 
-    /// <summary>The key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => raw.Keys[(int)key] && !keysBefore[(int)key];
+    /// <summary>The key went down in this frame (and was not taken by a listener).</summary>
+    public bool GetKeyDown(Key key) => raw.Keys[(int)key] && !keysBefore[(int)key] && !keysTaken[(int)key];
+
+    /// <summary>
+    /// Hides a held key from everyone else until it is released: a pointer listener (the UI's focus, a dialog
+    /// that waits for a key) uses a press so the screens below do not act on it too. Axes and named buttons
+    /// stop seeing it from the next frame.
+    /// </summary>
+    public void TakeKey(Key key)
+    {
+        if (raw.Keys[(int)key]) keysTaken[(int)key] = true;
+    }
+
+    /// <summary>The key is held, whether or not a listener took it (for the listeners themselves).</summary>
+    public bool GetRawKey(Key key) => raw.Keys[(int)key];
+
+    /// <summary>The key went down in this frame, whether or not a listener took it.</summary>
+    public bool GetRawKeyDown(Key key) => raw.Keys[(int)key] && !keysBefore[(int)key];
 
     /// <summary>The key was released in this frame.</summary>
     public bool GetKeyUp(Key key) => !raw.Keys[(int)key] && keysBefore[(int)key];
@@ -96,6 +114,7 @@ public sealed partial class InputSystem : EngineSystem
         Array.Copy(raw.Keys, keysBefore, keysBefore.Length);
         buttonsBefore = raw.Buttons;
         Backend.Sample(raw);
+        for (var i = 0; i < keysTaken.Length; i++) keysTaken[i] &= raw.Keys[i];
         SampledFrame = Runtime.Clock.FrameCount;
         UpdateTouches();
         UpdateAxes(Runtime.Clock.UnscaledDeltaTime);

@@ -36,6 +36,7 @@ public sealed class NavAgent : Component
     internal Vector3 PathGoal;
     internal bool PathExact;
     internal bool Queued;
+    internal double RequestedAt;
     internal bool Settled;
     internal float CurrentSpeed;
     internal int Slot = -1;

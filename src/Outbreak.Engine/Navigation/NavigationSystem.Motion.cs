@@ -87,48 +87,6 @@ public sealed partial class NavigationSystem
         return pos;
     }
 
-    /// <summary>Pushes overlapping agents apart, never onto blocked cells.</summary>
-    private void Separate()
-    {
-        var g = grid!;
-        for (var i = 0; i < agentCount; i++)
-        {
-            var a = agents[i];
-            if (a is null) continue;
-            for (var j = i + 1; j < agentCount; j++)
-            {
-                var b = agents[j];
-                if (b is null) continue;
-                var min = a.radius + b.radius;
-                var dx = planned[j].X - planned[i].X;
-                if (dx > min || dx < -min) continue;
-                var dz = planned[j].Z - planned[i].Z;
-                if (dz > min || dz < -min) continue;
-                var d2 = dx * dx + dz * dz;
-                if (d2 >= min * min) continue;
-                float nx, nz, d;
-                if (d2 < 1e-10f)
-                {
-                    // on the same spot: split them along a fixed direction by order, deterministically
-                    nx = 1f;
-                    nz = 0f;
-                    d = 0f;
-                }
-                else
-                {
-                    d = MathF.Sqrt(d2);
-                    nx = dx / d;
-                    nz = dz / d;
-                }
-                var push = (min - d) * 0.5f * SeparationStrength;
-                Settle(a, planned[i], min);
-                Settle(b, planned[j], min);
-                Nudge(g, ref planned[i], -nx * push, -nz * push);
-                Nudge(g, ref planned[j], nx * push, nz * push);
-            }
-        }
-    }
-
     /// <summary>Agents that meet near the end of their paths stop there instead of fighting for the spot.</summary>
     private static void Settle(NavAgent a, Vector3 p, float reach)
     {

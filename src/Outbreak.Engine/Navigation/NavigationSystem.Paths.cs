@@ -18,14 +18,19 @@ public sealed partial class NavigationSystem
     private bool searchExact;
     private int[] pathCells = new int[256];
     private int[] turns = new int[64];
+    private float cellsPerPath = 256f;
 
     /// <summary>Paths finished since the runtime started (diagnostics and benchmarks).</summary>
     public long PathsComputed { get; private set; }
+
+    /// <summary>Longest an agent has waited for a path since the runtime started, seconds of scaled time.</summary>
+    public float LongestPathWait { get; private set; }
 
     internal void Enqueue(NavAgent agent)
     {
         if (agent.Queued) return;
         agent.Queued = true;
+        agent.RequestedAt = Runtime.Clock.Time;
         if (queueCount == queue.Length)
         {
             var bigger = new NavAgent?[queue.Length * 2];
@@ -73,10 +78,29 @@ public sealed partial class NavigationSystem
         return true;
     }
 
-    private void ProcessRequests()
+    /// <summary>The frame's budget: enough to serve the waiting agents within <see cref="PathLatency"/>.</summary>
+    private int FrameBudget(float dt)
     {
-        var budget = SearchBudget;
+        var waiting = queueCount + (searching is null ? 0 : 1);
+        var frames = MathF.Max(1f, PathLatency / MathF.Max(dt, 1e-4f));
+        var need = cellsPerPath * waiting / frames;
+        return (int)Math.Clamp(need, SearchBudget, Math.Max(SearchBudget, MaxSearchBudget));
+    }
+
+    private void ProcessRequests(float dt)
+    {
+        var given = FrameBudget(dt);
+        var budget = given;
         var started = 0;
+        var paths = PathsComputed;
+        Serve(ref budget, ref started);
+        // what a path costs, on average over recent frames
+        var done = PathsComputed - paths;
+        if (done > 0) cellsPerPath = MathF.Max(16f, 0.8f * cellsPerPath + 0.2f * (given - budget) / done);
+    }
+
+    private void Serve(ref int budget, ref int started)
+    {
         while (budget > 0 || started == 0)
         {
             if (searching is null)
@@ -204,6 +228,7 @@ public sealed partial class NavigationSystem
         agent.PathExact = exact;
         agent.Settled = false;
         agent.Queued = false;
+        LongestPathWait = MathF.Max(LongestPathWait, (float)(Runtime.Clock.Time - agent.RequestedAt));
         PathsComputed++;
     }
 

@@ -33,6 +33,16 @@ public sealed partial class NavigationSystem : EngineSystem
     public int SearchBudget { get; set; } = 6000;
 
     /// <summary>
+    /// Longest a path request should wait, in seconds of scaled time: when more agents are waiting than
+    /// <see cref="SearchBudget"/> serves in that time, the frame's budget grows with the queue, up to
+    /// <see cref="MaxSearchBudget"/>.
+    /// </summary>
+    public float PathLatency { get; set; } = 0.25f;
+
+    /// <summary>Most cells the search may expand in one frame, however long the queue.</summary>
+    public int MaxSearchBudget { get; set; } = 60000;
+
+    /// <summary>
     /// The grid last baked; null before the first bake or when the scene has no walkable ground. Read it
     /// through <see cref="EnsureGrid"/> to bake on demand.
     /// </summary>
@@ -110,7 +120,7 @@ public sealed partial class NavigationSystem : EngineSystem
         if (agentCount == 0) return;
         if (gridDirty) EnsureGrid();
         if (grid is null) return;
-        ProcessRequests();
+        ProcessRequests(Runtime.Clock.DeltaTime);
         MoveAgents(Runtime.Clock.DeltaTime);
     }
 

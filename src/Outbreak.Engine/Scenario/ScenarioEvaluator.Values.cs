@@ -45,7 +45,13 @@ internal sealed partial class ScenarioEvaluator
             else if (target == typeof(AudioClip) && v is string clip) { value = new AudioClip(clip.StartsWith("clip:", StringComparison.Ordinal) ? clip[5..] : clip); return true; }
             else if (target == typeof(float) || target == typeof(double) || target == typeof(decimal))
             {
-                if (literal.IsNumber) { value = Convert.ChangeType(literal.Number, target, CultureInfo.InvariantCulture); return true; }
+                if (literal.IsNumber)
+                {
+                    // the narrowing to float does not throw: it becomes Infinity
+                    if (target == typeof(float) && Math.Abs(literal.Number) > float.MaxValue) throw new OverflowException();
+                    value = Convert.ChangeType(literal.Number, target, CultureInfo.InvariantCulture);
+                    return true;
+                }
             }
             else if (target.IsPrimitive && target != typeof(bool) && target != typeof(char))
             {

@@ -70,9 +70,11 @@ public sealed partial class ScenarioRunner
 
     private void Wait(string rest, int n)
     {
-        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || double.IsInfinity(seconds))
+        // no longer than the longest frames line, so the frame count below is a number (1e308 is not)
+        var most = int.MaxValue * (double)options.FrameTime;
+        if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= most))
         {
-            Fail(n, $"wait needs seconds, not '{rest}'");
+            Fail(n, $"wait needs seconds from 0 to {most.ToString("0", CultureInfo.InvariantCulture)}, not '{rest}'");
             return;
         }
         var clock = Runtime.Clock;
@@ -157,9 +159,9 @@ public sealed partial class ScenarioRunner
     private void Axis(string rest, int n)
     {
         var cut = rest.LastIndexOfAny(new[] { ' ', '\t' });
-        if (cut <= 0 || !float.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (cut <= 0 || !float.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            Fail(n, "axis needs NAME VALUE");
+            Fail(n, "axis needs NAME VALUE (a finite number)");
             return;
         }
         if (options.Input is null) { Fail(n, "no input in this run"); return; }

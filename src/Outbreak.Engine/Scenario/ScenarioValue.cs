@@ -47,9 +47,12 @@ internal sealed class ScenarioValue
             {
                 Skip(s, ref pos);
                 if (pos < s.Length && s[pos] == ']') { pos++; break; }
+                // vectors never nest, so a run of '[' is refused here instead of read ever deeper
+                if (pos < s.Length && s[pos] == '[') { error = "a vector holds numbers, not another vector"; return null; }
                 var item = Read(s, ref pos, out error);
                 if (item is null) return null;
                 if (!item.IsNumber) { error = $"a vector holds numbers, not {item.Text}"; return null; }
+                if (Math.Abs(item.Number) > float.MaxValue) { error = $"{item.Text} is out of range for a vector component"; return null; }
                 items.Add((float)item.Number);
                 Skip(s, ref pos);
                 if (pos < s.Length && s[pos] == ',') pos++;
@@ -63,7 +66,12 @@ internal sealed class ScenarioValue
         if (word is "true" or "false") return new ScenarioValue(word == "true", word);
         if (word == "null") return new ScenarioValue(null, word);
         if (long.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)) return new ScenarioValue(l, word);
-        if (double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return new ScenarioValue(d, word);
+        if (double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+        {
+            // NaN, Infinity and 1e400 all parse; none of them is a value a game member can sensibly take
+            if (!double.IsFinite(d)) { error = $"'{word}' is not a finite number"; return null; }
+            return new ScenarioValue(d, word);
+        }
         if (char.IsLetter(word[0]) || word[0] == '_') return new ScenarioValue(new Word(word), word);
         error = $"'{word}' is not a value";
         return null;

@@ -29,6 +29,9 @@ public sealed partial class SettingsStore
     /// <summary>The file, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Counts the changes: a reader that caches what it parsed compares it to know it is stale.</summary>
+    public long Version { get; private set; }
+
     /// <summary>
     /// What keeps progress from being kept this run (the file cannot be read or written), in words for the
     /// player; null while all is well.
@@ -92,6 +95,7 @@ public sealed partial class SettingsStore
     private void MarkChanged(string key)
     {
         dirty = true;
+        Version++;
         Changed?.Invoke(key);
     }
 }

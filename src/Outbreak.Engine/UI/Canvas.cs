@@ -16,7 +16,21 @@ public sealed class Canvas : Component
 
     public int sortingOrder;
 
+    /// <summary>How the keyboard and gamepad move the focus between this canvas's buttons.</summary>
+    public CanvasNavigation navigation = CanvasNavigation.All;
+
     protected internal override void OnEnabled() => Runtime.TryGetSystem<UISystem>()?.AddCanvas(this);
 
     protected internal override void OnDisabled() => Runtime.TryGetSystem<UISystem>()?.RemoveCanvas(this);
+}
+
+/// <summary>Which focus moves a canvas answers (see <see cref="UISystem.Focused"/>).</summary>
+public enum CanvasNavigation
+{
+    /// <summary>Arrows and the D-pad in all four directions.</summary>
+    All,
+    /// <summary>Up and down only: the screen keeps left and right for itself (paging).</summary>
+    Vertical,
+    /// <summary>Never focused by keys (play controls that the arrows drive).</summary>
+    None,
 }

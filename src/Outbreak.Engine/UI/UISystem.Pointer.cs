@@ -49,6 +49,7 @@ public sealed partial class UISystem
                     break;
             }
         }
+        UpdateFocus(sampled);
     }
 
     private void Begin(InputSystem sampled, in Touch t)

@@ -1,6 +1,6 @@
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Input;
+using Outbreak.Game.Options;
 
 namespace Outbreak.Game.State;
 
@@ -31,10 +31,10 @@ public static class GamePlatform
     public static Action<bool>? AudioPauseChanged { get; set; }
 
     /// <summary>True while the key is held in this frame.</summary>
-    public static Func<ShortcutKey, bool> KeyHeld { get; set; } = static k => GameInput.GetKey(ToKey(k));
+    public static Func<ShortcutKey, bool> KeyHeld { get; set; } = static k => KeyBindings.Held(ToAction(k));
 
     /// <summary>True in the frame the key went down.</summary>
-    public static Func<ShortcutKey, bool> KeyPressed { get; set; } = static k => GameInput.GetKeyDown(ToKey(k));
+    public static Func<ShortcutKey, bool> KeyPressed { get; set; } = static k => KeyBindings.Pressed(ToAction(k));
 
     /// <summary>The global audio pause as last set by the game.</summary>
     public static bool AudioPaused { get; private set; }
@@ -53,8 +53,8 @@ public static class GamePlatform
         DisableRagdoll = SwitchRagdoll;
         SetRiderYaw = SteerTo;
         AudioPauseChanged = null;
-        KeyHeld = static k => GameInput.GetKey(ToKey(k));
-        KeyPressed = static k => GameInput.GetKeyDown(ToKey(k));
+        KeyHeld = static k => KeyBindings.Held(ToAction(k));
+        KeyPressed = static k => KeyBindings.Pressed(ToAction(k));
         AudioPaused = false;
     }
 
@@ -71,11 +71,12 @@ public static class GamePlatform
 
     private static void FireTrigger(Component animator, string trigger) => (animator as Animator)?.SetTrigger(trigger);
 
-    private static Key ToKey(ShortcutKey key) => key switch
+    // the screens' keys are the player's bindings
+    private static string ToAction(ShortcutKey key) => key switch
     {
-        ShortcutKey.Escape => Key.Escape,
-        ShortcutKey.Enter => Key.Enter,
-        ShortcutKey.Left => Key.Left,
-        _ => Key.Right,
+        ShortcutKey.Escape => KeyBindings.Back,
+        ShortcutKey.Enter => KeyBindings.Confirm,
+        ShortcutKey.Left => KeyBindings.PageLeft,
+        _ => KeyBindings.PageRight,
     };
 }

@@ -41,7 +41,7 @@ public sealed partial class gameControler : Component
     public Label? TargetsKilledText;
     /// <summary>[0] right-turn indicator, [1] left-turn indicator.</summary>
     public SceneObject[] turnIndication = [];
-    /// <summary>[0] general, [1] barrier crash, [2] innocent killed, [3] station reached short of kills.</summary>
+    /// <summary>[0] general, [1] barrier crash, [2] innocent killed, [3] station reached short of kills, [4] stood at the end of a line.</summary>
     public SceneObject[] endMsgs = [];
     /// <summary>[0] opening hint, [1] train indicator, [2] turn-tutorial overlay, [3] the tutorial's slider object.</summary>
     public SceneObject[] gameIndiactions = [];

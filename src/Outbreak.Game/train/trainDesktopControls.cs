@@ -1,6 +1,7 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
+using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Kit.VirtualInput;
 
@@ -60,11 +61,11 @@ public sealed class trainDesktopControls : Component
         Speed(c, input, pad, dt);
         Turn(c, input);
         var padCamera = pad.Connected && (pad.Buttons & GamepadButtons.North) != 0;
-        if (input.GetKeyDown(Key.C) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
+        if (KeyBindings.Pressed(KeyBindings.Camera) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
         padCameraBefore = padCamera;
         var gunView = GameManager.Instance.showGameCrossHair;
         if (gunView) Aim(c, input);
-        var firing = gunView && (input.GetKey(Key.Space)
+        var firing = gunView && (KeyBindings.Held(KeyBindings.Shoot)
             || (input.GetPointerButton(PointerButton.Left) && !input.PointerTakenByUI)
             || (pad.Connected && pad.RightTrigger > 0.5f));
         if (firing) shoot.Press(Runtime.Clock.FrameCount);
@@ -114,6 +115,10 @@ public sealed class trainDesktopControls : Component
         var dx = input.GetAxis("Camera X");
         var dy = input.GetAxis("Camera Y");
         if (dx == 0f && dy == 0f) return;
+        // the player's own feel of the gun, from the options screen
+        var sensitivity = ProgramSettings.AimSensitivity(Runtime.Settings);
+        dx *= sensitivity;
+        dy *= ProgramSettings.InvertAim(Runtime.Settings) ? -sensitivity : sensitivity;
         var e = gun.LocalEulerAngles;
         var yaw = Math.Clamp(Signed(e.Y) + dx * aimSensitivity, -maxYaw, maxYaw);
         var pitch = Math.Clamp(Signed(e.X) - dy * aimSensitivity, -maxPitch, -minPitch);

@@ -71,6 +71,28 @@ public sealed class DesktopHostTests(VirtualScreen screen)
         File.Delete(second);
     }
 
+    [Fact]
+    public void Screenshot_IntoAFolderThatCannotBeMade_IsLoggedInOneLine_AndPlayGoesOn()
+    {
+        var dir = Directory.CreateTempSubdirectory("outbreak-shot-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "not-a-folder");
+            File.WriteAllText(file, "");
+            using var log = Log.Capture();
+
+            // the window is not needed: the folder is refused before anything is read from the screen
+            var saved = DesktopHost.SaveScreen(Path.Combine(file, "screenshots", "shot.png"));
+
+            Assert.False(saved);
+            Assert.Single(log.Lines, l => l.Contains("[error]") && l.Contains("screenshot not saved"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(null, null, true, true)]
     [InlineData("", "", true, true)]

@@ -58,6 +58,17 @@ public sealed class WindowProgramTests(VirtualScreen screen) : IDisposable
     }
 
     [WindowFact]
+    public void UnknownStartScene_InTheWindow_SaysWhichScenesThereAre_WithExitCode2()
+    {
+        var (code, _, err) = Run("--scene", "99", "--frames", "5");
+
+        Assert.Equal(2, code);
+        // besides the one line that audio is off (--no-audio)
+        var line = Assert.Single(err.Trim().Split('\n'), l => !l.StartsWith("audio is off", StringComparison.Ordinal));
+        Assert.Contains("the scenes are 0 startup", line);
+    }
+
+    [WindowFact]
     public void Scenario_PlaysInTheWindow_ClicksWidgets_AndSavesScreenshots()
     {
         var menu = Path.Combine(dir, "menu.png");

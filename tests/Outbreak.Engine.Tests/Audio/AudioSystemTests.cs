@@ -193,4 +193,40 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(0.4f, audio.LengthOf(audio.GetClip("gunshot")));
         Assert.Equal(0f, audio.GetClip("unknown").Length);
     }
+
+    [Fact]
+    public void PlayerVolumes_ScaleMusicAndEffectsApart_AndChangesAreHeardAtTheNextFrame()
+    {
+        var music = runtime.CreateObject("bgSound").AddComponent<AudioSource>();
+        music.clip = new AudioClip("musicMenu", 10f);
+        music.volume = 0.5f;
+        var effects = Source(10f);
+        audio.MusicVolume = 0.8f;
+        audio.EffectsVolume = 0.25f;
+        music.Play();   // voice 1
+        effects.Play(); // voice 2
+        effects.PlayOneShot(new AudioClip("click", 10f), 0.5f); // voice 3
+        Assert.Equal(0.4f, backend.GetVolume(1), 4);
+        Assert.Equal(0.25f, backend.GetVolume(2), 4);
+        Assert.Equal(0.125f, backend.GetVolume(3), 4);
+
+        audio.MusicVolume = 0f;
+        audio.EffectsVolume = 1f;
+        runtime.Step(Frame);
+        Assert.Equal(0f, backend.GetVolume(1), 4);
+        Assert.Equal(1f, backend.GetVolume(2), 4);
+        Assert.Equal(0.5f, backend.GetVolume(3), 4);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void PlayerVolumes_OutOfRange_AreHeldWithinZeroAndOne(float set, float expected)
+    {
+        audio.MusicVolume = set;
+        audio.EffectsVolume = set;
+        Assert.Equal(expected, audio.MusicVolume);
+        Assert.Equal(expected, audio.EffectsVolume);
+    }
 }

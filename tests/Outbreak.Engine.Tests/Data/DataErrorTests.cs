@@ -156,7 +156,7 @@ public sealed class DataErrorTests : IDisposable
     [Fact]
     public void TemplateCycle_IsReported_WhenTheContentIsOpened()
     {
-        content.BuildOrder();
+        content.BuildOrder("one").Scene("one", """{ "objects": [] }""");
         var file = content.Templates("t", TemplateFile);
         using var runtime = content.Open(out var library);
 

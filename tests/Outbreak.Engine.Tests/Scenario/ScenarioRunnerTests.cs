@@ -58,6 +58,17 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("click Menu", "no input in this run")]
     [InlineData("key Space down", "no input in this run")]
     [InlineData("axis Horizontal 1", "no input in this run")]
+    [InlineData("wait NaN", "wait needs seconds from 0 to 35791396, not 'NaN'")]
+    [InlineData("wait 1e308", "wait needs seconds from 0 to 35791396, not '1e308'")]
+    [InlineData("wait -0.5", "wait needs seconds from 0 to 35791396, not '-0.5'")]
+    [InlineData("frames 99999999999", "frames needs a whole number, not '99999999999'")]
+    [InlineData("axis Horizontal Infinity", "axis needs NAME VALUE (a finite number)")]
+    [InlineData("set @Menu/Slider.maxValue = NaN", "'NaN' is not a finite number")]
+    [InlineData("set @Menu/Slider.maxValue = -1e400", "'-1e400' is not a finite number")]
+    [InlineData("set @Menu/Slider.maxValue = 1e39", "1e39 is out of range for Single")]
+    [InlineData("set @Menu.position = [0, 1e39, 0]", "1e39 is out of range for a vector component")]
+    [InlineData("set @Menu.position = [[0, 1, 0]]", "a vector holds numbers, not another vector")]
+    [InlineData("expect @Menu/Slider.value == Infinity", "'Infinity' is not a finite number")]
     public void BadLine_IsAFailureWithItsLine_AndTheRunGoesOn(string line, string message)
     {
         var result = Run("load first\n" + line + "\nexpect scene == 0");
@@ -66,6 +77,18 @@ public sealed class ScenarioRunnerTests : IDisposable
         var failure = Assert.Single(result.Failures);
         Assert.StartsWith("FAIL line 2: ", failure, StringComparison.Ordinal);
         Assert.Contains(message, failure, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("set @Menu/Slider.value = ")]
+    [InlineData("call @Menu/Slider.Set(")]
+    [InlineData("expect @Menu/Slider.value == ")]
+    public void DeeplyNestedValue_IsALineFailure_NotAStackOverflow(string prefix)
+    {
+        var result = Run("load first\n" + prefix + new string('[', 50_000) + "\nexpect @Menu/Slider.value == 2");
+
+        Assert.Equal((1, 1), (result.Passed, result.Failed));
+        Assert.StartsWith("FAIL line 2: a vector holds numbers, not another vector", Assert.Single(result.Failures), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -95,6 +95,9 @@ internal sealed class GameRun : IDisposable
         Assert.True(clicks.Click(widget, out var error), error);
     }
 
+    /// <summary>Clicks the shown widget at <paramref name="path"/> (for names that repeat, such as the rows of a list).</summary>
+    public void ClickPath(string path) => Assert.True(clicks.Click(Get(path), out var error), error);
+
     public void TapKey(Key key)
     {
         Backend.TapKey(key);

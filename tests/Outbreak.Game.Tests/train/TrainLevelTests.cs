@@ -42,6 +42,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
         var c = h.Start(1);
+        // this drive is about the track and the station; winning the fight is the bot's test
+        TrainLevelHarness.Unpopulate(h, 1);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
@@ -81,7 +83,7 @@ public sealed class TrainLevelTests : IDisposable
         DriveTo(train, "Wrong", 60f, 15f);
         Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
 
-        Assert.Contains(log.Lines, l => l.Contains("Collision train", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(train.Enabled);
         Assert.False(h.Find("Levels/Level1/Train1/Loco").ActiveSelf);
@@ -120,7 +122,7 @@ public sealed class TrainLevelTests : IDisposable
         zombie.AddComponent<BoxCollider>();
         zombie.Transform.Position = barrier.Transform.Position + Vector3.UnitY;
         h.Step(3);
-        Assert.Contains(log.Lines, l => l.Contains("Collision Enemy", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("touched by 'Zombie' (tag Enemy)", StringComparison.Ordinal));
         Assert.False(c.gameOver);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }
@@ -154,7 +156,11 @@ public sealed class TrainLevelTests : IDisposable
     {
         var c = h.Start(level);
         var follower = h.Follower(level);
-        follower.PlaceAt(h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!, level == 1 ? 100f : 150f);
+        var junction = level == 1 ? 1 : 2;
+        var track = h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!;
+        var ahead = h.Find($"Levels/Level{level}/Triggers/TurnAhead{junction}").Transform.Position;
+        // the loco comes up to the announcement from 20 units before it
+        follower.PlaceAt(track, MathF.Max(0f, LayoutRules.DistanceAlong(track, ahead) - 20f));
         follower.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
         Assert.True(h.RunUntil(() => c.turnIndication[indicator].ActiveSelf, 20f));

@@ -130,7 +130,7 @@ internal sealed class RiderRun : IDisposable
         var from = at + look + Vector3.UnitY * 2f;
         var world = Game.Runtime.GetSystem<PhysicsWorld>();
         if (world.RaycastAll(from, -Vector3.UnitY, Hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
-        return Hits[0].Collider.SceneObject.CompareTag(playerDetect.WaterTag);
+        return Hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
     }
 
     private static float Wrap(float d)

@@ -141,7 +141,9 @@ class Course:
                 # the pickup effect left behind when the ring is passed
                 "name": "Pickup", "active": False,
                 "transform": {"position": [0, 2.2, 0], "scale": 0.5},
-                "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1}, {"type": "LoopRotate"},
+                # a bright spark that rises out of the ring and goes
+                "components": [{"type": "MeshRenderer", "mesh": "sphere", "castShadows": False, "material": {"color": "#ffe45c", "emission": "#ffd23f"}},
+                               {"type": "moveTween", "direction": "y", "pos": [0, 7, 0], "timeTaken": 1.5, "movement": "linear", "permissionType": "withOut"},
                                {"type": "destroySelf", "waitingTimeToHide": 2.5}],
             }],
         })
@@ -178,8 +180,9 @@ class Course:
             "children": [
                 {"name": "RiderStart", "transform": {"position": [0, 0.6, start_z]}},
                 # the finish marker: placed on the last checkpoint and carried by the rider after the win
-                {"name": "FinalPoint", "active": False,
-                 "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1, "scale": 1.3}, {"type": "LoopRotate"}]},
+                {"name": "FinalPoint", "active": False, "transform": {"scale": 1.8},
+                 "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1},
+                                {"type": "tweenRotateHandler", "objectAxis": "y", "objectRotType": "loop", "rotationValues": [0, 360, 0], "timeValue": 3}]},
                 {"name": "Checkpoints", "children": self.checkpoints},
                 {"name": "Course", "children": self.kids},
             ],

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 
@@ -30,6 +31,7 @@ public sealed class stalkVictim : Component
         agent ??= GetComponent<NavAgent>();
         if (agent is null) return;
         stalking = true;
+        GetComponent<Animator>()?.SetBool("walk", true);
         agent.isStopped = false;
         agent.stoppingDistance = strikeDistance;
         agent.SetDestination(victim!.Transform.Position);
@@ -43,6 +45,7 @@ public sealed class stalkVictim : Component
         to.Y = 0f;
         if (to.Length() > strikeDistance + 0.3f) return;
         agent.isStopped = true;
+        GetComponent<Animator>()?.SetBool("walk", false);
         if (to.LengthSquared() > 1e-6f) Transform.LookAt(Transform.Position + to, Vector3.UnitY);
     }
 }

@@ -76,7 +76,7 @@ public static class Launcher
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
             ResetConsent = o.ResetConsent,
-            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f, FullScreenIntervalSeconds = o.AdsIntervalSeconds ?? 90f },
         };
         if (o.Headless) return RunHeadless(o, boot);
         return RunWindow(o, boot, dataDir);

@@ -13,6 +13,9 @@ public sealed partial class LaunchOptions
     public bool Headless { get; internal set; }
     public string? Scenario { get; internal set; }
     public bool CheckContent { get; internal set; }
+
+    /// <summary>Where to write the component reference, or null.</summary>
+    public string? ComponentDocs { get; internal set; }
     public int Seed { get; internal set; } = Environment.TickCount & 0x7fffffff;
     public bool SeedGiven { get; internal set; }
     public string? Screenshot { get; internal set; }

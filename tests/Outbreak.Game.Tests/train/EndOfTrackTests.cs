@@ -73,6 +73,7 @@ public sealed class EndOfTrackTests
     {
         using var h = new TrainLevelHarness();
         var c = h.Start(1);
+        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         var train = h.Follower(1);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;

@@ -16,6 +16,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void ApproachingTheStationTooFast_ShowsTheDistanceAndTheCue_UntilTheTrainIsSlowEnough()
     {
         var c = h.Start(1);
+        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(1);
         var cue = h.Find("ControlsCanvas/SlowDownCue");
@@ -50,6 +51,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void BonusLine_SaysWhatTheClockIsStillWorth(float timeLeft, string expected)
     {
         var c = h.Start(1);
+        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         c.Timer = timeLeft;
         h.Step();
         Assert.Equal(expected, Text("KillPanel/BonusText").text);
@@ -63,6 +65,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void LeverLine_SaysWhichWayTheNextJunctionGoes(float lever, string expected)
     {
         var c = h.Start(1);
+        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         c.turnSlider!.Value = lever;
         h.Step();
         Assert.Equal(expected, Text("TurnPanel/LeverText").text);

@@ -42,6 +42,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
         var c = h.Start(1);
+        // this drive is about the track and the station; winning the fight is the bot's test
+        TrainLevelHarness.Unpopulate(h, 1);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;

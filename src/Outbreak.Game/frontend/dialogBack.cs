@@ -10,6 +10,7 @@ namespace Outbreak.Game.Frontend;
 /// </summary>
 public sealed class dialogBack : Component
 {
+    /// <summary>The button the back key presses: the dialog's back, "no" or close button.</summary>
     public Button? button;
 }
 

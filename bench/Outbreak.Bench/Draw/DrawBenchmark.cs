@@ -15,7 +15,9 @@ namespace Outbreak.Bench.Draw;
 /// Frame times of the menu, train level 1 and train level 10 fully populated, drawn in a window (on an Xvfb
 /// screen it starts itself when there is no display): whole frames (simulation, scene, UI and buffer swap),
 /// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
-/// <c>draw [WIDTHxHEIGHT] [frames]</c>; default 1280x720, 400 frames.
+/// The same frames drawn at full detail with nothing left out are timed too, for comparison.
+/// <c>draw [WIDTHxHEIGHT] [frames] [--screenshots DIR]</c>; default 1280x720, 400 frames. With a folder, each
+/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
 /// </summary>
 public static class DrawBenchmark
 {
@@ -26,10 +28,13 @@ public static class DrawBenchmark
     {
         var (width, height) = (1280, 720);
         var frames = 400;
-        foreach (var a in args)
+        string? shots = null;
+        for (var i = 0; i < args.Length; i++)
         {
+            var a = args[i];
             var wh = a.Split('x');
-            if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
+            if (a == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
             else if (int.TryParse(a, out var f) && f > 0) frames = f;
             else
             {
@@ -55,9 +60,9 @@ public static class DrawBenchmark
             return runtime;
         }, (runtime, window) =>
         {
-            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false);
-            Measure(runtime, window, context!, "level 1", () => OpenLevel(runtime, 1), frames, populate: true);
-            Measure(runtime, window, context!, "level 10", () => OpenLevel(runtime, 10), frames, populate: true);
+            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots);
+            Measure(runtime, window, context!, "level 1", () => OpenLevel(runtime, 1), frames, populate: true, shots);
+            Measure(runtime, window, context!, "level 10", () => OpenLevel(runtime, 10), frames, populate: true, shots);
             return 0;
         });
     }
@@ -70,7 +75,7 @@ public static class DrawBenchmark
         runtime.Scenes.LoadNow(4);
     }
 
-    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate)
+    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate, string? shots)
     {
         open();
         runtime.Step(1f / 60f);
@@ -83,6 +88,21 @@ public static class DrawBenchmark
             window.Present();
         });
         var stats = renderer.Stats;
+        renderer.FullDetail = true;
+        var full = Time(frames / 8, frames / 2, () =>
+        {
+            runtime.Step(1f / 60f);
+            window.Present();
+        });
+        var fullStats = renderer.Stats;
+        if (shots is not null)
+        {
+            var file = Path.Combine(shots, name.Replace(' ', '-'));
+            window.Screenshot(file + "-full.png");
+            renderer.FullDetail = false;
+            window.Screenshot(file + "-detail.png");
+        }
+        renderer.FullDetail = false;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var scene = Time(30, frames, () =>
         {
@@ -109,6 +129,8 @@ public static class DrawBenchmark
         var who = populate ? $", {characters} characters" : "";
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {game.Mean:F2} ms, median {game.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
+        Console.WriteLine($"draw {name}: at full detail with nothing left out: whole frame mean {full.Mean:F2} ms, median {full.Median:F2} ms " +
+            $"({fullStats.Triangles} triangles, {fullStats.Instances} instances, {fullStats.DrawCalls} draw calls)");
         Console.WriteLine($"draw {name}: scene alone mean {scene.Mean:F2} ms, median {scene.Median:F2} ms; " +
             $"bare Raylib replay of its {replay.Batches} instance buffers mean {bare.Mean:F2} ms, median {bare.Median:F2} ms; " +
             $"ratio {scene.Median / Math.Max(1e-6, bare.Median):F2}");

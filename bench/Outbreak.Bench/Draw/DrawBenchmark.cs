@@ -16,7 +16,8 @@ namespace Outbreak.Bench.Draw;
 /// screen it starts itself when there is no display): whole frames (simulation, scene, UI and buffer swap),
 /// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
 /// The same frames drawn at full detail with nothing left out are timed too, for comparison.
-/// <c>draw [WIDTHxHEIGHT] [frames] [--screenshots DIR]</c>; default 1280x720, 400 frames. With a folder, each
+/// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
+/// 1 and 10 (<c>--levels all</c>: every train level). With a folder, each
 /// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
 /// </summary>
 public static class DrawBenchmark
@@ -29,11 +30,22 @@ public static class DrawBenchmark
         var (width, height) = (1280, 720);
         var frames = 400;
         string? shots = null;
+        var levels = new[] { 1, 10 };
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
             var wh = a.Split('x');
             if (a == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (a == "--levels" && i + 1 < args.Length)
+            {
+                var list = args[++i];
+                levels = list == "all" ? new[] { 1, 2, 3, 5, 6, 7, 9, 10 } : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
+                if (levels.Any(l => l < 1))
+                {
+                    Console.Error.WriteLine($"draw: --levels takes level numbers such as 1,10 or all, not '{list}'");
+                    return 2;
+                }
+            }
             else if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
             else if (int.TryParse(a, out var f) && f > 0) frames = f;
             else
@@ -61,8 +73,7 @@ public static class DrawBenchmark
         }, (runtime, window) =>
         {
             Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots);
-            Measure(runtime, window, context!, "level 1", () => OpenLevel(runtime, 1), frames, populate: true, shots);
-            Measure(runtime, window, context!, "level 10", () => OpenLevel(runtime, 10), frames, populate: true, shots);
+            foreach (var level in levels) Measure(runtime, window, context!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots);
             return 0;
         });
     }

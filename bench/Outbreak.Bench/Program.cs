@@ -14,6 +14,7 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["load"] = LoadBenchmark.Run,
+        ["soak"] = SoakBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
         ["scale"] = ScaleBenchmark.Run,
     };

@@ -66,7 +66,9 @@ public static class Launcher
     {
         var contentDir = Path.GetFullPath(o.ContentDir ?? GameBoot.DefaultContentDir());
         if (o.CheckContent) return ContentChecker.Run(contentDir, Console.Out);
+        if (o.ComponentDocs is not null) return ComponentReference.Write(o.ComponentDocs, Console.Out);
         var settings = new SettingsStore(DataDirectory.SettingsFile(dataDir));
+        if (o.ChurnProgress) return ProgressChurn.Run(settings, o.Frames);
         var boot = new BootOptions
         {
             Settings = settings,

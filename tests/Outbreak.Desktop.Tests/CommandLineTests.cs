@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Outbreak.Desktop.CommandLine;
+using Outbreak.Desktop.Host;
 using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Storage;
 
@@ -146,7 +147,38 @@ public sealed class CommandLineTests : IDisposable
         var store = new SettingsStore(settings);
         Assert.Equal(7, store.GetInt("Level"));
         Assert.Equal(345, store.GetInt("coinsCounter"));
-        Assert.False(File.Exists(settings + ".bad"));
+        Assert.Empty(SettingsStore.DamagedCopies(settings));
+    }
+
+    [Fact]
+    public void KilledWhileWritingProgress_AgainAndAgain_TheFileIsWholeEveryTime()
+    {
+        var settings = DataDirectory.SettingsFile(dataDir);
+        var first = new SettingsStore(settings);
+        first.SetInt("Level", 7);
+        first.Save();
+        var random = new Random(14);
+        var last = 0;
+        for (var run = 0; run < 20; run++)
+        {
+            using (var p = Process.Start(ProgramProcess.StartInfo(new[] { "--churn-progress", "--data-dir", dataDir }))!)
+            {
+                p.StandardError.ReadToEndAsync();
+                // "churning" comes once the first rewrite is on disk; from then on it rewrites the file every frame
+                var line = p.StandardOutput.ReadLine();
+                Assert.True(line == "churning", $"the program did not start churning: {line}");
+                Thread.Sleep(random.Next(0, 60));
+                p.Kill();
+                p.WaitForExit();
+            }
+            Assert.Empty(SettingsStore.DamagedCopies(settings));
+            var store = new SettingsStore(settings);
+            Assert.Equal(7, store.GetInt("Level"));
+            var counter = store.GetInt(ProgressChurn.CounterKey);
+            Assert.True(counter > last, $"run {run}: the counter went from {last} to {counter}");
+            Assert.Equal(counter, store.GetInt("churn.1999"));
+            last = counter;
+        }
     }
 
     [Fact]

@@ -29,8 +29,10 @@ public sealed partial class LaunchOptions
         Value(Automation, "--frames", "N", "stop after N frames", ValueReaders.PositiveNumber, (o, v) => o.Frames = v),
         Value(Automation, "--screenshot", "FILE", "save a screenshot after the first frames (--screenshot-frames N, default 30), then quit", ValueReaders.WritableFile, (o, v) => o.Screenshot = v),
         Hide(Value(Automation, "--screenshot-frames", "N", "frames before the screenshot (default 30)", ValueReaders.PositiveNumber, (o, v) => o.ScreenshotFrames = v)),
+        Hide(Flag(Automation, "--churn-progress", "rewrite the settings file every frame, as fast as it goes (kill tests)", o => o.ChurnProgress = true)),
         Flag(Automation, "--frame-stats", "print mean frame, simulation and drawing times when the window closes", o => o.FrameStats = true),
         Flag(Automation, "--check-content", "load every scene and template, print every error, exit 1 if any", o => o.CheckContent = true),
+        Value(Automation, "--write-docs", "FILE", "write the reference of every component (docs/components.md) to FILE", ValueReaders.WritableFile, (o, v) => o.ComponentDocs = v),
         Value(Automation, "--content-dir", "DIR", "use the scenes, templates and models in DIR", ValueReaders.Folder, (o, v) => o.ContentDir = v),
 
         Flag(Program, "--version", "print the version", o => o.ShowVersion = true),

@@ -13,6 +13,9 @@ public sealed partial class LaunchOptions
     public bool Headless { get; internal set; }
     public string? Scenario { get; internal set; }
     public bool CheckContent { get; internal set; }
+
+    /// <summary>Where to write the component reference, or null.</summary>
+    public string? ComponentDocs { get; internal set; }
     public int Seed { get; internal set; } = Environment.TickCount & 0x7fffffff;
     public bool SeedGiven { get; internal set; }
     public string? Screenshot { get; internal set; }
@@ -25,6 +28,7 @@ public sealed partial class LaunchOptions
     public bool ResetConsent { get; internal set; }
     public bool AdsFail { get; internal set; }
     public float? AdsLoadSeconds { get; internal set; }
+    public bool ChurnProgress { get; internal set; }
     public bool ShowHelp { get; internal set; }
     public bool ShowVersion { get; internal set; }
     public string? Error { get; internal set; }

@@ -14,6 +14,8 @@ internal sealed class FrameLoop
     private readonly FrameStats stats = new();
     private readonly WindowSettings window;
     private bool overlay;
+    private string? shownProblem;
+    private double problemSince;
     private long lastFrame;
     private long allocatedAtFrame10;
     private long allocatedAtEnd;
@@ -97,12 +99,17 @@ internal sealed class FrameLoop
         context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
     }
 
-    /// <summary>For the first seconds of the run, a line saying progress is not being kept, when the store says so.</summary>
+    /// <summary>For some seconds after it arises, a line saying progress is not being kept, when the store says so.</summary>
     private void DrawSettingsProblem(int width)
     {
         const double shownSeconds = 12;
         var problem = (options.Settings ?? runtime.Settings).Problem;
-        if (problem is null || Raylib.GetTime() > shownSeconds) return;
+        if (!ReferenceEquals(problem, shownProblem))
+        {
+            shownProblem = problem;
+            problemSince = Raylib.GetTime();
+        }
+        if (problem is null || Raylib.GetTime() - problemSince > shownSeconds) return;
         var size = 22f;
         var m = context.Text.Measure(problem, size);
         var x = (width - m.X) / 2f;

@@ -13,7 +13,7 @@ internal static class TemplateFiles
         var found = new Dictionary<string, DataTemplate>(StringComparer.Ordinal);
         if (Directory.Exists(dir))
         {
-            var files = Directory.GetFiles(dir, "*" + Extension);
+            var files = Directory.GetFiles(dir, "*" + Extension, SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files) ReadFile(file, found, errors);
         }

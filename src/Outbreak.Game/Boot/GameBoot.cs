@@ -19,18 +19,32 @@ namespace Outbreak.Game.Boot;
 /// <summary>Puts the engine together for the game: its systems, its content and its start-up switches.</summary>
 public static class GameBoot
 {
-    /// <summary>The content folder beside the program, or the repository's when run from a build folder.</summary>
-    public static string DefaultContentDir()
+    /// <summary>
+    /// The repository's content folder when the program runs from a build inside the repository (so an edit is
+    /// never hidden behind the build folder's copy), else the copy beside the program.
+    /// </summary>
+    public static string DefaultContentDir() => ContentDirFrom(AppContext.BaseDirectory);
+
+    /// <summary>The content folder for a program in <paramref name="baseDirectory"/>.</summary>
+    internal static string ContentDirFrom(string baseDirectory)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        for (var dir = new DirectoryInfo(baseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var source = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, RepositoryMarker)) && File.Exists(Path.Combine(source, "build-order.json"))) return source;
+        }
+        var beside = Path.Combine(baseDirectory, "content");
         if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(baseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
             if (File.Exists(Path.Combine(candidate, "build-order.json"))) return candidate;
         }
         return beside;
     }
+
+    /// <summary>The file at the root of the source tree.</summary>
+    internal const string RepositoryMarker = "Outbreak.slnx";
 
     /// <summary>A runtime with every engine system, ready for a scene to be loaded.</summary>
     public static GameRuntime CreateRuntime(BootOptions options, IEnumerable<Func<GameRuntime, EngineSystem>>? hostSystems = null)

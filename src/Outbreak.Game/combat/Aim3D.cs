@@ -7,10 +7,12 @@ using Outbreak.Game.Train;
 namespace Outbreak.Game.Combat;
 
 /// <summary>
-/// The gun's laser sight: while the player camera is active, a ray along the barrel (<see cref="origin"/>'s
-/// forward axis, 200 units, every layer but 8 and 10) puts the aim marker where it meets the world, sized by
-/// distance and pulled 2 units back toward the barrel, and the laser line runs from the barrel to the marker.
-/// The laser object shows only while the player camera is active; a miss leaves the marker where it was.
+/// The gun's laser sight: while the gun is being aimed, a ray along the barrel (<see cref="origin"/>'s forward
+/// axis, 200 units, every layer but 8 and 10) puts the aim marker where it meets the world, sized by distance
+/// and pulled 2 units back toward the barrel, and the laser line runs from the barrel to the marker. The gun is
+/// aimed from its train's gun view (the view camera of <see cref="handleCamStates"/>; without one, the level's
+/// player camera); laser and marker show only there and only while the level runs, so neither fills the chase
+/// view nor stays on after a crash. A miss leaves the marker where it was.
 /// </summary>
 public sealed class Aim3D : Component
 {
@@ -24,10 +26,18 @@ public sealed class Aim3D : Component
     public LineRenderer? laserLineRenderer;
     public float laserWidth = 0.1f;
 
+    /// <summary>
+    /// Share of the marker's size per unit of distance (d × 7/100) kept for this game's wide gun view: at 0.25 the
+    /// marker stays about one degree across at any distance, a dot on the target rather than a ball over it.
+    /// </summary>
+    public float markerScale = 0.25f;
+
     private PhysicsWorld? physics;
+    private handleCamStates? views;
 
     protected override void OnFirstTick()
     {
+        views = FindViews();
         laserLineRenderer = origin?.SceneObject.GetComponent<LineRenderer>();
         if (laserLineRenderer is null) return;
         laserLineRenderer.PositionCount = 2;
@@ -40,10 +50,22 @@ public sealed class Aim3D : Component
     protected override void OnFrameTick()
     {
         if (origin is null) return;
-        var cam = LevelLookup.Current(Runtime)?.playerCam;
-        var on = cam is not null && cam.ActiveInHierarchy;
+        var c = LevelLookup.Current(Runtime);
+        var cam = views is not null ? LevelLookup.At(views.cams, 1) : c?.playerCam;
+        var on = cam is not null && cam.ActiveInHierarchy && c is not null && !c.gameOver && !c.gameWin;
         if (on) shootRay();
         if (origin.SceneObject.ActiveSelf != on) origin.SceneObject.SetActive(on);
+        if (aimObject is not null && aimObject.ActiveSelf != on) aimObject.SetActive(on);
+    }
+
+    private handleCamStates? FindViews()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<handleCamStates>();
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public void shootRay()
@@ -57,7 +79,7 @@ public sealed class Aim3D : Component
         {
             var marker = aimObject.Transform;
             marker.Position = hit.Point;
-            var size = hit.Distance * 7f / 100f;
+            var size = hit.Distance * 7f / 100f * markerScale;
             marker.LocalScale = new Vector3(size, size, size);
             var back = from - marker.Position;
             if (back.LengthSquared() > 1e-8f) marker.Position += Vector3.Normalize(back) * 2f;

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Combat;
 
 /// <summary>
 /// The train gun's bullet: the moment it starts it casts one ray <see cref="Range"/> units straight ahead,
-/// sends its damage as "ApplyDamage" to whatever it hit first (no receiver required; target tags are not
+/// sends its damage as "ApplyDamage" to whatever it hit first, its own train aside (no receiver required; target tags are not
 /// consulted), leaves its impact effect and tracer at the shot's end, and removes itself after
 /// <see cref="LifeTime"/> seconds.
 /// </summary>
@@ -20,13 +20,16 @@ public sealed class RayShoot : DamageBase
     public float LifeTime = 1f;
     public LineRenderer? Trail;
 
+    /// <summary>Layer of the player's train, which the gun's own shot passes through (it fires from on top of it).</summary>
+    public int ownTrainLayer = 8;
+
     protected override void OnFirstTick()
     {
         var from = Transform.Position;
         var forward = Transform.Forward;
         var physics = Runtime.TryGetSystem<PhysicsWorld>();
         SceneObject? hitObject = null;
-        if (physics is not null && physics.Raycast(from, forward, out var hit, Range, PhysicsWorld.AllLayers, includeTriggers: false))
+        if (physics is not null && physics.Raycast(from, forward, out var hit, Range, ShotLayers(), includeTriggers: false))
         {
             AimPoint = hit.Point;
             hitObject = hit.SceneObject;
@@ -47,4 +50,6 @@ public sealed class RayShoot : DamageBase
         }
         Destroy(SceneObject, LifeTime);
     }
+
+    private int ShotLayers() => ownTrainLayer is >= 0 and <= 31 ? PhysicsWorld.AllLayers & ~(1 << ownTrainLayer) : PhysicsWorld.AllLayers;
 }

@@ -9,8 +9,8 @@ namespace Outbreak.Game.Frontend;
 /// <summary>
 /// The scene generator "levelTiles": {"generator": "levelTiles", "list": "levels.json", "handler":
 /// "@LevelSelection", "parent": "@LevelCanvas/LevelSelection", "tile": "LevelTile", "perPage": 5,
-/// "spacing": 320, "y": -10} makes one copy of the tile template per listed level ("LevelBtnK", its
-/// "Number" and "Kind" labels, its "Lock" and "Highlight"), the pages ("Page1"…) as many as the levels need,
+/// "spacing": 320, "y": -10, "riderNote": "@LevelCanvas/Subtitle"} makes one copy of the tile template per listed level ("LevelBtnK", its
+/// "Number" and "Kind" labels, its "Lock" and "Highlight", its <see cref="levelTile"/> told its level), the pages ("Page1"…) as many as the levels need,
 /// and fills the handler's <c>locks</c>, <c>highlighter</c> and <c>levelParts</c>.
 /// </summary>
 public sealed class LevelTilesGenerator : ISceneGenerator
@@ -52,6 +52,11 @@ public sealed class LevelTilesGenerator : ISceneGenerator
             if (tile.GetComponent<UIRect>() is { } rect) rect.position = new Vector2((slot - (onPage - 1) / 2f) * p.spacing, p.y);
             SetText(tile, "Number", entry.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SetText(tile, "Kind", entry.Button);
+            if (tile.GetComponent<levelTile>() is { } marker)
+            {
+                marker.levelNumber = entry.Number;
+                marker.kind = entry.Button;
+            }
             var level = entry.Number;
             if (tile.GetComponent<Button>() is { } button) button.onClick.AddListener(() => handler.selectLevel(level));
             else context.Error(parameters, $"the tile template '{p.tile}' has no Button on its root");
@@ -62,6 +67,7 @@ public sealed class LevelTilesGenerator : ISceneGenerator
         handler.highlighter = highlights;
         handler.levelParts = pages;
         handler.LevelListFile = list.File;
+        if (p.riderNote is not null) p.riderNote.text = RiderNote(list);
 
         SceneObject Part(SceneObject tile, string name)
         {
@@ -70,6 +76,18 @@ public sealed class LevelTilesGenerator : ISceneGenerator
             context.Error(parameters, $"the tile template '{p.tile}' has no child '{name}'");
             return tile;
         }
+    }
+
+    /// <summary>"Levels 4 and 8 are ridden on a hoverboard", from the list; empty when no level is.</summary>
+    internal static string RiderNote(LevelList list)
+    {
+        var riders = list.Levels.Where(l => l.Kind == LevelKind.Rider).Select(l => l.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return riders.Count switch
+        {
+            0 => "",
+            1 => $"Level {riders[0]} is ridden on a hoverboard",
+            _ => $"Levels {string.Join(", ", riders.Take(riders.Count - 1))} and {riders[^1]} are ridden on a hoverboard",
+        };
     }
 
     private static void SetText(SceneObject tile, string child, string text)
@@ -88,5 +106,7 @@ public sealed class LevelTilesGenerator : ISceneGenerator
         public int perPage = 5;
         public float spacing = 320f;
         public float y = -10f;
+        /// <summary>A label told which levels are ridden on a hoverboard, or null.</summary>
+        public Label? riderNote;
     }
 }

@@ -10,8 +10,9 @@ namespace Outbreak.Game.Train;
 /// units per second per second, per car), publishes it as the game state's <c>trainSpeed</c> and sets the
 /// running sound's volume to speed ÷ full speed; cars tagged "Enemy" run at the follower's AI speed instead.
 /// Every other follower not tagged "Enemy" runs at <c>trainSpeed</c>. While the current train's follower is
-/// disabled, <c>trainSpeed</c> reads 0 and the volume stays that of the unchanged speed. Without a level
-/// controller the rule leaves every follower alone.
+/// disabled, <c>trainSpeed</c> reads 0 and the volume stays that of the unchanged speed. A train standing at
+/// the end of its line reads 0 and is silent: it no longer moves, so its speed no longer follows the lever.
+/// Without a level controller the rule leaves every follower alone.
 /// </summary>
 public sealed class TrainSpeedRule : EngineSystem, IFollowerSpeedRule
 {
@@ -39,6 +40,11 @@ public sealed class TrainSpeedRule : EngineSystem, IFollowerSpeedRule
         var dt = Runtime.Clock.DeltaTime;
         var wanted = controller.TrainSlider?.value ?? 0f;
         var cars = follower.Cars;
+        if (follower.ReachedEnd && !follower.CompareTag(EnemyTag))
+        {
+            Standing(follower, controller, gm);
+            return;
+        }
         var enemy = false;
         for (var i = 0; i < cars.Count; i++)
         {
@@ -76,7 +82,13 @@ public sealed class TrainSpeedRule : EngineSystem, IFollowerSpeedRule
             currentFollower = train?.GetComponent<TrainFollower>();
         }
         var follower = currentFollower;
-        if (follower is null || follower.IsRemoved || follower.Enabled || train is null || !train.ActiveInHierarchy) return;
+        if (follower is null || follower.IsRemoved || train is null || !train.ActiveInHierarchy) return;
+        if (follower.Enabled)
+        {
+            // the frame it arrives at a buffer stop already reads as standing
+            if (follower.ReachedEnd && !follower.CompareTag(EnemyTag)) Standing(follower, controller, gm);
+            return;
+        }
         var cars = follower.Cars;
         for (var i = 0; i < cars.Count; i++)
         {
@@ -88,5 +100,12 @@ public sealed class TrainSpeedRule : EngineSystem, IFollowerSpeedRule
             gm.trainSpeed = 0f;
             if (controller.trainSound is not null) controller.trainSound.volume = follower.speed / FullSpeed;
         }
+    }
+
+    private static void Standing(TrainFollower follower, gameControler controller, GameManager gm)
+    {
+        if (follower.speed > 0f) follower.speed = 0f;
+        gm.trainSpeed = follower.speed;
+        if (controller.trainSound is not null) controller.trainSound.volume = 0f;
     }
 }

@@ -25,7 +25,7 @@ public sealed class trainBarrierHit : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        Log.Debug("Collision " + tag);
+        Log.Debug($"Barrier '{SceneObject.Path}' touched by '{other.SceneObject.Path}' (tag {tag})");
         var c = LevelLookup.Controller(Runtime);
         if (tag != activeturnIndication.TrainTag || once || c is null || c.gameWin) return;
         once = true;

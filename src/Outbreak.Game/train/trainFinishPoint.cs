@@ -16,13 +16,25 @@ public sealed class trainFinishPoint : Component
     public const float StopSpeed = 5f;
     public const float OutcomeDelay = 2f;
 
+    /// <summary>True while the train's "JunctionToggle" part is inside this station.</summary>
+    public bool TrainInside { get; private set; }
+
     protected override void OnTriggerEnter(Collider other) => Judge(other);
 
     protected override void OnTriggerStay(Collider other) => Judge(other);
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsStationPart(other)) TrainInside = false;
+    }
+
+    private bool IsStationPart(Collider other) =>
+        other.SceneObject.Name == TrainPartName && SceneObject.Name.Contains(StationNamePart, StringComparison.Ordinal);
+
     private void Judge(Collider other)
     {
-        if (other.SceneObject.Name != TrainPartName || !SceneObject.Name.Contains(StationNamePart, StringComparison.Ordinal)) return;
+        if (!IsStationPart(other)) return;
+        TrainInside = true;
         var c = LevelLookup.Controller(Runtime);
         if (c is null) return;
         var gm = GameManager.Instance;

@@ -5,8 +5,9 @@ namespace Outbreak.Kit.Rails;
 /// <summary>
 /// The train spline follower: moves a train along its tracks at <see cref="speed"/> track units per second
 /// while enabled, placing the locomotive (car 0) and every car behind it at its distance, with axles and
-/// wheels. It stops at a dead end (<see cref="ReachedEnd"/>, <see cref="EndReached"/>). The follower never
-/// changes <see cref="speed"/> itself: speed rules of the game write it (and may use <see cref="aiSpeed"/>).
+/// wheels. It stops at a dead end (<see cref="ReachedEnd"/>, <see cref="EndReached"/>): from the frame it
+/// arrives, its forward speed is 0, so whatever reads the speed sees the train that truly stands. Otherwise
+/// speed rules of the game write <see cref="speed"/> (and may use <see cref="aiSpeed"/>).
 /// Disabled, it holds the train where it is and keeps its speed value.
 /// </summary>
 public sealed class TrainFollower : Component
@@ -74,6 +75,7 @@ public sealed class TrainFollower : Component
         var wasAtEnd = route.AtEnd;
         route.Advance(delta);
         PlaceCars();
+        if (route.AtEnd) StandAtEnd();
         if (route.AtEnd && !wasAtEnd) EndReached?.Invoke(this);
     }
 
@@ -87,8 +89,15 @@ public sealed class TrainFollower : Component
     protected override void OnFrameTick()
     {
         (SpeedRule ?? FollowerSpeedRules.Find(Runtime))?.BeforeMove(this);
+        if (route.AtEnd) StandAtEnd();
         var delta = speed * Time.DeltaTime;
         if (delta != 0f) Move(delta);
+    }
+
+    // a buffer stop takes the forward speed; backing away stays possible
+    private void StandAtEnd()
+    {
+        if (speed > 0f) speed = 0f;
     }
 
     private void CollectCars()

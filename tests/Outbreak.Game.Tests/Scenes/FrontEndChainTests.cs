@@ -161,12 +161,17 @@ public sealed class FrontEndChainTests : IDisposable
         var entries = Repository.Levels.Levels;
 
         Assert.Equal((entries.Count + 4) / 5, screen.levelParts.Length);
+        var riders = entries.Where(e => e.Kind == Outbreak.Game.State.Levels.LevelKind.Rider).Select(e => e.Number).ToList();
+        var note = game.Get<Label>("LevelCanvas/Subtitle").text;
+        Assert.All(riders, n => Assert.Contains(n.ToString(System.Globalization.CultureInfo.InvariantCulture), note, StringComparison.Ordinal));
+        Assert.Equal(riders.Count > 0, note.EndsWith("ridden on a hoverboard", StringComparison.Ordinal));
         Assert.Equal(entries.Count, screen.locks.Length);
         for (var k = 0; k < entries.Count; k++)
         {
             var tile = $"LevelCanvas/LevelSelection/Page{k / 5 + 1}/LevelBtn{k + 1}";
             Assert.Equal((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Get<Label>(tile + "/Number").text);
             Assert.Equal(entries[k].Button, game.Get<Label>(tile + "/Kind").text);
+            Assert.Equal(k + 1, game.Get<levelTile>(tile).levelNumber);
             Assert.Same(game.Get(tile + "/Lock"), screen.locks[k]);
             Assert.Same(game.Get(tile + "/Highlight"), screen.highlighter[k]);
             game.Get<Button>(tile).onClick.Invoke();

@@ -100,7 +100,8 @@ public sealed class LevelSceneTests : IDisposable
         Assert.False(c.Story!.ActiveSelf);
         Assert.True(c.gameCanvas[0].Enabled);
         Assert.True(c.playerCam!.ActiveSelf);
-        Assert.Equal("0/0", c.targetText!.text);
+        Assert.True(c.levelTargets[0] > 0, "level 1 has a kill target");
+        Assert.Equal("0/" + c.levelTargets[0], c.targetText!.text);
         Assert.Matches(@"^2:[2-3]\d$", c.timetxt!.text); // level 1 has 150 s, counting down from the first frame
         Assert.True(c.gameIndiactions[1].ActiveSelf);
         Assert.Equal("train", c.trainBodies[0].Tag);

@@ -52,7 +52,8 @@ public sealed class ShotTests : IDisposable
     [Fact]
     public void Aim3D_HitAt50Units_ScalesTheMarkerTo3_5AndPutsIt48UnitsFromTheBarrel()
     {
-        var (_, laser, marker) = Sight();
+        var (aim, laser, marker) = Sight();
+        aim.markerScale = 1f;
         Wall(new Vector3(0f, 0f, 50.5f));
         level.Step(3);
         Assert.Equal(new Vector3(3.5f, 3.5f, 3.5f), marker.Transform.LocalScale, new Vector3Comparer(0.01f));
@@ -82,7 +83,36 @@ public sealed class ShotTests : IDisposable
         level.Controller.playerCam!.SetActive(false);
         level.Step(3);
         Assert.False(laser.ActiveSelf);
+        Assert.False(marker.ActiveSelf);
         Assert.Equal(new Vector3(1f, 2f, 3f), marker.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(10.5f, 0.175f)]
+    [InlineData(50.5f, 0.875f)]
+    [InlineData(150.5f, 2.625f)]
+    public void Aim3D_MarkerSize_FollowsTheDistance_AtTheGunViewsScale(float wallAt, float size)
+    {
+        var (_, _, marker) = Sight();
+        Wall(new Vector3(0f, 0f, wallAt));
+        level.Step(3);
+        Assert.Equal(size, marker.Transform.LocalScale.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Aim3D_OnceTheLevelHasEnded_HidesLaserAndMarker(bool won)
+    {
+        var (_, laser, marker) = Sight();
+        Wall(new Vector3(0f, 0f, 50.5f));
+        level.Step(3);
+        Assert.True(laser.ActiveSelf && marker.ActiveSelf);
+        if (won) level.Controller.gameWin = true;
+        else level.Controller.gameOver = true;
+        level.Step();
+        Assert.False(laser.ActiveSelf);
+        Assert.False(marker.ActiveSelf);
     }
 
     private SceneObject Bullet(Vector3 at, Quaternion rotation, bool withExplosion = true)

@@ -17,7 +17,8 @@ public sealed class LevelFrameAllocationTests : IDisposable
         h.Step(120);
         GameManager.Instance.runTargetDead = 3;
         h.Step();
-        // the countdown's texts are made when the level starts, so its label changing costs nothing either
-        Assert.Equal(0, SteadyState.AllocatedBytes(() => h.Step(50)));
+        // the countdown's texts are made when the level starts, so its label changing costs nothing either;
+        // windows of five seconds hold every once-a-second step of the level
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => h.Step(5 * 60)));
     }
 }

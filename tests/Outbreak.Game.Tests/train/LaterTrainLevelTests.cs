@@ -53,7 +53,8 @@ public sealed class LaterTrainLevelTests : IDisposable
     public void Level_DrivenTowardEachJunctionsWayOn_ReachesTheStationAndWinsWithThreeStars(int level)
     {
         var c = h.Start(level);
-        Assert.Equal(0, c.levelTargets[level - 1]);
+        // this drive is about the line and its junctions; winning the fight is the bot's test
+        TrainLevelHarness.Unpopulate(h, level);
         var route = Route(level);
         var visited = new List<Track>();
         Assert.True(Drive(level, wrongAt: -1, () => c.gameWin, visited, maxSeconds: 200f), "the train stops in the station");

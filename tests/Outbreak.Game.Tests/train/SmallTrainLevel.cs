@@ -61,6 +61,13 @@ internal sealed class SmallTrainLevel : IDisposable
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunFramesUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Step();
+        return done();
+    }
+
     /// <summary>A static trigger box at <paramref name="at"/> carrying <typeparamref name="T"/>.</summary>
     public T Trigger<T>(string name, Vector3 at, float size = 4f) where T : Component, new()
     {
@@ -128,7 +135,7 @@ internal sealed class SmallTrainLevel : IDisposable
         TurnSlider = c.turnSlider = r.CreateObject("TurnSlider", controls.Transform).AddComponent<Slider>();
         TurnSlider.minValue = -1f;
         TrainSound = c.trainSound = r.CreateObject("TrainSound", s).AddComponent<AudioSource>();
-        EndMsgs = c.endMsgs = Children(r, ui, "EndMsg", 4, active: false);
+        EndMsgs = c.endMsgs = Children(r, ui, "EndMsg", 5, active: false);
         EndMsgs[0].SetActive(true);
         PopUps = c.popUps = Children(r, ui, "PopUp", 7, active: false);
         Indications = c.gameIndiactions = Children(r, ui, "Indication", 4, active: false);

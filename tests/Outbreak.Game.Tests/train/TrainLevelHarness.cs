@@ -15,14 +15,14 @@ internal sealed class TrainLevelHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TrainLevelHarness()
+    public TrainLevelHarness(string? contentDir = null)
     {
         Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
-        if (!GameBoot.OpenContent(Runtime, Paths.Content)) throw new InvalidOperationException("the content does not open");
+        if (!GameBoot.OpenContent(Runtime, contentDir ?? Paths.Content)) throw new InvalidOperationException("the content does not open");
     }
 
     public GameRuntime Runtime { get; }
@@ -44,6 +44,14 @@ internal sealed class TrainLevelHarness : IDisposable
         Runtime.Scenes.LoadNow(4);
         Step();
         return Controller;
+    }
+
+    /// <summary>Takes the level's zombies, citizens and bystanders away and drops its kill target, for tests of the track alone.</summary>
+    public static void Unpopulate(TrainLevelHarness h, int level)
+    {
+        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Controller.levelTargets[level - 1] = 0;
+        h.Controller.citizens.Clear();
     }
 
     public SceneObject Find(string path) => Runtime.FindByPath(path) ?? throw new InvalidOperationException("no object " + path);
@@ -80,6 +88,7 @@ internal sealed class TrainLevelHarness : IDisposable
         gameConstants.ResetForTests();
         gameControler.ResetForTests();
         GamePlatform.ResetForTests();
+        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
     }
 
     public static class Paths

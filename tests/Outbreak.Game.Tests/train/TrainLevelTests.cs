@@ -42,6 +42,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
         var c = h.Start(1);
+        // this drive is about the track and the station; winning the fight is the bot's test
+        TrainLevelHarness.Unpopulate(h, 1);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
@@ -81,7 +83,7 @@ public sealed class TrainLevelTests : IDisposable
         DriveTo(train, "Wrong", 60f, 15f);
         Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
 
-        Assert.Contains(log.Lines, l => l.Contains("Collision train", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(train.Enabled);
         Assert.False(h.Find("Levels/Level1/Train1/Loco").ActiveSelf);
@@ -120,7 +122,7 @@ public sealed class TrainLevelTests : IDisposable
         zombie.AddComponent<BoxCollider>();
         zombie.Transform.Position = barrier.Transform.Position + Vector3.UnitY;
         h.Step(3);
-        Assert.Contains(log.Lines, l => l.Contains("Collision Enemy", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("touched by 'Zombie' (tag Enemy)", StringComparison.Ordinal));
         Assert.False(c.gameOver);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }

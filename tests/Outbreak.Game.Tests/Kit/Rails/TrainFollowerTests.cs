@@ -68,7 +68,7 @@ public sealed class TrainFollowerTests
         Assert.Equal(1, arrivals);
         Assert.Equal(100f, train.Cars[0].Transform.Position.Z, 1e-3f);
         Assert.Equal(90f, train.Cars[1].Transform.Position.Z, 1e-3f);
-        Assert.Equal(30f, train.speed); // the speed belongs to the game's rule
+        Assert.Equal(0f, train.speed); // standing at the buffer stop: nothing reads a speed it does not have
     }
 
     [Fact]

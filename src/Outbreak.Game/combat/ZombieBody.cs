@@ -1,0 +1,104 @@
+using System.Numerics;
+using Outbreak.Engine.Animation;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Navigation;
+using Outbreak.Engine.Physics;
+using Outbreak.Engine.Tween;
+using Outbreak.Game.State;
+using Outbreak.Game.Train;
+using Outbreak.Kit.Weapons;
+
+namespace Outbreak.Game.Combat;
+
+/// <summary>What both zombie brains do the same way: the hand, the agent, turning, and the boarding slide.</summary>
+internal static class ZombieBody
+{
+    public const string Run = "run";
+    public const string Attack = "attack";
+    public const float TrainReach = 7.5f;
+    public const float CitizenReach = 2f;
+
+    /// <summary>Finds the hand damage dealer among the children, disables its collider and gives it the blow's damage.</summary>
+    public static BoxCollider? ArmHand(Component zombie, int damage)
+    {
+        var dealers = zombie.SceneObject.GetComponentsInChildren<DamageDealer>(includeInactive: true);
+        foreach (var dealer in dealers)
+        {
+            if (dealer.SceneObject == zombie.SceneObject || !dealer.CompareTag(DamageDealer.HandTag)) continue;
+            var box = dealer.GetComponent<BoxCollider>();
+            if (box is not null) box.Enabled = false;
+            dealer.damage = damage;
+            return box;
+        }
+        return null;
+    }
+
+    public static bool Alive(NavAgent? agent) => agent is not null && !agent.IsRemoved && !agent.IsRemovalPending;
+
+    public static void Stop(NavAgent? agent)
+    {
+        if (Alive(agent)) agent!.isStopped = true;
+    }
+
+    public static void Resume(NavAgent? agent)
+    {
+        if (Alive(agent)) agent!.isStopped = false;
+    }
+
+    /// <summary>Asks for a path only when the target has moved a little: the same destination every frame costs nothing.</summary>
+    public static void Follow(NavAgent? agent, Vector3 target)
+    {
+        if (!Alive(agent) || !agent!.IsActiveAndEnabled) return;
+        if (agent.hasPath || agent.pathPending)
+        {
+            var d = agent.destination - target;
+            if (d.X * d.X + d.Z * d.Z < 0.25f) return;
+        }
+        agent.SetDestination(target);
+    }
+
+    public static void SetAnim(Animator? anim, string name, bool value) => anim?.SetBool(name, value);
+
+    /// <summary>Turns about the vertical axis only, toward the point at the target's ground position and the zombie's own height.</summary>
+    public static void FaceFlat(Transform self, Vector3 target)
+    {
+        var p = self.Position;
+        var look = new Vector3(target.X, p.Y, target.Z);
+        if (Vector3.DistanceSquared(look, p) < 1e-8f) return;
+        self.LookAt(look);
+    }
+
+    /// <summary>The selected train body of the level: the controller's train bodies at the selected train.</summary>
+    public static SceneObject? SelectedTrain(GameRuntime runtime)
+    {
+        var c = LevelLookup.Controller(runtime);
+        if (c is null) return null;
+        var body = LevelLookup.At(c.trainBodies, GameManager.Instance.selectedTrain);
+        return body is { IsRemoved: false } ? body : null;
+    }
+
+    /// <summary>Attaches the zombie under the place keeping its world placement and slides it onto the place.</summary>
+    public static void StartSlide(Component zombie, SceneObject place)
+    {
+        zombie.Transform.SetParent(place.Transform, keepWorldPlacement: true);
+        Tween.MoveTo(zombie.SceneObject, new TweenParams
+        {
+            To = Vector3.Zero,
+            Space = TweenSpace.Local,
+            Duration = 1f,
+            Delay = 0.5f,
+            Ease = TweenEase.Linear,
+            Loop = TweenLoop.None,
+            OnComplete = "stopMoving",
+        });
+    }
+
+    /// <summary>True once the zombie hangs under a boarding place.</summary>
+    public static bool OnPlace(Component zombie) => zombie.Transform.Parent?.SceneObject.GetComponent<setPositionEmpty>() is not null;
+
+    public static void ShowIndicator(Component zombie)
+    {
+        var indicator = zombie.GetComponent<ZombieIndicator>();
+        if (indicator is not null) indicator.Enabled = true;
+    }
+}

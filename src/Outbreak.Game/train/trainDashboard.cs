@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Physics;
+using Outbreak.Engine.UI;
+using Outbreak.Game.State;
+using Outbreak.Kit.Rails;
+
+namespace Outbreak.Game.Train;
+
+/// <summary>
+/// What the driver needs to read while driving: the train's speed (green once it is slow enough to stop in
+/// the station), the distance to the station, a "slow down" cue as it comes near too fast, and what the
+/// level's clock is worth (the stars still to be had, and when no bonus is left), and which way the turn
+/// lever will throw the next junction. Texts are made once per
+/// value, so a running level allocates nothing per frame once they have been shown.
+/// </summary>
+public sealed class trainDashboard : Component
+{
+    public Label? speedText;
+    public SceneObject? stationPanel;
+    public Label? stationText;
+    public SceneObject? slowDownCue;
+    public Label? bonusText;
+    public Label? leverText;
+    /// <summary>The cue shows from this far out (track units) while the train is faster than the station takes.</summary>
+    public float nearDistance = 300f;
+    public Vector4 fastColor = new(1f, 0.965f, 0.91f, 1f);
+    public Vector4 slowColor = new(0.45f, 0.9f, 0.45f, 1f);
+
+    public const string InStation = "in the station";
+    public const string NoBonusLeft = "no bonus left";
+    public const string LeverStraight = "lever: straight on";
+    public const string LeverLeft = "lever: < LEFT";
+    public const string LeverRight = "lever: RIGHT >";
+    public Vector4 leverSetColor = new(1f, 0.54f, 0.24f, 1f);
+    public Vector4 leverRestColor = new(0.79f, 0.75f, 0.68f, 1f);
+
+    private trainFinishPoint? station;
+    private BoxCollider? stationBox;
+    private readonly Dictionary<int, string> speedTexts = new();
+    private readonly Dictionary<int, string> distanceTexts = new();
+    private readonly Dictionary<int, string> bonusTexts = new();
+
+    /// <summary>Distance from the train to the station in track units (0 inside), or −1 without a station.</summary>
+    public float StationDistance { get; private set; } = -1f;
+
+    protected override void OnFirstTick()
+    {
+        foreach (var s in Runtime.FindComponents<trainFinishPoint>())
+        {
+            if (!s.SceneObject.Name.Contains(trainFinishPoint.StationNamePart, StringComparison.Ordinal)) continue;
+            station = s;
+            stationBox = s.SceneObject.GetComponent<BoxCollider>();
+            break;
+        }
+        stationPanel?.SetActive(station is not null);
+        slowDownCue?.SetActive(false);
+    }
+
+    protected override void OnFrameTick()
+    {
+        var c = LevelLookup.Current(Runtime);
+        if (c is null) return;
+        var speed = GameManager.Instance.trainSpeed;
+        ShowSpeed(speed);
+        ShowStation(c, speed);
+        ShowBonus(c);
+        ShowLever(c);
+    }
+
+    // a junction trigger throws its junction only beyond half way, so that is what "set" means
+    private void ShowLever(gameControler c)
+    {
+        if (leverText is null || c.turnSlider is null) return;
+        var v = c.turnSlider.value;
+        var text = v > 0.5f ? LeverRight : v < -0.5f ? LeverLeft : LeverStraight;
+        Set(leverText, text);
+        leverText.color = ReferenceEquals(text, LeverStraight) ? leverRestColor : leverSetColor;
+    }
+
+    private void ShowSpeed(float speed)
+    {
+        if (speedText is null) return;
+        var whole = (int)MathF.Round(MathF.Max(0f, speed));
+        Set(speedText, Text(speedTexts, whole, static v => v.ToString(CultureInfo.InvariantCulture)));
+        speedText.color = speed <= trainFinishPoint.StopSpeed ? slowColor : fastColor;
+    }
+
+    private void ShowStation(gameControler c, float speed)
+    {
+        if (station is null) return;
+        var train = LevelLookup.At(c.gameTrains, GameManager.Instance.selectedTrain);
+        var follower = train?.GetComponent<TrainFollower>();
+        if (follower is null || follower.Cars.Count == 0) return;
+        var distance = station.TrainInside ? 0f : DistanceToStation(follower.Cars[0].Transform.Position);
+        StationDistance = distance;
+        if (stationText is not null)
+        {
+            // tens of units are enough to judge by, and keep the number of texts small
+            var tens = (int)MathF.Ceiling(distance / 10f);
+            Set(stationText, tens == 0 ? InStation : Text(distanceTexts, tens, static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m"));
+        }
+        var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && distance <= nearDistance;
+        if (slowDownCue is not null && slowDownCue.ActiveSelf != cue) slowDownCue.SetActive(cue);
+    }
+
+    // straight-line distance to the station's box, measured in the box's own frame
+    private float DistanceToStation(Vector3 at)
+    {
+        var t = station!.Transform;
+        if (stationBox is null) return Vector3.Distance(at, t.Position);
+        var local = t.InverseTransformPoint(at) - stationBox.center;
+        var half = stationBox.size * 0.5f;
+        var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero) * t.LossyScale;
+        return outside.Length();
+    }
+
+    private void ShowBonus(gameControler c)
+    {
+        if (bonusText is null) return;
+        var left = c.Timer;
+        var stars = gameControler.StarsFor(left);
+        // the next star is lost when the clock passes its threshold
+        var until = stars switch { 3 => 50f, 2 => 30f, 1 => 10f, _ => 0f };
+        var seconds = (int)MathF.Ceiling(left - until);
+        var key = left <= 0f ? -1 : stars * 100000 + Math.Max(0, seconds);
+        Set(bonusText, Text(bonusTexts, key, BonusLine));
+    }
+
+    private static string BonusLine(int key)
+    {
+        if (key < 0) return NoBonusLeft;
+        var stars = key / 100000;
+        var clock = gameControler.ClockText(key % 100000);
+        return stars == 0 ? "coins only, " + clock : new string('★', stars) + " for " + clock;
+    }
+
+    private static string Text(Dictionary<int, string> cache, int key, Func<int, string> make)
+    {
+        if (!cache.TryGetValue(key, out var text)) cache[key] = text = make(key);
+        return text;
+    }
+
+    private static void Set(Label label, string text)
+    {
+        if (!ReferenceEquals(label.text, text)) label.text = text;
+    }
+}

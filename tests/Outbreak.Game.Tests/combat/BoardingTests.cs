@@ -1,0 +1,130 @@
+using System.Numerics;
+using Outbreak.Engine.Animation;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Navigation;
+using Outbreak.Game.Combat;
+
+namespace Outbreak.Game.Tests.Combat;
+
+public sealed class BoardingTests : IDisposable
+{
+    private readonly CombatArena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    [Theory]
+    [InlineData(new[] { false, false, false, false }, 0)]
+    [InlineData(new[] { true, false, true, false }, 1)]
+    [InlineData(new[] { true, true, true, false }, 3)]
+    [InlineData(new[] { true, true, true, true }, 10)]
+    [InlineData(new[] { true, true, true, true, false }, 10)] // only the first four count
+    public void VacancyCheck_ReturnsTheFirstFreePlace_Or10(bool[] flags, int expected)
+    {
+        arena.Places.posArray = flags;
+        var zombie = arena.Spawn("Zombie", new Vector3(40f, 0f, 0f)).GetComponent<zombieHandler2>()!;
+        var shambler = arena.Spawn("Shambler", new Vector3(-40f, 0f, 0f)).GetComponent<zombieHandler>()!;
+
+        Assert.Equal(expected, zombie.CheckVacantPositionOnTrain());
+        Assert.Equal(expected, shambler.CheckVacantPositionOnTrain());
+    }
+
+    [Fact]
+    public void Place_WithNothingUnderIt_ClearsItsOwnFlagNextFrame_AndKeepsItWhileAZombieHangsThere()
+    {
+        var place3 = arena.Places.zombieAttackPositionsOnTrain[2]!;
+        Assert.Equal(3, place3.GetComponent<setPositionEmpty>()!.posNumber);
+        arena.Places.posArray[2] = true;
+        arena.Step();
+        Assert.False(arena.Places.posArray[2]);
+
+        var zombie = arena.Spawn("Shambler", place3.Transform.Position);
+        zombie.Transform.SetParent(place3.Transform);
+        arena.Places.posArray[2] = true;
+        arena.Step(3);
+        Assert.True(arena.Places.posArray[2]);
+        zombie.GetComponent<DamageManager>()!.ApplyDamage(100);
+        arena.Step(2);
+        Assert.False(arena.Places.posArray[2]);
+    }
+
+    [Theory]
+    [InlineData("Zombie")]
+    [InlineData("Shambler")]
+    public void ZombieInSight_RunsForTheTrain_AndAt7Point5ClaimsAPlaceAndSlidesOntoIt(string kind)
+    {
+        var zombie = arena.Spawn(kind, new Vector3(30f, 0f, 0f));
+        var anim = zombie.GetComponent<Animator>()!;
+        arena.Step(3);
+        Assert.True(anim.GetBool("run"));
+        Assert.True(arena.RunUntil(() => zombie.GetComponent<NavAgent>() is null || zombie.GetComponent<NavAgent>()!.IsRemoved, 15f), "the zombie reaches the train and gives up its agent");
+        var dist = Vector2.Distance(new(zombie.Transform.Position.X, zombie.Transform.Position.Z), Vector2.Zero);
+        Assert.InRange(dist, 6.5f, 7.5f);
+        Assert.True(CombatArena.OnTrain(zombie));
+        Assert.True(anim.GetBool("attack"));
+        Assert.Same(arena.Places.zombieAttackPositionsOnTrain[0], zombie.Transform.Parent!.SceneObject);
+        Assert.True(zombie.GetComponent<ZombieIndicator>()!.Enabled);
+
+        arena.Seconds(0.45f);
+        Assert.True(zombie.Transform.LocalPosition.Length() > 3f, "the slide waits half a second");
+        arena.Seconds(1.15f);
+        Assert.True(zombie.Transform.LocalPosition.Length() < 1e-3f, "and takes a second");
+    }
+
+    [Fact]
+    public void FifthZombie_WaitsStrikingBesideAFullTrain_AndBoardsWhenAPlaceFrees()
+    {
+        var zombies = new List<SceneObject>();
+        for (var i = 0; i < 4; i++) zombies.Add(arena.Spawn("Shambler", new Vector3(12f + i, 0f, -6f + i * 4f)));
+        Assert.True(arena.RunUntil(() => zombies.TrueForAll(CombatArena.OnTrain), 15f), "four zombies board");
+        arena.Seconds(2f);
+
+        var fifth = arena.Spawn("Zombie", new Vector3(-25f, 0f, 0f));
+        var brain = fifth.GetComponent<zombieHandler2>()!;
+        Assert.True(arena.RunUntil(() => brain.currDist <= 7.5f && fifth.GetComponent<Animator>()!.GetBool("attack"), 15f), "the fifth reaches the train");
+        arena.Seconds(1f);
+        Assert.False(CombatArena.OnTrain(fifth));
+        Assert.Equal(handleTrainAttackPosition.NoPlace, brain.posNumber);
+        Assert.True(fifth.GetComponent<NavAgent>()!.isStopped);
+        Assert.True(fifth.GetComponent<Animator>()!.GetBool("attack"));
+
+        var shot = zombies[1];
+        var freed = shot.Transform.Parent!.SceneObject;
+        shot.GetComponent<DamageManager>()!.ApplyDamage(100);
+        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(fifth), 0.2f), "the fifth boards as soon as a place frees");
+        Assert.Same(freed, fifth.Transform.Parent!.SceneObject);
+    }
+
+    [Theory]
+    [InlineData("Zombie")]
+    [InlineData("Shambler")]
+    public void ZombieFirstSeenWithinStrikingDistance_StaysIdle(string kind)
+    {
+        var zombie = arena.Spawn(kind, new Vector3(5f, 0f, 0f));
+        arena.Seconds(2f);
+        Assert.False(CombatArena.OnTrain(zombie));
+        Assert.False(zombie.GetComponent<Animator>()!.GetBool("run"));
+        Assert.False(zombie.GetComponent<Animator>()!.GetBool("attack"));
+        Assert.Equal(600, arena.Hull.HP);
+    }
+
+    [Fact]
+    public void ZombieOnTheTrain_StrikesTheHull_OnlyInTheMiddleOfEachSwing()
+    {
+        var zombie = arena.Spawn("Zombie", new Vector3(20f, 0f, 0f));
+        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(zombie), 10f));
+        arena.Seconds(1.6f); // the slide
+        var hand = zombie.GetComponent<zombieHandler2>()!.handcollider!;
+        var before = arena.Hull.HP;
+        var enabledFrames = 0;
+        const int frames = 300;
+        for (var i = 0; i < frames; i++)
+        {
+            arena.Step();
+            if (hand.Enabled) enabledFrames++;
+        }
+        var blows = (before - arena.Hull.HP) / 6;
+        Assert.Equal(0, (before - arena.Hull.HP) % 6);
+        Assert.InRange(blows, 4, 6); // one blow per one-second swing
+        Assert.InRange(enabledFrames, frames / 5, frames / 3); // the hand is live a quarter of each swing
+    }
+}

@@ -1,0 +1,65 @@
+using Outbreak.Engine.Data;
+using Outbreak.Game.Frontend;
+using Outbreak.Game.State.Levels;
+using Outbreak.Kit.Rails;
+
+namespace Outbreak.Game.Tests.Train;
+
+/// <summary>A level added as the README says, one list entry and one template, is checked, listed and won.</summary>
+public sealed class NewLevelTests : IDisposable
+{
+    private readonly string content = Path.Combine(Path.GetTempPath(), $"outbreak-content-{Guid.NewGuid():N}");
+
+    public NewLevelTests()
+    {
+        Copy(Repository.Content, content);
+        var fixture = Repository.Fixture("new-level");
+        File.Copy(Path.Combine(fixture, "level11.template.json"), Path.Combine(content, "templates", "level11.template.json"));
+        var list = LevelList.PathIn(content);
+        var text = File.ReadAllText(list);
+        var end = text.LastIndexOf("  ],", StringComparison.Ordinal);
+        File.WriteAllText(list, text[..end] + File.ReadAllText(Path.Combine(fixture, "entry.json")) + text[end..]);
+    }
+
+    public void Dispose() => Directory.Delete(content, recursive: true);
+
+    [Fact]
+    public void NewLevel_FromOneEntryAndOneTemplate_PassesTheCheckGetsATileAndIsWon()
+    {
+        var output = new StringWriter();
+        Assert.True(ContentChecker.Run(content, output) == 0, output.ToString());
+        var level = Repository.Levels.Levels.Count + 1;
+
+        using var h = new TrainLevelHarness(content);
+        h.Runtime.Scenes.LoadNow(2);
+        h.Step();
+        var tiles = h.Runtime.FindComponent<levelHandler>()!;
+        Assert.Equal(level, tiles.locks.Length);
+        Assert.Equal((level + 4) / 5, tiles.levelParts.Length);
+
+        var c = h.Start(level);
+        Assert.Equal(level, c.gameLevels.Count);
+        var train = h.Follower(level);
+        var a = h.Find($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
+        var won = h.RunUntil(() =>
+        {
+            // the lever left through the junction, the brake on the last stretch
+            var last = train.CurrentTrack != a && train.CurrentTrack!.Length - train.TrackDistance < 220f;
+            c.TrainSlider!.Value = last ? 0f : 0.7f;
+            c.turnSlider!.Value = train.CurrentTrack == a ? -1f : 0f;
+            return c.gameWin;
+        }, 90f);
+
+        Assert.True(won, $"the train stands on '{train.CurrentTrack?.Name}' at {train.TrackDistance:0} with gameOver {c.gameOver}");
+        Assert.Equal("B", train.CurrentTrack!.Name);
+        h.Seconds(2.1f);
+        Assert.True(c.popUps[4].ActiveSelf, "the new last level is won into the last level's pop-up");
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}

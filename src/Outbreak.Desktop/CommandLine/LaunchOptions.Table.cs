@@ -31,6 +31,8 @@ public sealed partial class LaunchOptions
         Hide(Value(Automation, "--screenshot-frames", "N", "frames before the screenshot (default 30)", ValueReaders.PositiveNumber, (o, v) => o.ScreenshotFrames = v)),
         Hide(Flag(Automation, "--churn-progress", "rewrite the settings file every frame, as fast as it goes (kill tests)", o => o.ChurnProgress = true)),
         Flag(Automation, "--frame-stats", "print mean frame, simulation and drawing times when the window closes", o => o.FrameStats = true),
+        Value(Automation, "--record", "FILE", "record the run (time steps, input, seed) into FILE; prints the final state's digest", ValueReaders.WritableFile, (o, v) => o.Record = v),
+        Value(Automation, "--replay", "FILE", "play a recorded run back (in the window, or with --headless); exit 1 if it ends elsewhere", ValueReaders.NotEmpty("a file"), (o, v) => o.Replay = v),
         Flag(Automation, "--check-content", "load every scene and template, print every error, exit 1 if any", o => o.CheckContent = true),
         Value(Automation, "--write-docs", "FILE", "write the reference of every component (docs/components.md) to FILE", ValueReaders.WritableFile, (o, v) => o.ComponentDocs = v),
         Value(Automation, "--content-dir", "DIR", "use the scenes, templates and models in DIR", ValueReaders.Folder, (o, v) => o.ContentDir = v),

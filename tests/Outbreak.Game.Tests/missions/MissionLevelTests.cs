@@ -13,11 +13,19 @@ public sealed class MissionLevelTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    /// <summary>The level's zombies and citizens out of the way, the mission left in.</summary>
+    private void PeopleAway(int level)
+    {
+        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Controller.citizens.Clear();
+        h.Controller.levelTargets[level - 1] = 0;
+    }
+
     [Fact]
     public void PrisonYard_LeftAlone_APrisonerReachesTheGate_TheAlertShows_AndTheLevelIsLostSixSecondsLater()
     {
         var c = h.Start(7);
-        TrainLevelHarness.Unpopulate(h, 7);
+        PeopleAway(7);
         Assert.Equal(6, c.randomPos.Count);
         var alert = h.Find("Levels/Level7/PrisonYard/EscapeZone/Alert");
         Assert.True(h.RunUntil(() => alert.ActiveSelf, 240f), "someone escapes at last");
@@ -31,7 +39,7 @@ public sealed class MissionLevelTests : IDisposable
     public void PrisonYard_Prisoners_PatrolInsideTheYard_AndNeverVisitTheSamePointTwiceInARow()
     {
         h.Start(7);
-        TrainLevelHarness.Unpopulate(h, 7);
+        PeopleAway(7);
         var prisoner = h.Find("Levels/Level7/PrisonYard/Prisoner4").GetComponent<prisonerPatroling>()!;
         var last = prisoner.destPoint;
         var changes = 0;
@@ -52,7 +60,7 @@ public sealed class MissionLevelTests : IDisposable
     public void Hunt_TheTrainPassingTheAlarm_SetsTheKillerGoing_AndLeftAloneTheVictimDies()
     {
         var c = h.Start(9);
-        TrainLevelHarness.Unpopulate(h, 9);
+        PeopleAway(9);
         var killer = h.Find("Levels/Level9/HuntAtTheCrossing/Killer");
         var ai = killer.GetComponent<enemyAI>()!;
         var runner = h.Find("Levels/Level9/HuntAtTheCrossing/Runner");
@@ -72,7 +80,7 @@ public sealed class MissionLevelTests : IDisposable
     public void Hunt_KillerAndChain_CountAsKills_AndTheChainsNextMemberAppearsOnADeath()
     {
         h.Start(9);
-        TrainLevelHarness.Unpopulate(h, 9);
+        PeopleAway(9);
         var chain1 = h.Find("Levels/Level9/HuntAtTheCrossing/Chain1");
         var chain2 = h.Find("Levels/Level9/HuntAtTheCrossing/Chain2");
         chain1.SetActive(true);

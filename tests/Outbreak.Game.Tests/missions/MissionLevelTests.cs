@@ -95,4 +95,16 @@ public sealed class MissionLevelTests : IDisposable
         h.Step();
         Assert.Equal(2, h.State.targetsKilled);
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void Bot_StopsTheMissionsPeopleInTime_AndWinsTheLevel(int level)
+    {
+        var c = h.Start(level);
+        PeopleAway(level);
+        var bot = new LevelBot(h, level, cruise: 0.22f);
+        Assert.True(bot.Play(500f), $"won; kills {h.State.targetsKilled}, lost {c.gameOver}");
+        Assert.True(h.State.targetsKilled >= (level == 7 ? 3 : 4), $"{h.State.targetsKilled} of the mission's people stopped");
+    }
 }

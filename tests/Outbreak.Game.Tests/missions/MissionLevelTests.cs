@@ -107,4 +107,16 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(bot.Play(500f), $"won; kills {h.State.targetsKilled}, lost {c.gameOver}");
         Assert.True(h.State.targetsKilled >= (level == 7 ? 3 : 4), $"{h.State.targetsKilled} of the mission's people stopped");
     }
+
+    [Fact]
+    public void LevelOne_LabelsPopUpTwoSecondsIn_StandAWhile_AndShrinkAway()
+    {
+        h.Start(1);
+        var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/Level1/Labels/tag{i}")).ToArray();
+        Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
+        h.Seconds(4.2f);
+        Assert.All(labels, l => Assert.Equal(1f, l.Transform.LocalScale.X, 3));
+        h.Seconds(5.5f);
+        Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X, 3));
+    }
 }

@@ -8,6 +8,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
+using Outbreak.Engine.Replay;
 using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
@@ -17,7 +18,7 @@ using Outbreak.Kit.Links;
 namespace Outbreak.Desktop;
 
 /// <summary>Parses the command line and starts the window, the headless loop, a scenario or the content check.</summary>
-public static class Launcher
+public static partial class Launcher
 {
     public static string Version =>
         typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
@@ -51,7 +52,8 @@ public static class Launcher
             Console.Error.WriteLine($"outbreak-express: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
-        Log.OpenFile(DataDirectory.LogFile(dataDir));
+        // a replay (often a second window beside the game) keeps its own log, not the game's
+        Log.OpenFile(o.Replay is null ? DataDirectory.LogFile(dataDir) : Path.Combine(dataDir, "replay.log"));
         try
         {
             return Start(o, dataDir);
@@ -77,8 +79,9 @@ public static class Launcher
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
             ResetConsent = o.ResetConsent,
-            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f, FullScreenIntervalSeconds = o.AdsIntervalSeconds ?? 90f },
         };
+        if (o.Replay is not null) return PlayReplay(o, contentDir, dataDir);
         if (o.Headless) return RunHeadless(o, boot);
         return RunWindow(o, boot, dataDir);
     }
@@ -103,33 +106,40 @@ public static class Launcher
         };
         if (o.Gallery) return DesktopHost.Run(desktop);
         if (o.Scenario is not null) return RunWindowScenario(o, boot, desktop);
+        // every session is recorded: the end of each level keeps its run, and --record keeps the whole session
+        var gate = new AdInputGate(new RaylibInputBackend());
+        var session = new ReplayRecorder(gate);
+        desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
-            var runtime = CreateWindowRuntime(ctx, boot, new RaylibInputBackend());
+            var runtime = CreateWindowRuntime(ctx, boot, session, gate);
             if (!GameBoot.OpenContent(runtime, boot.ContentDir))
             {
                 runtime.Dispose();
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
+            BeginRecording(session, runtime, boot, o.StartScene ?? "0");
             var started = StartScene(runtime, o.StartScene);
             if (started != 0)
             {
                 runtime.Dispose();
                 throw new StartRefusedException(started);
             }
+            Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir));
+            Game.Replays.LevelRuns.Watch = file => WatchInNewWindow(file, dataDir);
             return runtime;
         });
     }
 
     /// <summary>
-    /// The game's runtime for the window, drawn by the UI painter. A player's input goes through the advert gate;
-    /// a scenario's scripted input does not, so a scenario plays the same in the window as headless.
+    /// The game's runtime for the window, drawn by the UI painter, reading <paramref name="input"/>. A player's input
+    /// goes through the advert <paramref name="gate"/> (inside the recorder: what is recorded is what the game saw);
+    /// a scenario's scripted input and a replay have none, so they play the same in the window as headless.
     /// </summary>
-    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, bool gated = true)
+    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, AdInputGate? gate = null)
     {
-        var gate = gated ? new AdInputGate(input) : null;
-        var runtime = GameBoot.CreateRuntime(boot with { Input = gate ?? input },
+        var runtime = GameBoot.CreateRuntime(boot with { Input = input },
             new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
         runtime.LinkOpener = new SystemLinkOpener().Open;
         if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
@@ -146,10 +156,16 @@ public static class Launcher
             return 2;
         }
         ScriptedInputBackend? input = null;
+        ReplayRecorder? recorder = null;
+        var scenarioBoot = boot with { Seed = o.SeedGiven ? o.Seed : 1, ResetConsent = false };
+        if (o.Record is not null) desktop.BeforeClose = runtime => FinishRecording(o.Record, recorder!, runtime);
         return DesktopHost.Run(desktop, ctx =>
         {
             input = new ScriptedInputBackend(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            return CreateWindowRuntime(ctx, boot with { Seed = o.SeedGiven ? o.Seed : 1, ResetConsent = false }, input, gated: false);
+            recorder = new ReplayRecorder(input);
+            var runtime = CreateWindowRuntime(ctx, scenarioBoot, recorder);
+            if (o.Record is not null) BeginRecording(recorder, runtime, scenarioBoot, startScene: null);
+            return runtime;
         }, (runtime, frames) =>
         {
             var script = input!;
@@ -170,6 +186,7 @@ public static class Launcher
                     runtime.Step(o.FrameTime);
                     AfterFrame();
                 }),
+                Recorder = o.Record is null ? null : recorder,
             });
             return runner.RunFile(o.Scenario!).ExitCode;
         });
@@ -184,16 +201,22 @@ public static class Launcher
                 Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
                 return 2;
             }
-            return HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1).ExitCode;
+            var recording = o.Record is null ? null : new ScenarioRecording { ProgramVersion = Version };
+            var code = HeadlessScenario.Run(o.Scenario, boot.ContentDir, boot.Settings, o.FrameTime, noAds: boot.NoAds, seed: o.SeedGiven ? o.Seed : 1, recording: recording).ExitCode;
+            if (recording?.File is { } file) code = Math.Max(code, SaveRecording(o.Record!, file));
+            return code;
         }
-        using var runtime = GameBoot.CreateRuntime(boot with { NoAudio = true });
+        var recorder = o.Record is null ? null : new ReplayRecorder(new ScriptedInputBackend(1280, 720));
+        var headlessBoot = boot with { NoAudio = true, Input = recorder };
+        using var runtime = GameBoot.CreateRuntime(headlessBoot);
         if (!GameBoot.OpenContent(runtime, boot.ContentDir)) return 1;
+        if (recorder is not null) BeginRecording(recorder, runtime, headlessBoot, o.StartScene ?? "0");
         var started = StartScene(runtime, o.StartScene);
         if (started != 0) return started;
         var host = new HeadlessHost(runtime, o.FrameTime);
         var frames = host.Run(o.Frames ?? (long?)null);
         Log.Debug($"headless run ended after {frames} frames");
-        return 0;
+        return recorder is null ? 0 : FinishRecording(o.Record, recorder, runtime);
     }
 
     /// <summary>Loads the start-up scene, or the one named on the command line: 0, or the exit code (2 no such scene, 1 it failed to load).</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Outbreak.Desktop.Host;
 using Outbreak.Desktop.Rendering;
+using Renderer = Outbreak.Desktop.Rendering.SceneRenderer;
 using Outbreak.Desktop.Ui;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
@@ -15,7 +16,10 @@ namespace Outbreak.Bench.Draw;
 /// Frame times of the menu, train level 1 and train level 10 fully populated, drawn in a window (on an Xvfb
 /// screen it starts itself when there is no display): whole frames (simulation, scene, UI and buffer swap),
 /// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
-/// <c>draw [WIDTHxHEIGHT] [frames]</c>; default 1280x720, 400 frames.
+/// The same frames drawn at full detail with nothing left out are timed too, for comparison.
+/// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
+/// 1 and 10 (<c>--levels all</c>: every train level). With a folder, each
+/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
 /// </summary>
 public static class DrawBenchmark
 {
@@ -26,10 +30,24 @@ public static class DrawBenchmark
     {
         var (width, height) = (1280, 720);
         var frames = 400;
-        foreach (var a in args)
+        string? shots = null;
+        var levels = new[] { 1, 10 };
+        for (var i = 0; i < args.Length; i++)
         {
+            var a = args[i];
             var wh = a.Split('x');
-            if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
+            if (a == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (a == "--levels" && i + 1 < args.Length)
+            {
+                var list = args[++i];
+                levels = list == "all" ? new[] { 1, 2, 3, 5, 6, 7, 9, 10 } : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
+                if (levels.Any(l => l < 1))
+                {
+                    Console.Error.WriteLine($"draw: --levels takes level numbers such as 1,10 or all, not '{list}'");
+                    return 2;
+                }
+            }
+            else if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
             else if (int.TryParse(a, out var f) && f > 0) frames = f;
             else
             {
@@ -55,9 +73,8 @@ public static class DrawBenchmark
             return runtime;
         }, (runtime, window) =>
         {
-            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false);
-            Measure(runtime, window, context!, "level 1", () => OpenLevel(runtime, 1), frames, populate: true);
-            Measure(runtime, window, context!, "level 10", () => OpenLevel(runtime, 10), frames, populate: true);
+            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots);
+            foreach (var level in levels) Measure(runtime, window, context!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots);
             return 0;
         });
     }
@@ -70,64 +87,98 @@ public static class DrawBenchmark
         runtime.Scenes.LoadNow(4);
     }
 
-    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate)
+    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate, string? shots)
     {
         open();
         runtime.Step(1f / 60f);
         var characters = populate ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
         if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var renderer = context.Renderer;
-        var game = Time(frames / 4, frames, () =>
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        void GameFrame()
         {
             runtime.Step(1f / 60f);
             window.Present();
-        });
-        var stats = renderer.Stats;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var scene = Time(30, frames, () =>
+        }
+        void SceneFrame()
         {
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
             Raylib.EndDrawing();
-        });
-        var replay = renderer.CaptureNextFrame();
-        Raylib.BeginDrawing();
-        renderer.Draw(runtime, w, h);
-        Raylib.EndDrawing();
-        var bare = Time(30, frames, () =>
+        }
+        Renderer.BatchReplay? replay = null;
+        void ReplayFrame()
         {
             Raylib.BeginDrawing();
-            replay.Draw();
+            replay!.Draw();
             Raylib.EndDrawing();
-        });
-        var empty = Time(30, frames, () =>
+        }
+        static void EmptyFrame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.EndDrawing();
-        });
+        }
+        for (var i = 0; i < Math.Max(120, frames / 4); i++) GameFrame();
+        // the kinds of frame take turns in short runs, so a change in the machine's load falls on all of them alike
+        var game = new List<double>();
+        var full = new List<double>();
+        var scene = new List<double>();
+        var bare = new List<double>();
+        var empty = new List<double>();
+        RenderStats stats = default, fullStats = default;
+        const int Run = 10;
+        for (var round = 0; round < Math.Max(1, frames / Run); round++)
+        {
+            renderer.FullDetail = false;
+            Time(game, Run, GameFrame);
+            stats = renderer.Stats;
+            renderer.FullDetail = true;
+            Time(full, Run / 2, GameFrame);
+            fullStats = renderer.Stats;
+            renderer.FullDetail = false;
+            replay = renderer.CaptureNextFrame();
+            SceneFrame();
+            Time(scene, Run, SceneFrame);
+            Time(bare, Run, ReplayFrame);
+            Time(empty, Run / 2, EmptyFrame);
+        }
+        if (shots is not null)
+        {
+            var file = Path.Combine(shots, name.Replace(' ', '-'));
+            renderer.FullDetail = true;
+            window.Screenshot(file + "-full.png");
+            renderer.FullDetail = false;
+            window.Screenshot(file + "-detail.png");
+        }
         var who = populate ? $", {characters} characters" : "";
-        Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {game.Mean:F2} ms, median {game.Median:F2} ms " +
+        var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
+        Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {g.Mean:F2} ms, median {g.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
-        Console.WriteLine($"draw {name}: scene alone mean {scene.Mean:F2} ms, median {scene.Median:F2} ms; " +
-            $"bare Raylib replay of its {replay.Batches} instance buffers mean {bare.Mean:F2} ms, median {bare.Median:F2} ms; " +
-            $"ratio {scene.Median / Math.Max(1e-6, bare.Median):F2}");
-        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {empty.Mean:F2} ms, median {empty.Median:F2} ms");
+        Console.WriteLine($"draw {name}: at full detail with nothing left out: whole frame mean {f.Mean:F2} ms, median {f.Median:F2} ms " +
+            $"({fullStats.Triangles} triangles, {fullStats.Instances} instances, {fullStats.DrawCalls} draw calls)");
+        Console.WriteLine($"draw {name}: scene alone mean {sc.Mean:F2} ms, median {sc.Median:F2} ms; " +
+            $"bare Raylib replay of its {replay!.Batches} instance buffers mean {b.Mean:F2} ms, median {b.Median:F2} ms; " +
+            $"ratio {sc.Median / Math.Max(1e-6, b.Median):F2}");
+        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {e.Mean:F2} ms, median {e.Median:F2} ms");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
     }
 
-    private static (double Mean, double Median) Time(int warmup, int frames, Action frame)
+    private static void Time(List<double> into, int frames, Action frame)
     {
-        for (var i = 0; i < warmup; i++) frame();
-        var times = new double[frames];
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
             sw.Restart();
             frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            into.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Array.Sort(times);
-        return (times.Average(), times[frames / 2]);
+    }
+
+    private static (double Mean, double Median) Stats(List<double> times)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return (sorted.Average(), sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2);
     }
 }

@@ -51,13 +51,16 @@ public static class ScaleBenchmark
         var c = gameControler.Instance!;
         if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var nav = runtime.TryGetSystem<NavigationSystem>();
+        var agents = runtime.FindComponents<NavAgent>();
+        var starts = agents.Select(a => a.Transform.Position).ToArray();
         var before = nav?.PathsComputed ?? 0;
         var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 300, frames: 1200);
         Measure.Print($"{name} (train level {level}, {characters - citizens} zombies and {citizens} citizens as full characters)", r);
         if (nav?.Grid is { } g)
         {
             Console.WriteLine($"{name}: {nav.AgentCount} agents on a grid of {g.Width} x {g.Depth} cells of {g.CellSize:F2}, " +
-                $"{(nav.PathsComputed - before) / 25.0:F0} paths/s, longest wait for a path {nav.LongestPathWait:F2} s");
+                $"{(nav.PathsComputed - before) / 25.0:F0} paths/s, longest wait for a path {nav.LongestPathWait:F2} s, " +
+                $"moved {agents.Select((a, i) => System.Numerics.Vector3.Distance(a.Transform.Position, starts[i])).Average():F1} m on average");
         }
         else
         {

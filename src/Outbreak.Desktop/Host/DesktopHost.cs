@@ -96,9 +96,15 @@ public static partial class DesktopHost
         }
         using (runtime)
         {
-            if (drive is not null && !options.Gallery) return drive(runtime, new WindowFrames(context, runtime));
+            if (drive is not null && !options.Gallery)
+            {
+                var driven = drive(runtime, new WindowFrames(context, runtime));
+                options.BeforeClose?.Invoke(runtime);
+                return driven;
+            }
             var loop = new FrameLoop(options, context, runtime);
             var code = loop.Run();
+            options.BeforeClose?.Invoke(runtime);
             if (options.PrintFrameStats) loop.PrintStats();
             return code;
         }

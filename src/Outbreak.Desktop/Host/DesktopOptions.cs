@@ -41,6 +41,9 @@ public sealed class DesktopOptions
     /// <summary>Steps the runtime by this many seconds every frame instead of the real frame time (recordings, tests).</summary>
     public float? FixedFrameTime { get; set; }
 
+    /// <summary>Called with the runtime when the window loop ends, before the runtime is disposed (a recording's last word).</summary>
+    public Action<Engine.Core.GameRuntime>? BeforeClose { get; set; }
+
     /// <summary>Seed of the gallery's runtime.</summary>
     public int Seed { get; set; } = 1;
 }

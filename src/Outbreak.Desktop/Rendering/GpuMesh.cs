@@ -10,31 +10,54 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(FlatMesh flat)
     {
+        // corners shared by the triangles of one face (same place, normal and colour) are sent once: the
+        // software renderer shades each vertex, and a box needs 24 instead of 36
         var n = flat.Positions.Length;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        var index = new Dictionary<(Vector3, Vector3, Vector4), int>();
+        var order = new int[n];
+        var unique = new List<int>();
         for (var t = 0; t < n; t += 3)
         {
-            // vertices stay in engine space (the model matrix mirrors Z); a mirrored clockwise triangle is still
-            // clockwise on screen, and GL's front faces turn the other way, so the corners are reversed
             for (var k = 0; k < 3; k++)
             {
+                // vertices stay in engine space (the model matrix mirrors Z); a mirrored clockwise triangle is still
+                // clockwise on screen, and GL's front faces turn the other way, so the corners are reversed
                 var src = t + (k == 0 ? 0 : 3 - k);
-                var dst = t + k;
-                var c = flat.Colors[src];
-                mesh.Vertices[dst * 3] = flat.Positions[src].X;
-                mesh.Vertices[dst * 3 + 1] = flat.Positions[src].Y;
-                mesh.Vertices[dst * 3 + 2] = flat.Positions[src].Z;
-                mesh.Normals[dst * 3] = flat.Normals[src].X;
-                mesh.Normals[dst * 3 + 1] = flat.Normals[src].Y;
-                mesh.Normals[dst * 3 + 2] = flat.Normals[src].Z;
-                mesh.Colors[dst * 4] = (byte)(Math.Clamp(c.X, 0f, 1f) * 255f);
-                mesh.Colors[dst * 4 + 1] = (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f);
-                mesh.Colors[dst * 4 + 2] = (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f);
-                mesh.Colors[dst * 4 + 3] = 255;
+                var key = (flat.Positions[src], flat.Normals[src], flat.Colors[src]);
+                if (!index.TryGetValue(key, out var v))
+                {
+                    v = unique.Count;
+                    index[key] = v;
+                    unique.Add(src);
+                }
+                order[t + k] = v;
             }
+        }
+        var indexed = unique.Count <= ushort.MaxValue;
+        var count = indexed ? unique.Count : n;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        for (var dst = 0; dst < count; dst++)
+        {
+            var src = indexed ? unique[dst] : dst - dst % 3 + (dst % 3 == 0 ? 0 : 3 - dst % 3);
+            var c = flat.Colors[src];
+            mesh.Vertices[dst * 3] = flat.Positions[src].X;
+            mesh.Vertices[dst * 3 + 1] = flat.Positions[src].Y;
+            mesh.Vertices[dst * 3 + 2] = flat.Positions[src].Z;
+            mesh.Normals[dst * 3] = flat.Normals[src].X;
+            mesh.Normals[dst * 3 + 1] = flat.Normals[src].Y;
+            mesh.Normals[dst * 3 + 2] = flat.Normals[src].Z;
+            mesh.Colors[dst * 4] = (byte)(Math.Clamp(c.X, 0f, 1f) * 255f);
+            mesh.Colors[dst * 4 + 1] = (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f);
+            mesh.Colors[dst * 4 + 2] = (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f);
+            mesh.Colors[dst * 4 + 3] = 255;
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+            for (var i = 0; i < n; i++) mesh.Indices[i] = (ushort)order[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         Mesh = mesh;

@@ -91,12 +91,12 @@ internal sealed partial class SceneRenderer
             var centre = Vector3.Transform(piece.Centre, world);
             var radius = piece.Radius * scale;
             if (!Sees(centre, radius)) continue;
-            var near = piece.Far is null || FineDetailShows(centre, radius);
+            var near = piece.Far is null || FullDetail || FineDetailShows(centre, radius);
             Add(near ? piece.Near : piece.Far!, world, color, mode);
         }
     }
 
-    private bool Sees(Vector3 centre, float radius) => camera is null || view.Sees(centre, radius);
+    private bool Sees(Vector3 centre, float radius) => camera is null || FullDetail || view.Sees(centre, radius);
 
     /// <summary>Whether a detail of <see cref="CoarseDetail"/> at the nearest point of the ball is still worth drawing.</summary>
     private bool FineDetailShows(Vector3 centre, float radius)

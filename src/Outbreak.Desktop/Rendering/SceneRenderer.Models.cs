@@ -71,8 +71,8 @@ internal sealed partial class SceneRenderer
         var detail = state.Detail;
         var centre = Vector3.Transform(detail.Centre, world);
         var radius = detail.Radius * MaxScale(world);
-        if (camera is not null && !view.Sees(centre, radius)) return;
-        var pixels = camera is null ? float.MaxValue : view.PixelSize(centre, radius);
+        if (!Sees(centre, radius)) return;
+        var pixels = camera is null || FullDetail ? float.MaxValue : view.PixelSize(centre, radius);
         if (pixels < ModelDetail.HiddenPixels) return;
 
         var pose = PoseOf(r, state, out var time);

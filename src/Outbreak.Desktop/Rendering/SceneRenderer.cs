@@ -58,6 +58,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Draws everything at full detail, seen or not (to compare against, in benchmarks).</summary>
+    public bool FullDetail { get; set; }
+
     /// <summary>The camera drawn last frame; null when no camera was enabled.</summary>
     public EngineCamera? DrawnCamera { get; private set; }
 

@@ -1,7 +1,8 @@
 namespace Outbreak.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D scene: a directional sun, a sky/ground ambient, exponential fog and glow. Drawn
+/// The one shader of the 3D scene: a directional sun, a sky/ground ambient (lit per corner: the faces are flat),
+/// exponential fog per pixel, and glow. Drawn
 /// instanced only; each instance's colour rides in the unused bottom row of its model matrix (r, g, b, and
 /// 1 + mode: 0 lit, 1 glowing, 2 shadow), so one draw call serves every colour of a mesh.
 /// </summary>
@@ -14,9 +15,12 @@ internal static class SceneShader
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragColor;
         flat out float fragMode;
         void main()
         {
@@ -26,8 +30,12 @@ internal static class SceneShader
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(mat3(m) * vertexNormal);
-            fragColor = vec4(vertexColor.rgb * tint, 1.0);
+            // faces are flat, so light worked out at the corners is the light of the whole face
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 base = vertexColor.rgb * tint;
+            fragColor = fragMode > 0.5 ? base * 1.15 : base * (ambient + sunColor * sun);
             gl_Position = mvp * world;
         }
         """;
@@ -35,13 +43,8 @@ internal static class SceneShader
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragColor;
         flat in float fragMode;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -53,15 +56,9 @@ internal static class SceneShader
                 finalColor = vec4(0.05, 0.04, 0.08, 0.32);
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = fragColor.rgb * (ambient + sunColor * sun);
-            vec3 color = fragMode > 0.5 ? fragColor.rgb * 1.15 : lit;
             float d = length(fragPosition - viewPosition);
             float fog = 1.0 - exp(-fogDensity * d);
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0) * (fragMode > 0.5 ? 0.6 : 1.0));
-            finalColor = vec4(color, 1.0);
+            finalColor = vec4(mix(fragColor, fogColor, clamp(fog, 0.0, 1.0) * (fragMode > 0.5 ? 0.6 : 1.0)), 1.0);
         }
         """;
 }

@@ -129,7 +129,11 @@ public sealed partial class GameRuntime : IDisposable
 
         // 6. end of frame
         EndOfFrame();
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Raised when a frame is over, every step of it done (a recording takes the state here).</summary>
+    public event Action? FrameEnded;
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
     public void Run(int frames, float frameTime = 1f / 60f)

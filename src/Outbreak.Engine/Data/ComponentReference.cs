@@ -23,7 +23,8 @@ public static partial class ComponentReference
     {
         var sb = new StringBuilder();
         sb.Append("# Components\n\n");
-        sb.Append("Every component a scene or template can use, with the fields content sets (see [content-format.md](content-format.md)).\n");
+        sb.Append("Every component a scene or template can use, with the fields content sets; each type is written as the\n");
+        sb.Append("[values table of content-format.md](content-format.md#values) says (a `SceneObject` as `\"@Path\"`, a `Vector3` as `[x, y, z]`).\n");
         sb.Append("Generated from the code: `outbreak-express --write-docs docs/components.md` after changing a component;\n");
         sb.Append("a test fails while this file is out of date.\n");
         foreach (var name in Assemblies)

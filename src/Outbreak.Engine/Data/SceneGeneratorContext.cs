@@ -21,12 +21,16 @@ public sealed class SceneGeneratorContext
 
     public Rendering.MeshLibrary Meshes => scope.Runtime.Meshes;
 
-    /// <summary>A new root object of the scene being built.</summary>
+    /// <summary>A new root object of the scene being built; in a template, a new child of the template's root.</summary>
     public SceneObject CreateRoot(string name)
     {
+        if (TemplateRoot is { } root) return CreateChild(name, root);
         scope.ObjectCount++;
         return scope.Runtime.CreateObject(name, scope.Scene);
     }
+
+    // a template's generators work inside its one root: a root of their own would be lost with the staging scene
+    private SceneObject? TemplateRoot => scope.TemplateChain.Count > 0 && scope.Roots.Count == 1 ? scope.Roots[0] : null;
 
     public SceneObject CreateChild(string name, SceneObject parent)
     {
@@ -34,8 +38,11 @@ public sealed class SceneGeneratorContext
         return scope.Runtime.CreateObject(name, parent.Transform);
     }
 
-    /// <summary>An object of the scene by path ("Track/Start"), made by the scene's own objects or an earlier generator.</summary>
-    public SceneObject? Find(string path) => scope.FindPath(path);
+    /// <summary>
+    /// An object of the scene by path ("Track/Start"), made by the scene's own objects or an earlier generator;
+    /// in a template also by a path below its root ("Tracks").
+    /// </summary>
+    public SceneObject? Find(string path) => scope.FindPath(path) ?? TemplateRoot?.Transform.Find(path)?.SceneObject;
 
     public void Error(DataNode at, string message) => scope.Error(site.At(at), message);
 

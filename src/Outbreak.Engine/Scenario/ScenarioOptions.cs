@@ -22,6 +22,9 @@ public sealed class ScenarioOptions
     /// <summary>Drives keys, axes and clicks; null makes those commands fail with "no input in this run".</summary>
     public IScenarioInput? Input { get; init; }
 
+    /// <summary>Told of what the script does besides input (stored keys, scene loads, direct changes), for a recording.</summary>
+    public Replay.ReplayRecorder? Recorder { get; init; }
+
     /// <summary>Takes screenshots; null (headless) ignores the screenshot command.</summary>
     public IScenarioScreen? Screen { get; init; }
 

@@ -41,6 +41,7 @@ public sealed partial class ScenarioRunner
                 continue;
             }
             Runtime.Settings.SetInt(pair[..eq], value);
+            options.Recorder?.Add(Replay.ReplayEvent.SetInt(pair[..eq], value));
         }
         Runtime.Settings.FlushIfDirty();
     }
@@ -51,6 +52,7 @@ public sealed partial class ScenarioRunner
         var scenes = Runtime.Scenes;
         var op = int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? scenes.LoadScene(index) : scenes.LoadScene(rest.Trim('"'));
         if (op is null) { Fail(n, $"no scene '{rest}' in the build order ({scenes.BuildOrder.Count} scenes)"); return; }
+        options.Recorder?.Add(Replay.ReplayEvent.LoadScene(rest.Trim('"')));
         for (var frames = 0; !op.IsDone; frames++)
         {
             if (op.Error is not null) break;
@@ -85,6 +87,7 @@ public sealed partial class ScenarioRunner
 
     private void Call(string rest, int n)
     {
+        options.Recorder?.NoteDirectChange();
         var pos = 0;
         var path = ScenarioPath.Read(rest, ref pos, out var error);
         if (path is null) { Fail(n, error!); return; }
@@ -108,6 +111,7 @@ public sealed partial class ScenarioRunner
 
     private void Set(string rest, int n)
     {
+        options.Recorder?.NoteDirectChange();
         var pos = 0;
         var path = ScenarioPath.Read(rest, ref pos, out var error);
         if (path is null) { Fail(n, error!); return; }

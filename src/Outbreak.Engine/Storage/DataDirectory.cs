@@ -23,5 +23,8 @@ public static class DataDirectory
 
     public static string SettingsFile(string dataDir) => Path.Combine(dataDir, "settings.json");
 
+    /// <summary>The last runs of each level, kept for watching again and for bug reports.</summary>
+    public static string ReplaysFolder(string dataDir) => Path.Combine(dataDir, "replays");
+
     public static string LogFile(string dataDir) => Path.Combine(dataDir, "outbreak-express.log");
 }

@@ -51,6 +51,10 @@ public sealed partial class SettingsStore
 
     public IEnumerable<KeyValuePair<string, int>> Integers => ints;
 
+    public IEnumerable<KeyValuePair<string, float>> Floats => floats;
+
+    public IEnumerable<KeyValuePair<string, string>> Strings => strings;
+
     public void SetInt(string key, int value)
     {
         if (ints.TryGetValue(key, out var old) && old == value) return;

@@ -10,7 +10,7 @@ namespace Outbreak.Game.Frontend;
 /// The scene generator "levelTiles": {"generator": "levelTiles", "list": "levels.json", "handler":
 /// "@LevelSelection", "parent": "@LevelCanvas/LevelSelection", "tile": "LevelTile", "perPage": 5,
 /// "spacing": 320, "y": -10, "riderNote": "@LevelCanvas/Subtitle"} makes one copy of the tile template per listed level ("LevelBtnK", its
-/// "Number" and "Kind" labels, its "Lock" and "Highlight"), the pages ("Page1"…) as many as the levels need,
+/// "Number" and "Kind" labels, its "Lock" and "Highlight", its <see cref="levelTile"/> told its level), the pages ("Page1"…) as many as the levels need,
 /// and fills the handler's <c>locks</c>, <c>highlighter</c> and <c>levelParts</c>.
 /// </summary>
 public sealed class LevelTilesGenerator : ISceneGenerator
@@ -52,6 +52,11 @@ public sealed class LevelTilesGenerator : ISceneGenerator
             if (tile.GetComponent<UIRect>() is { } rect) rect.position = new Vector2((slot - (onPage - 1) / 2f) * p.spacing, p.y);
             SetText(tile, "Number", entry.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SetText(tile, "Kind", entry.Button);
+            if (tile.GetComponent<levelTile>() is { } marker)
+            {
+                marker.levelNumber = entry.Number;
+                marker.kind = entry.Button;
+            }
             var level = entry.Number;
             if (tile.GetComponent<Button>() is { } button) button.onClick.AddListener(() => handler.selectLevel(level));
             else context.Error(parameters, $"the tile template '{p.tile}' has no Button on its root");

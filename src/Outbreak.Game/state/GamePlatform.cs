@@ -19,13 +19,13 @@ public static class GamePlatform
     public static Action<Component, string> SetAnimationTrigger { get; set; } = FireTrigger;
 
     /// <summary>The rider's ragdoll and limb component among an object's descendants, or null.</summary>
-    public static Func<SceneObject, Component?> FindRagdollControl { get; set; } = NoComponent;
+    public static Func<SceneObject, Component?> FindRagdollControl { get; set; } = FindRagdoll;
 
     /// <summary>Calls the ragdoll component's <c>DisableRagdoll</c> with the flag.</summary>
-    public static Action<Component, bool> DisableRagdoll { get; set; } = static (_, _) => { };
+    public static Action<Component, bool> DisableRagdoll { get; set; } = SwitchRagdoll;
 
     /// <summary>Sets the steering yaw (degrees) of the rider movement on the rider object.</summary>
-    public static Action<SceneObject, float> SetRiderYaw { get; set; } = static (_, _) => { };
+    public static Action<SceneObject, float> SetRiderYaw { get; set; } = SteerTo;
 
     /// <summary>Applies the global audio pause in the audio back-end.</summary>
     public static Action<bool>? AudioPauseChanged { get; set; }
@@ -49,16 +49,23 @@ public static class GamePlatform
     {
         FindAnimationController = FindAnimator;
         SetAnimationTrigger = FireTrigger;
-        FindRagdollControl = NoComponent;
-        DisableRagdoll = static (_, _) => { };
-        SetRiderYaw = static (_, _) => { };
+        FindRagdollControl = FindRagdoll;
+        DisableRagdoll = SwitchRagdoll;
+        SetRiderYaw = SteerTo;
         AudioPauseChanged = null;
         KeyHeld = static k => KeyBindings.Held(ToAction(k));
         KeyPressed = static k => KeyBindings.Pressed(ToAction(k));
         AudioPaused = false;
     }
 
-    private static Component? NoComponent(SceneObject _) => null;
+    private static Component? FindRagdoll(SceneObject obj) => obj.GetComponentInChildren<Missions.IKControl>(includeInactive: true);
+
+    private static void SwitchRagdoll(Component ragdoll, bool on) => (ragdoll as Missions.IKControl)?.DisableRagdoll(on);
+
+    private static void SteerTo(SceneObject rider, float yaw)
+    {
+        if (rider.GetComponent<Missions.myBallScript>() is { } ball) ball.playerYValue = yaw;
+    }
 
     private static Component? FindAnimator(SceneObject obj) => obj.GetComponentInChildren<Animator>(includeInactive: true);
 

@@ -43,10 +43,13 @@ public sealed partial class gameControler
         if (!ReferenceEquals(timetxt.text, timeLine)) timetxt.text = timeLine;
     }
 
+    /// <summary>Off in rider levels, whose target text counts checkpoints instead of kills.</summary>
+    internal bool ShowsKillCount = true;
+
     private void ShowCounters()
     {
         var gm = GameManager.Instance;
-        if (targetText is not null)
+        if (targetText is not null && ShowsKillCount)
         {
             var level = LevelNumberNow;
             var target = level >= 1 && level <= levelTargets.Length ? levelTargets[level - 1] : 0;

@@ -7,7 +7,7 @@ namespace Outbreak.Game.State;
 public sealed partial class gameControler
 {
     /// <summary>Activates the chosen rider model and takes its animation controller and ragdoll component.</summary>
-    private void activeHoverPlayer()
+    internal void activeHoverPlayer()
     {
         var rider = At(hoverPlayers, GameManager.Instance.gunNum - 1);
         if (rider is null) return;

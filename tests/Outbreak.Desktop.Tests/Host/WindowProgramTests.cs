@@ -58,6 +58,22 @@ public sealed class WindowProgramTests(VirtualScreen screen) : IDisposable
     }
 
     [WindowFact]
+    public void FrameStats_ReportTheWholeFrame_WithItsSwap_AndWhatWasDrawn()
+    {
+        var (code, _, err) = Run("--no-ads", "--scene", "0mainMenu", "--frames", "40", "--frame-stats");
+
+        Assert.True(code == 0, err);
+        var m = System.Text.RegularExpressions.Regex.Match(err,
+            @"mean frame ([\d.]+) ms \(median ([\d.]+)\), simulation ([\d.]+) ms, drawing ([\d.]+) ms, buffer swap ([\d.]+) ms.*?(\d+) triangles, (\d+) instances, (\d+) draw calls");
+        Assert.True(m.Success, err);
+        double N(int g) => double.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // the whole frame holds its parts, the swap among them
+        Assert.True(N(1) >= 0.95 * (N(3) + N(4) + N(5)), m.Value);
+        Assert.True(N(2) > 0);
+        Assert.True(N(6) > 100 && N(7) > 10 && N(8) >= 1, m.Value);
+    }
+
+    [WindowFact]
     public void UnknownStartScene_InTheWindow_SaysWhichScenesThereAre_WithExitCode2()
     {
         var (code, _, err) = Run("--scene", "99", "--frames", "5");

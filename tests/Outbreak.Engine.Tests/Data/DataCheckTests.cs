@@ -84,6 +84,21 @@ public sealed class DataCheckTests : IDisposable
     }
 
     [Fact]
+    public void TemplateGenerator_WithoutAParent_AddsToTheTemplatesRoot()
+    {
+        content.BuildOrder("s").Scene("s", """{ "objects": [] }""");
+        content.Templates("t", """
+            { "templates": [ { "name": "Yard", "generators": [ { "generator": "plane", "name": "Lawn", "size": [4, 4] } ] } ] }
+            """);
+        using var runtime = content.Open(out var library);
+        Assert.Empty(library.Errors.All);
+
+        var yard = runtime.Templates.Get("Yard")!.Instantiate(runtime, null, null, null);
+
+        Assert.NotNull(yard.Transform.Find("Lawn"));
+    }
+
+    [Fact]
     public void Generators_BelowATemplatesRoot_AreAnError()
     {
         content.BuildOrder("s").Scene("s", """{ "objects": [] }""");

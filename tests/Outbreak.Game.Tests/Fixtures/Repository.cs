@@ -28,6 +28,7 @@ internal static class Repository
         gameControler.ResetForTests();
         GamePlatform.ResetForTests();
         Outbreak.Game.Props.BgSoundController.ResetForTests();
+        Outbreak.Game.Replays.LevelRuns.ResetForTests();
         Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
     }
 

@@ -171,6 +171,7 @@ public sealed class FrontEndChainTests : IDisposable
             var tile = $"LevelCanvas/LevelSelection/Page{k / 5 + 1}/LevelBtn{k + 1}";
             Assert.Equal((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Get<Label>(tile + "/Number").text);
             Assert.Equal(entries[k].Button, game.Get<Label>(tile + "/Kind").text);
+            Assert.Equal(k + 1, game.Get<levelTile>(tile).levelNumber);
             Assert.Same(game.Get(tile + "/Lock"), screen.locks[k]);
             Assert.Same(game.Get(tile + "/Highlight"), screen.highlighter[k]);
             game.Get<Button>(tile).onClick.Invoke();

@@ -69,15 +69,22 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(8)]
-    public void HoverboardStandIn_SaysSo_AndLeadsBackToTheMenu(int level)
+    [InlineData(4, 5)]
+    [InlineData(8, 8)]
+    public void HoverboardLevel_ShowsTheRidersControlsOnly_AndItsCourse(int level, int checkpoints)
     {
-        StartLevel(level, LevelCount);
+        var c = StartLevel(level, LevelCount);
 
-        Assert.True(game.Get($"Levels/Level{level}/ComingSoon").ActiveInHierarchy);
-        game.Click("ComingSoonMenuBtn");
-        game.Until(() => game.Scene == 1, what: "the main menu");
+        foreach (var rider in new[] { "RiderPanel", "RiderStick", "JumpBtn", "RespawnBtn", "PauseBtn" })
+            Assert.True(game.Get($"ControlsCanvas/{rider}").ActiveInHierarchy, rider);
+        foreach (var train in new[] { "KillPanel", "CamBtn", "SonarBtn", "SpeedPanel", "TurnPanel", "TrainIndicator" })
+            Assert.False(game.Get($"ControlsCanvas/{train}").ActiveInHierarchy, train);
+        Assert.True(c.gamePlayer!.ActiveInHierarchy);
+        Assert.Equal(checkpoints.ToString(), c.targetText!.text);
+        Assert.Equal($"0/{checkpoints}", game.Get<Label>("ControlsCanvas/RiderPanel/PassedText").text);
+        Assert.Equal(2, c.healthBars.Length);
+        Assert.All(c.healthBars, icon => Assert.True(icon.ActiveSelf));
+        Assert.Null(game.Find("ComingSoon"));
     }
 
     [Fact]

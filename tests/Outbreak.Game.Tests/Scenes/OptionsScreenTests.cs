@@ -187,4 +187,25 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Null(game.UI.Focused);
         Assert.True(c.TrainSlider.value > start);
     }
+
+    [Fact]
+    public void Gamepad_DPadAndA_UseTheMenu_AndBClosesTheOptions()
+    {
+        game.Load(1);
+        void Pad(GamepadButtons b)
+        {
+            game.Backend.SetGamepad(new GamepadState { Connected = true, Buttons = b });
+            game.Step();
+            game.Backend.SetGamepad(new GamepadState { Connected = true });
+            game.Step();
+        }
+        Pad(GamepadButtons.DPadDown);
+        Pad(GamepadButtons.DPadDown);
+        Assert.Equal("OptionsBtn", game.UI.Focused?.SceneObject.Name);
+        Pad(GamepadButtons.South);
+        Assert.True(Options.IsOpen);
+        Pad(GamepadButtons.East);
+        Assert.False(Options.IsOpen);
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+    }
 }

@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Soak;
@@ -23,19 +24,21 @@ public sealed class MonkeyTests : IDisposable
         catch (IOException) { }
     }
 
-    public static TheoryData<int, int> Starts => new()
+    /// <summary>Every scene of the content's build order (scene, seed), and the level scene twice more.</summary>
+    public static TheoryData<int, int> Starts
     {
-        // scene, seed
-        { 0, 11 },
-        { 1, 12 },
-        { 2, 13 },
-        { 3, 14 },
-        { 4, 15 },
-        { 5, 16 },
-        // the level is where most of the game is, and the monkey soon leaves it: two more starts there
-        { 4, 25 },
-        { 4, 35 },
-    };
+        get
+        {
+            var scenes = ContentLoader.Open(Repository.Content).Scenes;
+            var data = new TheoryData<int, int>();
+            for (var i = 0; i < scenes.Count; i++) data.Add(i, 11 + i);
+            // the level is where most of the game is, and the monkey soon leaves it
+            var level = scenes.ToList().FindIndex(sc => sc.Name == "level");
+            data.Add(level, 25);
+            data.Add(level, 35);
+            return data;
+        }
+    }
 
     // the lines the game writes, at error level, when an ads SDK answers a load or a show with an error
     private static readonly string[] AdvertFailures =

@@ -46,7 +46,7 @@ internal sealed class SoakRun : IDisposable
     /// <summary>Starts in <paramref name="scene"/>, then plays <paramref name="frames"/> frames, checking the settings file every second.</summary>
     public void Play(int scene, int frames)
     {
-        if (scene == 4)
+        if (Runtime.Scenes.BuildOrder[scene].Name == "level")
         {
             // the level scene is reached through level selection, which says which level to play
             Runtime.Settings.SetInt(gameConstants.currentLevel, 1);

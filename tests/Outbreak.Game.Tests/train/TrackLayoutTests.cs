@@ -79,6 +79,19 @@ public sealed class TrackLayoutTests : IDisposable
         Assert.Equal(90f, EulerMath.ToEuler(level.Transform.Find("Triggers/TrainStopT")!.LocalRotation).Y, 1f);
     }
 
+    [Fact]
+    public void TrackGenerator_InATemplate_GathersItsTracksUnderTheTemplatesRoot()
+    {
+        var level = BuildTiny("""
+            {"generator": "track", "name": "T2", "points": [[0, 0, 50], [0, 0, 90]]},
+            {"generator": "track", "name": "T1", "points": [[0, 0, 0], [0, 0, 50]], "nextTrack": "Tracks/T2"}
+            """);
+
+        var tracks = level.Transform.Find("Tracks")!;
+        Assert.Equal(["T2", "T1"], tracks.Children.Select(t => t.SceneObject.Name));
+        Assert.Same(TrackOf(level, "T2"), TrackOf(level, "T1").nextTrack);
+    }
+
     [Theory]
     [InlineData("""{"name": "A", "start": [0,0,0], "segments": [{"straight": 100}]}, {"name": "B", "start": [9,0,0], "segments": [{"straight": 100}]}""", "both end the line")]
     [InlineData("""{"name": "A", "start": [0,0,0], "segments": [{"straight": 100}], "junction": {"turn": "Left", "wrong": "X", "way": "A"}}""", "not a track of the layout")]

@@ -43,6 +43,7 @@ public sealed partial class optionsScreen : Component, IPointerListener
 
     private InputSystem? input;
     private Button? returnFocus;
+    private GamepadButtons padBefore;
 
     public bool IsOpen => screen is { ActiveSelf: true };
 
@@ -135,9 +136,19 @@ public sealed partial class optionsScreen : Component, IPointerListener
     void IPointerListener.OnPointersSampled(InputSystem sampled)
     {
         if (!IsOpen) return;
+        var pad = sampled.Gamepad.Connected ? sampled.Gamepad.Buttons : GamepadButtons.None;
+        var padBack = (pad & ~padBefore & (GamepadButtons.East | GamepadButtons.Back)) != 0;
+        padBefore = pad;
         if (capturing is not null)
         {
-            Capture(sampled);
+            // the gamepad's back button gives up waiting for a key
+            if (padBack) CancelCapture();
+            else Capture(sampled);
+            return;
+        }
+        if (padBack)
+        {
+            close();
             return;
         }
         var back = KeyBindings.KeysOf(Store, KeyBindings.Back);

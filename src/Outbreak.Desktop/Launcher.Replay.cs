@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Outbreak.Desktop.CommandLine;
+using Outbreak.Desktop.Host;
+using Outbreak.Desktop.Ui;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Replay;
+using Outbreak.Game.Boot;
+
+namespace Outbreak.Desktop;
+
+public static partial class Launcher
+{
+    private static void BeginRecording(ReplayRecorder recorder, GameRuntime runtime, BootOptions boot, string? startScene) =>
+        recorder.Begin(runtime, GameReplay.Header(Version, boot.ContentDir, boot, startScene));
+
+    /// <summary>Saves the recording to <paramref name="path"/> (when asked for) with the final state's digest, and says so in one line.</summary>
+    private static int FinishRecording(string? path, ReplayRecorder recorder, GameRuntime runtime)
+    {
+        if (path is null || !recorder.Recording) return 0;
+        return SaveRecording(path, recorder.Finish(GameReplay.Digest(runtime)));
+    }
+
+    private static int SaveRecording(string path, ReplayFile file)
+    {
+        try
+        {
+            file.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"outbreak-express: the recording could not be written to {path}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"recorded {file.FrameCount} frames to {path}; final state {file.FinalDigest}");
+        return 0;
+    }
+
+    /// <summary>--replay: plays the file headless or in the window and compares the state it ends in.</summary>
+    private static int PlayReplay(LaunchOptions o, string contentDir, string dataDir)
+    {
+        var path = o.Replay!;
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"outbreak-express: {e.Message}");
+            return 2;
+        }
+        if (GameReplay.Refusal(file, Version, contentDir, path) is { } refusal)
+        {
+            Console.Error.WriteLine($"outbreak-express: {refusal}");
+            return 2;
+        }
+        string digest;
+        try
+        {
+            digest = o.Headless ? GameReplay.PlayHeadless(file, contentDir) : PlayInWindow(o, file, contentDir, dataDir);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"outbreak-express: {e.Message}");
+            return 2;
+        }
+        if (digest.Length == 0) return DesktopHost.NoDisplayExitCode;
+        var direct = file.DirectChanges > 0 ? $" (its script changed the game directly {file.DirectChanges} times, which a replay cannot repeat)" : "";
+        if (digest == file.FinalDigest)
+        {
+            Console.WriteLine($"replayed {file.FrameCount} frames of {path}; final state {digest} matches the recording{direct}");
+            return 0;
+        }
+        Console.WriteLine($"replayed {file.FrameCount} frames of {path}; final state {digest} does not match the recorded {file.FinalDigest}{direct}");
+        return 1;
+    }
+
+    /// <summary>The replay drawn in a window at the recorded pace, from the frame worth watching; "" when no window opened.</summary>
+    private static string PlayInWindow(LaunchOptions o, ReplayFile file, string contentDir, string dataDir)
+    {
+        var player = new ReplayPlayer(file);
+        var digest = string.Empty;
+        var desktop = new DesktopOptions
+        {
+            Width = o.Width ?? 0,
+            Height = o.Height ?? 0,
+            Fullscreen = o.Fullscreen,
+            NoAudio = o.NoAudio,
+            DataDirectory = dataDir,
+            ContentDirectory = contentDir,
+            ScreenshotPath = o.Screenshot,
+            ScreenshotAfterFrames = o.ScreenshotFrames,
+            Seed = file.Header.Seed,
+        };
+        var code = DesktopHost.Run(desktop, ctx =>
+        {
+            var boot = GameReplay.BootFor(file.Header, contentDir, player) with { NoAudio = o.NoAudio };
+            desktop.Settings = boot.Settings;
+            var runtime = CreateWindowRuntime(ctx, boot, player);
+            if (!GameBoot.OpenContent(runtime, contentDir))
+            {
+                runtime.Dispose();
+                throw new InvalidOperationException("the game's content could not be loaded (see the log)");
+            }
+            GameReplay.StartScene(runtime, file.Header.StartScene);
+            if (ctx.Hud is UiPainter painter) painter.Topmost = new ReplayBanner(player, file);
+            return runtime;
+        }, (runtime, frames) =>
+        {
+            var clock = Stopwatch.StartNew();
+            var due = 0.0;
+            player.Play(runtime, frame =>
+            {
+                if (frame < file.WatchFrom || frames.CloseRequested) return;
+                // at the pace it was played
+                due += runtime.Clock.UnscaledDeltaTime;
+                var ahead = due - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.1)));
+                if (o.Screenshot is not null && frames.Frames + 1 == o.ScreenshotFrames) frames.Screenshot(o.Screenshot);
+                else frames.Present();
+            });
+            digest = GameReplay.Digest(runtime);
+            return 0;
+        });
+        return code == 0 ? digest : string.Empty;
+    }
+
+    /// <summary>"Watch replay" of a level's pop-up: the program again, in its own window, playing the kept run.</summary>
+    private static bool WatchInNewWindow(string file, string dataDir)
+    {
+        try
+        {
+            var self = Environment.ProcessPath;
+            if (self is null) return false;
+            var start = new ProcessStartInfo(self) { UseShellExecute = false };
+            // run through the dotnet host: hand it our own assembly first
+            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+            foreach (var a in new[] { "--replay", file, "--data-dir", dataDir }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start);
+            return child is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            Engine.Core.Log.Warning($"the replay window could not be started: {e.Message}");
+            return false;
+        }
+    }
+}

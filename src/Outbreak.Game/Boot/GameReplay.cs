@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Reflection;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Replay;
+using Outbreak.Engine.Storage;
+using Outbreak.Game.State;
+using Outbreak.Kit.Ads;
+
+namespace Outbreak.Game.Boot;
+
+/// <summary>The game's side of recordings: its counters in the state digest, and the start-up switches a replay must repeat.</summary>
+public static class GameReplay
+{
+    private static readonly FieldInfo[] CounterFields = typeof(GameManager)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool) || f.FieldType == typeof(System.Numerics.Vector3))
+        .OrderBy(f => f.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>The digest of the runtime's state with the run-wide game counters (kills, speed, chances, …).</summary>
+    public static string Digest(GameRuntime runtime) => StateDigest.Compute(runtime, Counters());
+
+    private static IEnumerable<KeyValuePair<string, string>> Counters()
+    {
+        var g = GameManager.Instance;
+        foreach (var f in CounterFields)
+        {
+            var text = f.GetValue(g) switch
+            {
+                float v => BitConverter.SingleToInt32Bits(v).ToString(CultureInfo.InvariantCulture),
+                System.Numerics.Vector3 v => string.Join(",", BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)),
+                var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? string.Empty,
+            };
+            yield return new(f.Name, text);
+        }
+    }
+
+    /// <summary>The switches of <paramref name="boot"/> that change what the game does, for a replay header.</summary>
+    public static Dictionary<string, string> Switches(BootOptions boot) => new(StringComparer.Ordinal)
+    {
+        ["noAds"] = boot.NoAds ? "1" : "0",
+        ["adsFail"] = boot.Ads.FailLoads ? "1" : "0",
+        ["adsFailSecond"] = boot.Ads.FailSecondLoads ? "1" : "0",
+        ["adsLoadSeconds"] = boot.Ads.LoadSeconds.ToString("R", CultureInfo.InvariantCulture),
+        ["adsInitSeconds"] = boot.Ads.InitializationSeconds.ToString("R", CultureInfo.InvariantCulture),
+        ["consentSeconds"] = boot.Ads.ConsentUpdateSeconds.ToString("R", CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Boot options that start the game as the recorded run started, on the header's settings, reading <paramref name="input"/>.</summary>
+    public static BootOptions BootFor(ReplayHeader header, string contentDir, IInputBackend input) => new()
+    {
+        Settings = header.CreateSettings(),
+        Seed = header.Seed,
+        ContentDir = contentDir,
+        NoAds = header.Switch("noAds") == "1",
+        NoAudio = true,
+        Input = input,
+        Ads = new AdKitOptions
+        {
+            FailLoads = header.Switch("adsFail") == "1",
+            FailSecondLoads = header.Switch("adsFailSecond") == "1",
+            LoadSeconds = Seconds(header, "adsLoadSeconds", 0.5f),
+            InitializationSeconds = Seconds(header, "adsInitSeconds", 0.25f),
+            ConsentUpdateSeconds = Seconds(header, "consentSeconds", 0.1f),
+        },
+    };
+
+    /// <summary>A header for a run of this program and content, taking the store's settings when the recording begins.</summary>
+    public static ReplayHeader Header(string programVersion, string contentDir, BootOptions boot, string? startScene) => new()
+    {
+        ProgramVersion = programVersion,
+        ContentDigest = ContentDigest.Of(contentDir),
+        Seed = boot.Seed,
+        StartScene = startScene,
+        Switches = Switches(boot),
+    };
+
+    /// <summary>Why this file cannot be replayed here (one line), or null when it can.</summary>
+    public static string? Refusal(ReplayFile file, string programVersion, string contentDir, string path)
+    {
+        if (file.Header.ProgramVersion != programVersion)
+        {
+            return $"{path} was recorded by version {file.Header.ProgramVersion}; this is version {programVersion}";
+        }
+        var content = ContentDigest.Of(contentDir);
+        if (file.Header.ContentDigest != content)
+        {
+            return $"{path} was recorded with other content (digest {file.Header.ContentDigest}; this content is {content})";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="file"/> with no window on a fresh runtime of the game and returns the digest of the
+    /// state it ends in. <paramref name="configure"/> may add to the runtime before the first frame.
+    /// </summary>
+    public static string PlayHeadless(ReplayFile file, string contentDir, Action<GameRuntime>? configure = null)
+    {
+        var player = new ReplayPlayer(file);
+        using var runtime = GameBoot.CreateRuntime(BootFor(file.Header, contentDir, player));
+        if (!GameBoot.OpenContent(runtime, contentDir)) throw new ReplayFormatException($"the content in {contentDir} cannot be opened (see the log)");
+        StartScene(runtime, file.Header.StartScene);
+        configure?.Invoke(runtime);
+        player.Play(runtime);
+        return Digest(runtime);
+    }
+
+    /// <summary>Loads the header's start scene before the first frame, as the recorded run did.</summary>
+    public static void StartScene(GameRuntime runtime, string? scene)
+    {
+        if (scene is null) return;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) runtime.Scenes.LoadNow(index);
+        else runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(scene));
+    }
+
+    private static float Seconds(ReplayHeader header, string name, float fallback) =>
+        float.TryParse(header.Switch(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+}

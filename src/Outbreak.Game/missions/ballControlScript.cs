@@ -1,0 +1,42 @@
+using Outbreak.Engine.Animation;
+using Outbreak.Engine.Core;
+using Outbreak.Game.State;
+using Outbreak.Game.Train;
+using Outbreak.Kit.VirtualInput;
+
+namespace Outbreak.Game.Missions;
+
+/// <summary>
+/// Reads the stick every frame and drives the rider's <see cref="myBallScript"/> once per physics tick, except
+/// while the rider is down or the level is over.
+/// </summary>
+public sealed class ballControlScript : Component
+{
+    public gameControler? GameControler;
+    public myBallScript? ball;
+    public float hori;
+    public float vert;
+
+    protected override void OnCreate()
+    {
+        GameControler = LevelLookup.Controller(Runtime);
+        ball = GetComponent<myBallScript>();
+    }
+
+    protected override void OnFrameTick()
+    {
+        var h = CrossPlatformInput.GetAxis("Horizontal");
+        var v = CrossPlatformInput.GetAxis("Vertical");
+        var c = GameControler ??= LevelLookup.Controller(Runtime);
+        (c?.playerAnim as Animator)?.SetBool("move", v != 0f || h != 0f);
+        hori = h;
+        vert = v;
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        var c = GameControler ??= LevelLookup.Controller(Runtime);
+        if (c is null || c.playerGirGya || c.timeOver || c.gameOver || c.gameWin) return;
+        ball?.Move(hori, vert);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Outbreak.Engine.Audio;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Physics;
+using Outbreak.Game.State;
+using Outbreak.Game.Train;
+using Outbreak.Kit.Cameras;
+
+namespace Outbreak.Game.Missions;
+
+/// <summary>
+/// One checkpoint of a rider course (the checkpoints are the children of one parent, in course order, and
+/// only the next is active). Passing it stores the respawn point, shows how many are left and opens the next;
+/// passing the last wins the level 9 s later. Also shows the once-only pop-up of level 4 or 8.
+/// </summary>
+public sealed class countPoints : Component
+{
+    public const float WinDelay = 9f;
+    public const string Hover2Key = "hover2";
+    public const string Hover3Key = "hover3";
+
+    public bool once;
+    public gameControler? GameControler;
+
+    protected override void OnEnabled() => once = false;
+
+    protected override void OnFirstTick()
+    {
+        once = false;
+        GameControler = LevelLookup.Controller(Runtime);
+        var n = CourseLength;
+        SetCount(n - GameManager.Instance.checkPointCounter);
+    }
+
+    private int CourseLength => Transform.Parent?.ChildCount ?? 1;
+
+    private void SetCount(int left)
+    {
+        var label = GameControler?.targetText;
+        if (label is not null) label.text = left.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player") || once) return;
+        var c = GameControler ??= LevelLookup.Controller(Runtime);
+        var gm = GameManager.Instance;
+        var n = CourseLength;
+        if (gm.checkPointCounter >= n) return;
+
+        Runtime.FindObject("collectSound")?.GetComponent<AudioSource>()?.Play();
+        var k = ++gm.checkPointCounter;
+        SetCount(n - k);
+        gm.hoverBoardRespawnPos = Transform.Position;
+        var parent = Transform.Parent;
+        if (k < n) parent?.GetChild(k).SceneObject.SetActive(true);
+        if (k == n && c is not null) Finish(c, gm);
+
+        var self = parent is not null ? parent.GetChild(k - 1) : Transform;
+        if (self.ChildCount > 0)
+        {
+            var effect = self.GetChild(0);
+            effect.SceneObject.SetActive(true);
+            effect.SetParent(null);
+        }
+        self.SceneObject.SetActive(false);
+        once = true;
+    }
+
+    private void Finish(gameControler c, GameManager gm)
+    {
+        gm.allCheckPoints = true;
+        var finish = LevelLookup.At(c.levelFinalPoints, LevelLookup.LevelNumber(Runtime) - 1);
+        if (finish is not null)
+        {
+            finish.SetActive(true);
+            finish.Transform.Position = Transform.Position;
+        }
+        if (c.gameOver || c.timeOver) return;
+        c.starttime = false;
+        if (c.playerAnim is not null) GamePlatform.SetAnimationTrigger(c.playerAnim, "win");
+        Runtime.FindObject("cheerSound")?.GetComponent<AudioSource>()?.Play();
+        c.gameWin = true;
+        c.hideControls();
+        if (c.playerCam?.GetComponent<ChaseCamera>() is { } cam) cam.SetCinematic(true);
+        if (finish is not null && c.gamePlayer is not null) finish.Transform.SetParent(c.gamePlayer.Transform);
+        Invoke(nameof(levelComp), WinDelay);
+    }
+
+    public void levelComp() => GameControler?.gameWinFunc();
+
+    /// <summary>Shows the pop-up of level 4 or 8, once per installation.</summary>
+    public void playNewHeliAnim()
+    {
+        var store = Runtime.Settings;
+        if (store.GetInt(Hover2Key) == 0) store.SetInt(Hover2Key, 1);
+        if (store.GetInt(Hover3Key) == 0) store.SetInt(Hover3Key, 1);
+        var c = GameControler ??= LevelLookup.Controller(Runtime);
+        var level = LevelLookup.LevelNumber(Runtime);
+        if (level == 4 && store.GetInt(Hover2Key) == 1)
+        {
+            store.SetInt(Hover2Key, 2);
+            Show(c, 0);
+        }
+        if (level == 8 && store.GetInt(Hover3Key) == 1)
+        {
+            store.SetInt(Hover3Key, 2);
+            Show(c, 1);
+        }
+    }
+
+    private static void Show(gameControler? c, int index)
+    {
+        if (c is not null && LevelLookup.At(c.popupAnim, index) is { } popup) popup.Enabled = true;
+    }
+}

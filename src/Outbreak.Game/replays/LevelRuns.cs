@@ -1,0 +1,109 @@
+using System.Globalization;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Replay;
+using Outbreak.Game.Boot;
+using Outbreak.Game.State;
+
+namespace Outbreak.Game.Replays;
+
+/// <summary>
+/// Keeps the last runs of each level: when a level scene ends in a win or loss pop-up, the session's recording
+/// up to that frame is saved as "level-N-1.replay" in the folder (the older ones move to -2, -3; the oldest goes),
+/// watched from the frame the level was loaded. The host sets <see cref="Watch"/> to play one back.
+/// </summary>
+public sealed class LevelRuns
+{
+    public const int Kept = 3;
+    public const int LevelScene = 4;
+
+    private readonly GameRuntime runtime;
+    private readonly ReplayRecorder recorder;
+    private int levelStart = -1;
+    private bool saved;
+
+    private LevelRuns(GameRuntime runtime, ReplayRecorder recorder, string folder)
+    {
+        this.runtime = runtime;
+        this.recorder = recorder;
+        Folder = folder;
+    }
+
+    /// <summary>Plays a kept run in the window (the host's); null where nothing can show it.</summary>
+    public static Func<string, bool>? Watch { get; set; }
+
+    /// <summary>The keeper of the running runtime, or null.</summary>
+    public static LevelRuns? Current { get; private set; }
+
+    public string Folder { get; }
+
+    /// <summary>Starts keeping level runs of <paramref name="runtime"/> recorded by <paramref name="recorder"/> (already begun).</summary>
+    public static LevelRuns Attach(GameRuntime runtime, ReplayRecorder recorder, string folder)
+    {
+        var keeper = new LevelRuns(runtime, recorder, folder);
+        runtime.Scenes.SceneActivated += keeper.OnScene;
+        runtime.FrameEnded += keeper.OnFrameEnded;
+        if (runtime.Scenes.ActiveScene.BuildIndex == LevelScene) keeper.OnScene(runtime.Scenes.ActiveScene);
+        Current = keeper;
+        return keeper;
+    }
+
+    /// <summary>The newest kept run of <paramref name="level"/>: "level-N-1.replay".</summary>
+    public string FileOf(int level, int age = 1) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"level-{level}-{age}.replay"));
+
+    /// <summary>Asks the host to play the newest kept run of <paramref name="level"/>; false when there is none or no host.</summary>
+    public bool WatchLast(int level)
+    {
+        var file = FileOf(level);
+        if (!File.Exists(file) || Watch is null)
+        {
+            Log.Warning($"no run of level {level} to watch" + (Watch is null ? " here" : $" in {Folder}"));
+            return false;
+        }
+        return Watch(file);
+    }
+
+    internal static void ResetForTests()
+    {
+        Current = null;
+        Watch = null;
+    }
+
+    private void OnScene(Scene scene)
+    {
+        if (scene.BuildIndex != LevelScene) return;
+        // the frame the scene is first stepped in: everything before is only the way there
+        levelStart = recorder.FrameCount;
+        saved = false;
+    }
+
+    private void OnFrameEnded()
+    {
+        if (saved || levelStart < 0 || runtime.Scenes.ActiveScene.BuildIndex != LevelScene) return;
+        if (gameControler.Instance is not { } c || !Ended(c)) return;
+        saved = true;
+        var level = runtime.Settings.GetInt(gameConstants.currentLevel);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            for (var age = Kept; age > 1; age--)
+            {
+                var older = FileOf(level, age - 1);
+                if (File.Exists(older)) File.Move(older, FileOf(level, age), overwrite: true);
+            }
+            recorder.Finish(GameReplay.Digest(runtime), levelStart).Save(FileOf(level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the run of level {level} could not be kept in {Folder}: {e.Message}");
+        }
+    }
+
+    // the win, time-over, failed and last-level pop-ups
+    private static bool Ended(gameControler c)
+    {
+        var p = c.popUps;
+        return Shown(p, 0) || Shown(p, 1) || Shown(p, 2) || Shown(p, 4);
+    }
+
+    private static bool Shown(SceneObject[] popUps, int i) => i < popUps.Length && popUps[i] is { ActiveSelf: true };
+}

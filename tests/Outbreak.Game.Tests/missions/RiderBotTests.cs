@@ -1,0 +1,30 @@
+using Outbreak.Game.State;
+
+namespace Outbreak.Game.Tests.Missions;
+
+/// <summary>A bot rides each hoverboard course with the stick and the jump key only, and wins it.</summary>
+public sealed class RiderBotTests
+{
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(8, 3)]
+    public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board)
+    {
+        using var run = new RiderRun(level, board, unlocked: level);
+        var checkpoints = run.Course.CheckpointCount;
+
+        Assert.True(run.RideToTheEnd(), $"the bot did not finish level {level}; stopped at {run.Player.Transform.Position}");
+
+        var gm = GameManager.Instance;
+        Assert.Equal(checkpoints, gm.checkPointCounter);
+        Assert.True(gm.allCheckPoints);
+        Assert.Equal(0, gm.GameChances);
+        Assert.Equal("0", run.Controller.targetText!.text);
+        Assert.True(run.Controller.levelFinalPoints[level - 1].ActiveInHierarchy);
+        run.Game.Seconds(8.8f);
+        Assert.False(run.Controller.popUps[0].ActiveSelf);
+        run.Game.Seconds(0.4f);
+        Assert.True(run.Controller.popUps[0].ActiveSelf);
+        Assert.Equal(level + 1, run.Game.Settings.GetInt(gameConstants.Level));
+    }
+}

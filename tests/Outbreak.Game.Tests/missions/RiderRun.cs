@@ -1,0 +1,172 @@
+using System.Numerics;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Physics;
+using Outbreak.Game.Missions;
+using Outbreak.Game.State;
+using Outbreak.Game.Tests.Scenes;
+
+namespace Outbreak.Game.Tests.Missions;
+
+/// <summary>A hoverboard level of the real level scene, run through the game's loop, and a bot that rides it.</summary>
+internal sealed class RiderRun : IDisposable
+{
+    public RiderRun(int level, int board = 1, int unlocked = 10)
+    {
+        Game.Settings.SetInt(gameConstants.Level, unlocked);
+        Game.Settings.SetInt(gameConstants.currentLevel, level);
+        GameManager.Instance.gunNum = board;
+        Game.Load(4);
+        Game.Step();
+    }
+
+    public GameRun Game { get; } = new();
+
+    public gameControler Controller => gameControler.Instance!;
+
+    public SceneObject Player => Controller.gamePlayer!;
+
+    public Rigidbody Body => Player.GetComponent<Rigidbody>()!;
+
+    public myBallScript Ball => Player.GetComponent<myBallScript>()!;
+
+    public playerDetect Detect => Player.GetComponentInChildren<playerDetect>()!;
+
+    public riderCourse Course => Game.Runtime.FindComponent<riderCourse>()!;
+
+    public void Dispose() => Game.Dispose();
+
+    public void Stick(float h, float v)
+    {
+        Game.Backend.HoldAxis("Horizontal", h);
+        Game.Backend.HoldAxis("Vertical", v);
+    }
+
+    public void Jump() => Game.TapKey(Key.Space);
+
+    /// <summary>Exactly one physics tick of 0.02 s (a frame of that length always holds one).</summary>
+    public void OnePhysicsTick() => Game.Runtime.Run(1, 0.02f);
+
+    /// <summary>Holds the stick and runs a frame, so the rider's controls have read it before the next tick.</summary>
+    public void HoldStick(float h, float v)
+    {
+        Stick(h, v);
+        Game.Step();
+    }
+
+    /// <summary>A solid box tagged <paramref name="tag"/> across the course, <paramref name="ahead"/> units in front of the rider.</summary>
+    public SceneObject Obstacle(string tag, float ahead = 5f)
+    {
+        var box = Game.Runtime.CreateObject("Obstacle");
+        box.Tag = tag;
+        box.Transform.Position = Player.Transform.Position + new Vector3(0f, 0.5f, ahead);
+        box.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 1f);
+        return box;
+    }
+
+    /// <summary>Sends the rider straight on at <paramref name="speed"/> until something happens or four seconds have passed.</summary>
+    public void RideInto(float speed)
+    {
+        Stick(0f, 0f);
+        for (var i = 0; i < 240 && !Controller.playerGirGya && !Controller.gameOver; i++)
+        {
+            Body.Velocity = new Vector3(0f, 0f, speed);
+            Game.Step();
+        }
+    }
+
+    /// <summary>
+    /// Rides to each next checkpoint with the stick and the jump key only: aims at it, keeps a steady speed,
+    /// waits for cars to pass before a road and jumps where the ground ahead gives way to water.
+    /// </summary>
+    public bool RideToTheEnd(float limitSeconds = 200f, Action<float>? everySecond = null)
+    {
+        var frames = (int)(limitSeconds / GameRun.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (Controller.gameWin) return true;
+            if (Controller.gameOver) return false;
+            BotStep();
+            Game.Step();
+            if (everySecond is not null && i % 60 == 0) everySecond(i * GameRun.Frame);
+        }
+        return Controller.gameWin;
+    }
+
+    public float CruiseSpeed { get; set; } = 9f;
+
+    private int jumpCooldown;
+
+    private void BotStep()
+    {
+        var next = Course.NextCheckpoint;
+        if (Controller.playerGirGya || next is null)
+        {
+            Stick(0f, 0f);
+            return;
+        }
+        var at = Player.Transform.Position;
+        var to = next.Transform.Position - at;
+        var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var off = Wrap(bearing - Player.Transform.EulerAngles.Y);
+        var speed = Body.Velocity.Length();
+        // no turn for less than one tick's turn, so a sharp board does not weave
+        var c = myBallScript.TurnAtSpeed(GameManager.Instance.gunNum);
+        var h = MathF.Abs(off) < MathF.Max(2f, c * c * speed * 0.5f * 0.02f) ? 0f : MathF.Sign(off);
+        var want = CarAhead(at) ? 0f : MathF.Abs(off) > 45f ? 3f : CruiseSpeed;
+        var v = speed < want - 0.5f ? 1f : speed > want + 1.5f ? -1f : 0f;
+        if (want == 0f && speed < 1f) v = 0f;
+        Stick(h, v);
+        if (jumpCooldown > 0) jumpCooldown--;
+        else if (Body.isKinematic || WaterAhead(at, speed))
+        {
+            // the swipe-up hint holds the rider until it jumps
+            Game.Backend.TapKey(Key.Space);
+            jumpCooldown = 90;
+        }
+    }
+
+    private readonly Dictionary<SceneObject, Vector3> lastCarPositions = new();
+
+    // a car that would be where the rider crosses its road while the rider crosses it
+    private bool CarAhead(Vector3 at)
+    {
+        var danger = false;
+        var speed = MathF.Max(Body.Velocity.Length(), 5f);
+        foreach (var car in Game.Runtime.FindObjectsWithTag(playerDetect.RunningCarTag))
+        {
+            var p = car.Transform.Position;
+            var before = lastCarPositions.TryGetValue(car, out var b) ? b : p;
+            lastCarPositions[car] = p;
+            var dz = p.Z - at.Z;
+            if (dz is < -3.5f or > 14f) continue;
+            var carVelocity = (p.X - before.X) / GameRun.Frame;
+            // the rider is on the road from the time it reaches its near edge until it has left its far edge
+            var enter = MathF.Max(0f, (dz - 4f) / speed);
+            var leave = (dz + 4f) / speed + 0.4f;
+            for (var t = enter; t <= leave; t += 0.1f)
+            {
+                if (MathF.Abs(p.X + carVelocity * t - at.X) < 4f) danger = true;
+            }
+        }
+        return danger;
+    }
+
+    private static readonly List<RaycastHit> Hits = new();
+
+    // the ground a little ahead is water or missing
+    private bool WaterAhead(Vector3 at, float speed)
+    {
+        var look = Player.Transform.Forward * MathF.Max(1.5f, speed * 0.18f);
+        var from = at + look + Vector3.UnitY * 2f;
+        var world = Game.Runtime.GetSystem<PhysicsWorld>();
+        if (world.RaycastAll(from, -Vector3.UnitY, Hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
+        return Hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
+    }
+
+    private static float Wrap(float d)
+    {
+        d %= 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
+}

@@ -95,4 +95,28 @@ public sealed class MissionLevelTests : IDisposable
         h.Step();
         Assert.Equal(2, h.State.targetsKilled);
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void Bot_StopsTheMissionsPeopleInTime_AndWinsTheLevel(int level)
+    {
+        var c = h.Start(level);
+        PeopleAway(level);
+        var bot = new LevelBot(h, level, cruise: 0.22f);
+        Assert.True(bot.Play(500f), $"won; kills {h.State.targetsKilled}, lost {c.gameOver}");
+        Assert.True(h.State.targetsKilled >= (level == 7 ? 3 : 4), $"{h.State.targetsKilled} of the mission's people stopped");
+    }
+
+    [Fact]
+    public void LevelOne_LabelsPopUpTwoSecondsIn_StandAWhile_AndShrinkAway()
+    {
+        h.Start(1);
+        var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/Level1/Labels/tag{i}")).ToArray();
+        Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
+        h.Seconds(4.2f);
+        Assert.All(labels, l => Assert.Equal(1f, l.Transform.LocalScale.X, 3));
+        h.Seconds(5.5f);
+        Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X, 3));
+    }
 }

@@ -40,6 +40,14 @@ class Course:
             "components": [box_mesh(color), {"type": "BoxCollider"}],
         })
 
+    # ground with a pond cut out of it: the slabs around the hole and the water in it
+    def slab_with_pond(self, x0, x1, z0, z1, hx0, hx1, hz0, hz1):
+        if hx0 > x0: self.slab(x0, hx0, z0, z1)
+        if hx1 < x1: self.slab(hx1, x1, z0, z1)
+        if hz0 > z0: self.slab(hx0, hx1, z0, hz0)
+        if hz1 < z1: self.slab(hx0, hx1, hz1, z1)
+        self.water(hx0, hx1, hz0, hz1, surface=-0.3)
+
     # a ramp from height h0 at z0 to h1 at z1, width x0..x1
     def ramp(self, x0, x1, z0, z1, h0, h1):
         length = math.hypot(z1 - z0, h1 - h0)
@@ -133,7 +141,9 @@ class Course:
                 # the pickup effect left behind when the ring is passed
                 "name": "Pickup", "active": False,
                 "transform": {"position": [0, 2.2, 0], "scale": 0.5},
-                "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1}, {"type": "LoopRotate"},
+                # a bright spark that rises out of the ring and goes
+                "components": [{"type": "MeshRenderer", "mesh": "sphere", "castShadows": False, "material": {"color": "#ffe45c", "emission": "#ffd23f"}},
+                               {"type": "moveTween", "direction": "y", "pos": [0, 7, 0], "timeTaken": 1.5, "movement": "linear", "permissionType": "withOut"},
                                {"type": "destroySelf", "waitingTimeToHide": 2.5}],
             }],
         })
@@ -170,8 +180,9 @@ class Course:
             "children": [
                 {"name": "RiderStart", "transform": {"position": [0, 0.6, start_z]}},
                 # the finish marker: placed on the last checkpoint and carried by the rider after the win
-                {"name": "FinalPoint", "active": False,
-                 "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1, "scale": 1.3}, {"type": "LoopRotate"}]},
+                {"name": "FinalPoint", "active": False, "transform": {"scale": 1.8},
+                 "components": [{"type": "ModelRenderer", "model": "checkpoint", "look": 1},
+                                {"type": "tweenRotateHandler", "objectAxis": "y", "objectRotType": "loop", "rotationValues": [0, 360, 0], "timeValue": 3}]},
                 {"name": "Checkpoints", "children": self.checkpoints},
                 {"name": "Course", "children": self.kids},
             ],
@@ -194,12 +205,11 @@ def level4():
     c.slab(-7, 7, 80, 110, 3, color=ROCK, depth=3)
     c.checkpoint(0, 95, y=3)
     c.ramp(-7, 7, 110, 130, 3, 0)
-    c.slab(-30, 30, 150, 255)
+    c.slab_with_pond(-30, 30, 150, 255, 10, 30, 208, 240)
     c.road(170)
     c.car(170, -30, 30, 5.0, look=0)
     c.car(170, 30, -30, 5.0, delay=0.0, look=2)
     c.checkpoint(5, 200)
-    c.water(10, 30, 208, 240)
     c.swipe_zone(244)
     c.water(-30, 30, 255, 259.5)
     c.slab(-30, 30, 259.5, 300)
@@ -230,7 +240,7 @@ def level8():
     c.ramp(-8, 8, 104, 112, 3.5, 5)
     c.slab(-8, 8, 112, 130, 5, color=ROCK, depth=5)
     c.ramp(-8, 8, 130, 150, 5, 0)
-    c.slab(-30, 30, 148, 260)
+    c.slab_with_pond(-30, 30, 148, 260, -30, -10, 236, 258)
     c.road(170)
     c.car(170, -30, 30, 4.0, look=1)
     c.car(170, 30, -30, 4.0, delay=0.0, look=0)
@@ -238,7 +248,6 @@ def level8():
     c.car(205, -30, 30, 3.2, look=2)
     c.car(205, -18, 20, 1.6, pingpong=False, triggered=True, look=1)
     c.checkpoint(8, 230)
-    c.water(-30, -10, 236, 258)
     c.swipe_zone(250)
     c.water(-30, 30, 260, 265.5)
     c.slab(-30, 30, 265.5, 300)

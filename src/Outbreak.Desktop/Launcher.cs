@@ -78,7 +78,7 @@ public static partial class Launcher
             NoAds = o.NoAds,
             NoAudio = o.NoAudio || o.Headless,
             ResetConsent = o.ResetConsent,
-            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f },
+            Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f, FullScreenIntervalSeconds = o.AdsIntervalSeconds ?? 90f },
         };
         if (o.Replay is not null) return PlayReplay(o, contentDir, dataDir);
         if (o.Headless) return RunHeadless(o, boot);

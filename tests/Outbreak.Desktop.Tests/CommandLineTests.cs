@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--dt", "NaN" }, "--dt takes seconds")]
     [InlineData(new[] { "--ads-load-seconds", "-1" }, "--ads-load-seconds takes seconds between 0 and 60")]
+    [InlineData(new[] { "--ads-interval", "-5" }, "--ads-interval takes seconds between 0 and 3600")]
     [InlineData(new[] { "--frames", "0" }, "--frames takes a positive whole number")]
     [InlineData(new[] { "--headless", "stray" }, "unexpected argument 'stray'")]
     public void BadArguments_AreReportedInOneLine(string[] args, string message)
@@ -59,6 +60,17 @@ public sealed class CommandLineTests : IDisposable
         var none = LaunchOptions.Parse(Array.Empty<string>());
         Assert.Equal((false, false, null, 30, 1f / 60f, false), (none.Headless, none.SeedGiven, none.Frames, none.ScreenshotFrames, none.FrameTime, none.ShowHelp));
         Assert.True(LaunchOptions.Parse(new[] { "-h" }).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--ads-interval", "30" }, 30f)]
+    [InlineData(new[] { "--ads-interval", "0" }, 0f)]
+    public void AdsInterval_IsReadInSeconds(string[] args, float? seconds)
+    {
+        var o = LaunchOptions.Parse(args);
+        Assert.Null(o.Error);
+        Assert.Equal(seconds, o.AdsIntervalSeconds);
     }
 
     [Fact]

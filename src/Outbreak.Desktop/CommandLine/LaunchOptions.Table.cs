@@ -18,6 +18,7 @@ public sealed partial class LaunchOptions
         Flag(Play, "--reset-consent", "forget the advert consent answer and ask again", o => o.ResetConsent = true),
         Flag(Play, "--ads-fail", "make every test advert fail to load (to see the fallbacks)", o => o.AdsFail = true),
         Value(Play, "--ads-load-seconds", "S", "how long a test advert takes to load (default 0.5)", ValueReaders.Seconds(0f, 60f, zeroAllowed: true), (o, v) => o.AdsLoadSeconds = v),
+        Value(Play, "--ads-interval", "S", "at most one full-screen test advert this often (default 90, 0: no cap)", ValueReaders.Seconds(0f, 3600f, zeroAllowed: true), (o, v) => o.AdsIntervalSeconds = v),
         Value(Play, "--data-dir", "DIR", "keep settings, log and screenshots in DIR", ValueReaders.Folder, (o, v) => o.DataDir = v),
         Value(Play, "--seed", "N", "seed of the game's randomness (default: different every run)", ValueReaders.WholeNumber, (o, v) => { o.Seed = v; o.SeedGiven = true; }),
         Flag(Play, "--gallery", "show every model, pose, effect and widget instead of the game", o => o.Gallery = true),

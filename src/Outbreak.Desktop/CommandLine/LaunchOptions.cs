@@ -28,6 +28,7 @@ public sealed partial class LaunchOptions
     public bool ResetConsent { get; internal set; }
     public bool AdsFail { get; internal set; }
     public float? AdsLoadSeconds { get; internal set; }
+    public float? AdsIntervalSeconds { get; internal set; }
     public string? Record { get; internal set; }
     public string? Replay { get; internal set; }
     public bool ChurnProgress { get; internal set; }

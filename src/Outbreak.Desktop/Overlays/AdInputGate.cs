@@ -8,7 +8,8 @@ namespace Outbreak.Desktop.Overlays;
 /// Sits between the real input back-end and the game. While a full-screen advert is up the game gets no
 /// pointer, keys, touches, gamepad or axes (touches held when it came up are cancelled, not released, so no
 /// button under them fires), and presses go to the advert: on its close button they close it, elsewhere they
-/// are a click on it. A press that closed it keeps the game's input off until that pointer is released.
+/// are a click on it. Escape (or the gamepad's B or Back) is the close button too, once it may close. A press
+/// or key that closed it keeps the game's input off until it is released, so it does not act on the game too.
 /// </summary>
 internal sealed class AdInputGate : IInputBackend
 {
@@ -17,6 +18,8 @@ internal sealed class AdInputGate : IInputBackend
     private bool blockedBefore;
     private bool pointerWasDown;
     private bool holdUntilRelease;
+    private bool backWasDown;
+    private bool holdUntilBackReleased;
 
     public AdInputGate(IInputBackend inner) => this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
 
@@ -39,6 +42,11 @@ internal sealed class AdInputGate : IInputBackend
         var at = scratch.Touches.Count > 0 ? scratch.Touches[0].Position : scratch.PointerPosition;
         var pressed = down && !pointerWasDown;
         pointerWasDown = down;
+        var back = scratch.Keys[(int)Key.Escape] || (scratch.Gamepad.Connected && (scratch.Gamepad.Buttons & (GamepadButtons.East | GamepadButtons.Back)) != 0);
+        var backPressed = back && !backWasDown;
+        backWasDown = back;
+        if (display.BlocksInput && backPressed && display.CloseFullScreen()) holdUntilBackReleased = true;
+        if (!back) holdUntilBackReleased = false;
 
         if (display.BlocksInput && pressed)
         {
@@ -54,7 +62,7 @@ internal sealed class AdInputGate : IInputBackend
         }
         if (!down) holdUntilRelease = false;
 
-        Blocking = display.BlocksInput || holdUntilRelease;
+        Blocking = display.BlocksInput || holdUntilRelease || holdUntilBackReleased;
         if (!Blocking)
         {
             state.CopyFrom(scratch);

@@ -10,6 +10,15 @@ internal static partial class SoundLibrary
         return Done("click", s, 0.6f);
     }
 
+    // a low falling pair of notes: "not yet"
+    private static SynthesizedSound Locked(int rate)
+    {
+        var s = new Synth(rate, 0.34f, false, 97);
+        s.FmNote(0f, 0.13f, 330f, 0.7f, 1f, 0.9f, 0.004f, 0.06f);
+        s.FmNote(0.15f, 0.18f, 220f, 0.7f, 1f, 0.9f, 0.004f, 0.08f);
+        return Done("locked", s, 0.6f);
+    }
+
     private static SynthesizedSound Gunshot(int rate)
     {
         var s = new Synth(rate, 0.5f, false, 23);

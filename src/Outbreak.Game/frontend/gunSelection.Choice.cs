@@ -59,6 +59,7 @@ public sealed partial class gunSelection
             Runtime.FindObject("yeah")?.GetComponent<AudioSource>()?.Play();
             Invoke(nameof(loadScene), 2f);
         }
+        else if (!selected) ShowLocked();
         MenuMusic.Click();
     }
 

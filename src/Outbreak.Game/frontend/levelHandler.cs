@@ -139,10 +139,15 @@ public sealed partial class levelHandler : Component
     /// <summary>The index of the last page of level buttons.</summary>
     private int LastPage => Math.Max(0, levelParts.Length - 1);
 
-    /// <summary>Confirms the selected level; a locked level is ignored without a sound.</summary>
+    /// <summary>Confirms the selected level; a locked level only says what unlocks it, with its sound.</summary>
     public void levelLoad()
     {
-        if (Runtime.Settings.GetInt(gameConstants.Level) < selectedLevel) return;
+        if (Runtime.Settings.GetInt(gameConstants.Level) < selectedLevel)
+        {
+            ShowLocked();
+            return;
+        }
+        HideLockedNotice();
         MenuMusic.Click();
         levelSelection?.SetActive(false);
         loading?.SetActive(true);

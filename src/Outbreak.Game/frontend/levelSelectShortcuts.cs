@@ -13,6 +13,7 @@ public sealed class levelSelectShortcuts : Component
     protected override void OnFrameTick()
     {
         if (screen is null) return;
+        if (GamePlatform.KeyPressed(ShortcutKey.Escape) && DialogBack.Answer(Runtime)) return;
         if (screen.IsPrivacyOpen)
         {
             if (GamePlatform.KeyPressed(ShortcutKey.Escape)) screen.declineBtn();

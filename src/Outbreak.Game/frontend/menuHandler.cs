@@ -37,7 +37,14 @@ public sealed class menuHandler : Component
             backKeyReleasedHere = true;
             return;
         }
-        if (backKeyReleasedHere && !IsPrivacyHidden) showExitPopUp();
+        if (!backKeyReleasedHere) return;
+        // an open dialog (privacy, the exit question) takes the key as its back button; held on, it asks again only after a release
+        if (GamePlatform.KeyPressed(ShortcutKey.Escape) && DialogBack.Answer(Runtime))
+        {
+            backKeyReleasedHere = false;
+            return;
+        }
+        if (!IsPrivacyHidden) showExitPopUp();
     }
 
     private void ShowBanner()

@@ -55,6 +55,8 @@ public sealed class IKControl : Component, IAnimatorIK
         colliders.Clear();
         player.SceneObject.GetComponentsInChildren(colliders);
         foreach (var col in colliders) col.Enabled = active;
+        // the model stands up again when the limbs are taken back
+        if (!active) animator?.Play("idle");
         if (!active || bodies.Count == 0) return;
         // a model with fewer limbs than the pushed one pushes its last
         var pushed = bodies[Math.Min(PushedBody, bodies.Count - 1)];

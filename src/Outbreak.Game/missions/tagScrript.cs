@@ -8,7 +8,8 @@ namespace Outbreak.Game.Missions;
 
 /// <summary>
 /// Level 1's eight labels ("tag1" to "tag8"): once per run of the game, while the game state asks for them,
-/// they grow in, stand for a while and shrink away again.
+/// they grow in, stand for a while and shrink away again. The game state asks for them <see cref="showAfter"/>
+/// seconds into level 1, once play has begun.
 /// </summary>
 public sealed class tagScrript : Component
 {
@@ -17,6 +18,16 @@ public sealed class tagScrript : Component
     private static readonly string[] LabelNames = ["tag1", "tag2", "tag3", "tag4", "tag5", "tag6", "tag7", "tag8"];
 
     private readonly SceneObject?[] labels = new SceneObject?[LabelCount];
+
+    /// <summary>Seconds into level 1 when the labels are asked for.</summary>
+    public float showAfter = 2f;
+
+    protected override void OnFirstTick()
+    {
+        if (LevelLookup.LevelNumber(Runtime) == 1) Invoke(nameof(raiseLabels), showAfter);
+    }
+
+    public void raiseLabels() => GameManager.Instance.showtag = true;
 
     protected override void OnFrameTick()
     {

@@ -37,6 +37,14 @@ public sealed class AdKitOptions
     /// <summary>Length of a rewarded advert; the reward is paid when it has been watched this long.</summary>
     public float RewardedWatchSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// At most one full-screen advert that the player did not ask for (interstitials of both SDKs, app-open
+    /// adverts) each this many real seconds, shared by both SDKs, as real networks cap them; a show asked for
+    /// sooner is refused as not ready. Rewarded adverts, which the player chooses to watch, are not capped.
+    /// 0 turns the cap off.
+    /// </summary>
+    public float FullScreenIntervalSeconds { get; set; } = 90f;
+
     /// <summary>A loaded full-screen advert can no longer be shown after this long.</summary>
     public float AdExpirySeconds { get; set; } = 3600f;
 }

@@ -46,9 +46,9 @@ public abstract class FullScreenAd
 
     private protected abstract AdOverlayKind Kind { get; }
 
-    /// <summary>Not yet shown, not destroyed, not expired.</summary>
+    /// <summary>Not yet shown, not destroyed, not expired, and not held back by the network's cap.</summary>
     public bool CanShow() =>
-        !IsDestroyed && !shown && platform.Now - loadedAt <= platform.Options.AdExpirySeconds;
+        !IsDestroyed && !shown && platform.Now - loadedAt <= platform.Options.AdExpirySeconds && platform.Display.CapRemaining(Kind) <= 0;
 
     /// <summary>The response information in its text form.</summary>
     public string GetResponseInfoText() => ResponseInfo.ToString();
@@ -69,11 +69,10 @@ public abstract class FullScreenAd
     private protected void ShowCore(Action<AdReward>? onReward)
     {
         if (IsDestroyed) return;
-        var error = !CanShow()
-            ? new AdError(shown ? AdError.AlreadyShown : AdError.NotReady, shown ? "The ad has already been shown." : "The ad has expired.")
-            : platform.Display.Overlay is not null
-                ? new AdError(AdError.NotReady, "Another full-screen ad is on screen.")
-                : null;
+        var error = shown ? new AdError(AdError.AlreadyShown, "The ad has already been shown.")
+            : IsDestroyed || platform.Now - loadedAt > platform.Options.AdExpirySeconds ? new AdError(AdError.NotReady, "The ad has expired.")
+            : platform.Display.Overlay is not null ? new AdError(AdError.NotReady, "Another full-screen ad is on screen.")
+            : platform.Display.CapError(Kind);
         if (error is not null)
         {
             FailedToShow?.Invoke(error);

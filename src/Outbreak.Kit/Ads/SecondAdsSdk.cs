@@ -86,10 +86,13 @@ public sealed class SecondAdsSdk
     public void Show(string placementId, ISecondAdsShowListener? listener)
     {
         placementId ??= string.Empty;
+        var rewarded = placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase);
+        var kind = rewarded ? AdOverlayKind.SecondRewarded : AdOverlayKind.SecondInterstitial;
         var (error, message) =
             !IsInitialized ? (SecondAdsShowError.NotInitialized, "the SDK is not initialised")
             : placementId.Length == 0 ? (SecondAdsShowError.InvalidArgument, "the placement name is empty")
             : !loaded.Contains(placementId) ? (SecondAdsShowError.NotReady, $"placement '{placementId}' is not loaded")
+            : platform.Display.CapError(kind) is { } capped ? (SecondAdsShowError.NotReady, capped.Message)
             : platform.Display.Overlay is not null ? (SecondAdsShowError.AlreadyShowing, "another full-screen ad is on screen")
             : (SecondAdsShowError.Unknown, (string?)null);
         if (message is not null)
@@ -98,9 +101,8 @@ public sealed class SecondAdsSdk
             return;
         }
         loaded.Remove(placementId);
-        var rewarded = placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase);
         var overlay = new AdOverlay(
-            rewarded ? AdOverlayKind.SecondRewarded : AdOverlayKind.SecondInterstitial,
+            kind,
             placementId,
             platform.Options.CloseDelaySeconds,
             rewarded ? platform.Options.RewardedWatchSeconds : 0f)

@@ -48,8 +48,27 @@ public sealed class TestAdDisplay
 
     internal void RemoveBanner(BannerView view) => banners.Remove(view);
 
+    private double? lastCappedShow;
+
+    /// <summary>Real seconds until an advert of <paramref name="kind"/> may show again (0: it may show now).</summary>
+    public double CapRemaining(AdOverlayKind kind)
+    {
+        var interval = platform.Options.FullScreenIntervalSeconds;
+        if (!IsCapped(kind) || interval <= 0f || lastCappedShow is not { } last) return 0;
+        return Math.Max(0, last + interval - platform.Now);
+    }
+
+    private static bool IsCapped(AdOverlayKind kind) => kind is not (AdOverlayKind.Rewarded or AdOverlayKind.SecondRewarded);
+
+    internal AdError? CapError(AdOverlayKind kind)
+    {
+        var wait = CapRemaining(kind);
+        return wait > 0 ? new AdError(AdError.NotReady, $"Full-screen ads are capped: the next one can show in {Math.Ceiling(wait):0} s.") : null;
+    }
+
     internal void Present(AdOverlay overlay)
     {
+        if (IsCapped(overlay.Kind)) lastCappedShow = platform.Now;
         Overlay = overlay;
         Log.Debug($"test advert up: {overlay.Caption} ({overlay.Source})");
     }

@@ -93,6 +93,32 @@ public sealed class AdInputGateTests : IDisposable
     }
 
     [Fact]
+    public void Escape_IsTheCloseButton_OnceItMayClose_AndNeverReachesTheGame()
+    {
+        ShowInterstitial();
+
+        script.Hold(Key.Escape);
+        Frames(2);
+        script.Release(Key.Escape);
+        Frames(1);
+        Assert.True(platform.Display.BlocksInput, "too early: the close button is not active yet");
+
+        Frames(150);
+        script.Hold(Key.Escape);
+        Frames(1);
+        Assert.False(platform.Display.BlocksInput);
+        Assert.Equal(1, advertClosed);
+        Frames(3);
+        Assert.False(input.GetKey(Key.Escape), "the key that closed the advert stays off the game while held");
+        script.Release(Key.Escape);
+        Frames(1);
+        script.Hold(Key.Escape);
+        Frames(1);
+        Assert.True(input.GetKey(Key.Escape), "the next press is the game's again");
+        script.Release(Key.Escape);
+    }
+
+    [Fact]
     public void CloseButton_ClosesOnlyOnceItMay_AndItsPressNeverReachesTheGame()
     {
         ShowInterstitial();

@@ -16,7 +16,8 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(AdKitOptions? options = null, SettingsStore? settings = null, Action<MobAdsNetwork>? configure = null)
     {
-        Options = options ?? new AdKitOptions();
+        // the service's own rules are tested without the networks' cap on full-screen adverts; the cap has its own tests
+        Options = options ?? new AdKitOptions { FullScreenIntervalSeconds = 0f };
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Settings = settings,

@@ -26,6 +26,9 @@ internal sealed class LevelBot
     private SceneObject? target;
     private int framesOnTarget;
 
+    // the people of a mission, who must be stopped before they reach their victim or the gate
+    private static readonly string[] MissionTags = ["killer", "run", "bomber", "companion"];
+
     public LevelBot(TrainLevelHarness harness, int level, float cruise)
     {
         h = harness;
@@ -81,6 +84,9 @@ internal sealed class LevelBot
             // short of kills, the train waits before the station for the dead to come to it
             wanted = quotaMet ? 0f : (track.Length - follower.TrackDistance > BrakeDistance * 0.7f ? 0.08f : 0f);
         }
+        // near a mission the train creeps, so the gun has time for its people
+        var gunAt = c.weaponScript?.Transform.Position;
+        if (gunAt is { } at && MissionThreatWithin(at, 110f)) wanted = MathF.Min(wanted, 0.05f);
         var lever = c.TrainSlider!.value;
         var push = MathF.Abs(wanted - lever) < 0.01f ? 0f : MathF.Sign(wanted - lever);
         h.Input.HoldAxis("Vertical", push);
@@ -123,7 +129,7 @@ internal sealed class LevelBot
         var line = sightHit - muzzle;
         var clear = line.LengthSquared() > 1e-4f
             && physics.Raycast(muzzle, Vector3.Normalize(line), out var hit, 10000f, PhysicsWorld.AllLayers & ~(1 << 8), includeTriggers: false)
-            && hit.SceneObject is { } struck && struck.CompareTag(DamageManager.EnemyTag);
+            && hit.SceneObject is { } struck && IsTarget(struck);
         if (clear)
         {
             h.Input.Hold(Key.Space);
@@ -141,7 +147,7 @@ internal sealed class LevelBot
         target = null;
         var carForward = gun.Parent?.Forward ?? Vector3.UnitZ;
         var best = float.MaxValue;
-        foreach (var z in h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag))
+        foreach (var z in Candidates())
         {
             if (!z.ActiveInHierarchy) continue;
             var d = z.Transform.Position - eye;
@@ -151,13 +157,37 @@ internal sealed class LevelBot
             var angle = MathF.Acos(Math.Clamp(Vector3.Dot(flat, Vector3.Normalize(new Vector3(carForward.X, 0f, carForward.Z))), -1f, 1f)) * 57.29578f;
             if (angle > 80f) continue;
             // zombies on the train first, then the nearest
-            var score = dist + (z.Transform.Parent?.SceneObject.GetComponent<setPositionEmpty>() is not null ? -1000f : 0f);
+            var score = dist + (z.Transform.Parent?.SceneObject.GetComponent<setPositionEmpty>() is not null ? -1000f : 0f)
+                + (z.CompareTag(DamageManager.EnemyTag) ? 0f : -2000f);
             if (score < best)
             {
                 best = score;
                 target = z;
             }
         }
+    }
+
+    private IEnumerable<SceneObject> Candidates()
+    {
+        foreach (var z in h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag)) yield return z;
+        foreach (var tag in MissionTags)
+        {
+            foreach (var p in h.Runtime.FindObjectsWithTag(tag)) yield return p;
+        }
+    }
+
+    private static bool IsTarget(SceneObject obj) => obj.CompareTag(DamageManager.EnemyTag) || Array.IndexOf(MissionTags, obj.Tag) >= 0;
+
+    private bool MissionThreatWithin(Vector3 at, float range)
+    {
+        foreach (var tag in MissionTags)
+        {
+            foreach (var p in h.Runtime.FindObjectsWithTag(tag))
+            {
+                if (Vector3.Distance(p.Transform.Position, at) < range) return true;
+            }
+        }
+        return false;
     }
 
     private void Release()

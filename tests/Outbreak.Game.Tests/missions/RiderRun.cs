@@ -44,6 +44,37 @@ internal sealed class RiderRun : IDisposable
 
     public void Jump() => Game.TapKey(Key.Space);
 
+    /// <summary>Exactly one physics tick of 0.02 s (a frame of that length always holds one).</summary>
+    public void OnePhysicsTick() => Game.Runtime.Run(1, 0.02f);
+
+    /// <summary>Holds the stick and runs a frame, so the rider's controls have read it before the next tick.</summary>
+    public void HoldStick(float h, float v)
+    {
+        Stick(h, v);
+        Game.Step();
+    }
+
+    /// <summary>A solid box tagged <paramref name="tag"/> across the course, <paramref name="ahead"/> units in front of the rider.</summary>
+    public SceneObject Obstacle(string tag, float ahead = 5f)
+    {
+        var box = Game.Runtime.CreateObject("Obstacle");
+        box.Tag = tag;
+        box.Transform.Position = Player.Transform.Position + new Vector3(0f, 0.5f, ahead);
+        box.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 1f);
+        return box;
+    }
+
+    /// <summary>Sends the rider straight on at <paramref name="speed"/> until something happens or four seconds have passed.</summary>
+    public void RideInto(float speed)
+    {
+        Stick(0f, 0f);
+        for (var i = 0; i < 240 && !Controller.playerGirGya && !Controller.gameOver; i++)
+        {
+            Body.Velocity = new Vector3(0f, 0f, speed);
+            Game.Step();
+        }
+    }
+
     /// <summary>
     /// Rides to each next checkpoint with the stick and the jump key only: aims at it, keeps a steady speed,
     /// waits for cars to pass before a road and jumps where the ground ahead gives way to water.

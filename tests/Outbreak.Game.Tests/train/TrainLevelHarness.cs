@@ -46,10 +46,11 @@ internal sealed class TrainLevelHarness : IDisposable
         return Controller;
     }
 
-    /// <summary>Takes the level's zombies, citizens and bystanders away and drops its kill target, for tests of the track alone.</summary>
+    /// <summary>Takes the level's zombies, citizens, bystanders and missions away and drops its kill target, for tests of the track alone.</summary>
     public static void Unpopulate(TrainLevelHarness h, int level)
     {
         h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        foreach (var mission in h.Runtime.FindObjectsWithTag("mission")) mission.SetActive(false);
         h.Controller.levelTargets[level - 1] = 0;
         h.Controller.citizens.Clear();
     }

@@ -52,7 +52,8 @@ public static partial class Launcher
             Console.Error.WriteLine($"outbreak-express: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
-        Log.OpenFile(DataDirectory.LogFile(dataDir));
+        // a replay (often a second window beside the game) keeps its own log, not the game's
+        Log.OpenFile(o.Replay is null ? DataDirectory.LogFile(dataDir) : Path.Combine(dataDir, "replay.log"));
         try
         {
             return Start(o, dataDir);

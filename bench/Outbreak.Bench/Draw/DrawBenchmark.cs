@@ -18,7 +18,7 @@ namespace Outbreak.Bench.Draw;
 /// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
 /// The same frames drawn at full detail with nothing left out are timed too, for comparison.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
-/// 1 and 10 (<c>--levels all</c>: every train level). With a folder, each
+/// 1 and 10 (<c>--levels all</c>: every level). With a folder, each
 /// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
 /// </summary>
 public static class DrawBenchmark
@@ -40,7 +40,7 @@ public static class DrawBenchmark
             else if (a == "--levels" && i + 1 < args.Length)
             {
                 var list = args[++i];
-                levels = list == "all" ? new[] { 1, 2, 3, 5, 6, 7, 9, 10 } : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
+                levels = list == "all" ? Enumerable.Range(1, 10).ToArray() : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
                 if (levels.Any(l => l < 1))
                 {
                     Console.Error.WriteLine($"draw: --levels takes level numbers such as 1,10 or all, not '{list}'");

@@ -9,9 +9,10 @@ using Outbreak.Kit.Rails;
 namespace Outbreak.Bench.Scale;
 
 /// <summary>
-/// Characters as a level holds them, for measuring: a navigation agent, a kinematic physics body with a
-/// capsule, an animator running between idle and run by speed, and a model. Zombies near the train chase it;
-/// the others and the citizens wander about where they stand, asking for a new path every half second.
+/// Characters as a level holds them, for measuring: the game's own "Zombie" and "Citizen" templates where the
+/// content has them, else stand-ins with a navigation agent, a kinematic physics body with a capsule, an
+/// animator running between idle and run by speed, and a model, whose zombies chase the train when it is near
+/// and which otherwise wander about where they stand, asking for a new path every half second.
 /// </summary>
 internal static class FullCharacters
 {
@@ -34,9 +35,13 @@ internal static class FullCharacters
         },
     };
 
+    /// <summary>Whether the content's own character templates are there to be used.</summary>
+    public static bool GameTemplates(GameRuntime runtime) => runtime.Templates.Get("Zombie") is not null && runtime.Templates.Get("Citizen") is not null;
+
     /// <summary>Places <paramref name="zombies"/> and <paramref name="citizens"/> beside the level's tracks; returns how many were placed.</summary>
     public static int Add(GameRuntime runtime, int zombies, int citizens, int seed = 20261223)
     {
+        var templates = GameTemplates(runtime);
         var tracks = runtime.FindComponents<Track>();
         if (tracks.Count == 0) return 0;
         var train = runtime.FindComponents<TrainFollower>().FirstOrDefault()?.Transform;
@@ -58,8 +63,15 @@ internal static class FullCharacters
             var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent) + new Vector3(0f, 0f, 1e-4f));
             var side = (rnd.Next(2) * 2 - 1) * (5f + (float)rnd.NextDouble() * 20f);
             var zombie = i < zombies;
+            var spot = new Vector3(p.X + across.X * side, 0f, p.Z + across.Z * side);
+            if (templates)
+            {
+                var copy = runtime.Templates.Get(zombie ? "Zombie" : "Citizen")!.Instantiate(runtime, spot, EulerMath.FromEuler(0f, (float)rnd.NextDouble() * 360f, 0f), parent.Transform);
+                copy.GetComponent<NavAgent>()?.Warp(spot);
+                continue;
+            }
             var o = runtime.CreateObject(zombie ? $"zombie{i}" : $"citizen{i}", parent.Transform);
-            o.Transform.Position = new Vector3(p.X + across.X * side, 0f, p.Z + across.Z * side);
+            o.Transform.Position = spot;
             var body = o.AddComponent<Rigidbody>();
             body.isKinematic = true;
             var capsule = o.AddComponent<CapsuleCollider>();

@@ -48,6 +48,7 @@ public static class ScaleBenchmark
         runtime.Step(1f / 60f);
         var citizens = characters / 11;
         FullCharacters.Add(runtime, characters - citizens, citizens);
+        var kind = FullCharacters.GameTemplates(runtime) ? "the game's Zombie and Citizen templates" : "stand-in full characters";
         var c = gameControler.Instance!;
         if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var nav = runtime.TryGetSystem<NavigationSystem>();
@@ -55,7 +56,7 @@ public static class ScaleBenchmark
         var starts = agents.Select(a => a.Transform.Position).ToArray();
         var before = nav?.PathsComputed ?? 0;
         var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 300, frames: 1200);
-        Measure.Print($"{name} (train level {level}, {characters - citizens} zombies and {citizens} citizens as full characters)", r);
+        Measure.Print($"{name} (train level {level}, {characters - citizens} zombies and {citizens} citizens, {kind})", r);
         if (nav?.Grid is { } g)
         {
             Console.WriteLine($"{name}: {nav.AgentCount} agents on a grid of {g.Width} x {g.Depth} cells of {g.CellSize:F2}, " +

@@ -187,19 +187,30 @@ public sealed class NavGrid
         var best = -1;
         var bestD = float.PositiveInfinity;
         var limit = Math.Min(maxRadius, Math.Max(Width, Depth));
-        for (var r = 0; r <= limit; r++)
+        // only the rings that cross the region's box can hold one of its cells, and only there
+        int minX = 0, minZ = 0, maxX = Width - 1, maxZ = Depth - 1;
+        var first = 0;
+        if (region > 0)
+        {
+            if (!RegionBox(region, out minX, out minZ, out maxX, out maxZ)) return -1;
+            first = Math.Max(Math.Max(minX - cx, cx - maxX), Math.Max(minZ - cz, cz - maxZ));
+            first = Math.Max(0, first);
+            limit = Math.Min(limit, Math.Max(Math.Max(Math.Abs(maxX - cx), Math.Abs(cx - minX)), Math.Max(Math.Abs(maxZ - cz), Math.Abs(cz - minZ))));
+        }
+        for (var r = first; r <= limit; r++)
         {
             // every cell of ring r lies at least (r − 1) cells away
             if (best >= 0 && (r - 1) * CellSize > MathF.Sqrt(bestD)) break;
             for (var dz = -r; dz <= r; dz++)
             {
                 var z = cz + dz;
-                if ((uint)z >= (uint)Depth) continue;
+                if (z < minZ || z > maxZ) continue;
                 var edge = dz == -r || dz == r;
-                for (var dx = -r; dx <= r; dx += edge ? 1 : 2 * r)
+                var fromX = edge ? Math.Max(cx - r, minX) : cx - r;
+                var toX = edge ? Math.Min(cx + r, maxX) : cx + r;
+                for (var x = fromX; x <= toX; x += edge ? 1 : 2 * r)
                 {
-                    var x = cx + dx;
-                    if ((uint)x < (uint)Width)
+                    if (x >= minX && x <= maxX)
                     {
                         var i = z * Width + x;
                         if (Walkable[i] && (region < 0 || Regions[i] == region))
@@ -219,5 +230,46 @@ public sealed class NavGrid
             }
         }
         return best;
+    }
+
+    private int[]? regionBoxes;
+
+    /// <summary>The box of cells a region spans, found once per grid; false for a region with no cells.</summary>
+    private bool RegionBox(int region, out int minX, out int minZ, out int maxX, out int maxZ)
+    {
+        regionBoxes ??= RegionBoxes();
+        var k = region * 4;
+        minX = minZ = maxX = maxZ = 0;
+        if (k + 3 >= regionBoxes.Length || regionBoxes[k] > regionBoxes[k + 2]) return false;
+        (minX, minZ, maxX, maxZ) = (regionBoxes[k], regionBoxes[k + 1], regionBoxes[k + 2], regionBoxes[k + 3]);
+        return true;
+    }
+
+    private int[] RegionBoxes()
+    {
+        var count = 0;
+        for (var i = 0; i < Regions.Length; i++) count = Math.Max(count, Regions[i]);
+        var boxes = new int[(count + 1) * 4];
+        for (var r = 0; r <= count; r++)
+        {
+            boxes[r * 4] = int.MaxValue;
+            boxes[r * 4 + 1] = int.MaxValue;
+            boxes[r * 4 + 2] = int.MinValue;
+            boxes[r * 4 + 3] = int.MinValue;
+        }
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var r = Regions[z * Width + x];
+                if (r <= 0) continue;
+                var k = r * 4;
+                if (x < boxes[k]) boxes[k] = x;
+                if (z < boxes[k + 1]) boxes[k + 1] = z;
+                if (x > boxes[k + 2]) boxes[k + 2] = x;
+                if (z > boxes[k + 3]) boxes[k + 3] = z;
+            }
+        }
+        return boxes;
     }
 }

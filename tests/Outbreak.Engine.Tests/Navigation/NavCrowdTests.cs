@@ -55,4 +55,30 @@ public sealed class NavCrowdTests
         Assert.True(closest >= 0.3f, $"two agents only {closest} apart");
         Assert.All(agents, a => Assert.True(NavScene.Flat(a.Transform.Position, Vector3.Zero) < 9f, $"{a.Name} is at {a.Transform.Position}"));
     }
+
+    [Theory]
+    [InlineData(-12f, -12f, 15f, 15f)]
+    [InlineData(12f, -12f, -15f, 15f)]
+    [InlineData(-12f, 12f, 15f, -15f)]
+    [InlineData(12f, 12f, -16f, 2f)]
+    public void Agent_ShutInAPen_GoesToThePensSideNearestAFarTarget(float penX, float penZ, float targetX, float targetZ)
+    {
+        using var runtime = NavScene.Create();
+        NavScene.Box(runtime, "n", penX, penZ + 3f, new Vector3(6.5f, 2f, 0.5f));
+        NavScene.Box(runtime, "s", penX, penZ - 3f, new Vector3(6.5f, 2f, 0.5f));
+        NavScene.Box(runtime, "e", penX + 3f, penZ, new Vector3(0.5f, 2f, 6.5f));
+        NavScene.Box(runtime, "w", penX - 3f, penZ, new Vector3(0.5f, 2f, 6.5f));
+        var agent = NavScene.Agent(runtime, "a", new Vector3(penX, 0f, penZ));
+        var target = new Vector3(targetX, 0f, targetZ);
+
+        Assert.True(agent.SetDestination(target));
+        runtime.Run(60 * 6);
+
+        // still inside, pressed into the pen's corner or side toward the target
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, penX - 2.75f, penX + 2.75f);
+        Assert.InRange(p.Z, penZ - 2.75f, penZ + 2.75f);
+        var inside = new Vector3(Math.Clamp(targetX, penX - 2.25f, penX + 2.25f), 0f, Math.Clamp(targetZ, penZ - 2.25f, penZ + 2.25f));
+        Assert.True(NavScene.Flat(p, inside) < 1.2f, $"ended at {p}, not near {inside}");
+    }
 }

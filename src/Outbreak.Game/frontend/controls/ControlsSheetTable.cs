@@ -18,20 +18,20 @@ public static class ControlsSheetTable
     {
         [Train] =
         [
-            new("Speed lever up / down", "{speedUp} / {speedDown}", "drag the speed lever", "left stick; LT brakes"),
-            new("Turn lever left / right", "{turnLeft} / {turnRight}", "drag the track lever", "left stick left / right"),
+            new("Speed lever up / down", "{speedUp}, {speedDown}", "drag the speed lever", "left stick; LT brakes"),
+            new("Turn lever left / right", "{turnLeft}, {turnRight}", "drag the track lever", "left stick left / right"),
             new("Chase view / gun view", "{camera}", "CAM button", "Y"),
-            new("Aim (gun view)", "", "move the mouse, or drag on the gun", "right stick"),
+            new("Aim (gun view)", "", "move, or drag the gun", "right stick"),
             new("Shoot (gun view)", "{shoot}", "left button", "right trigger"),
-            new("Sonar rings around the train", "", "SONAR button", ""),
+            new("Sonar rings", "", "SONAR button", ""),
         ],
     };
 
     /// <summary>Rows every level has.</summary>
     public static IReadOnlyList<ControlsRow> Shared { get; } =
     [
-        new("Pause / resume, close a dialog", "{back}", "II button", "Start / B"),
-        new("This sheet", "{controls}", "Controls on the pause pop-up", ""),
+        new("Pause, resume, close", "{back}", "II button", "Start / B"),
+        new("This sheet", "{controls}", "Controls (pause)", ""),
         new("Full screen", "{fullscreen}, Alt+Enter", "", ""),
         new("Screenshot", "{screenshot}", "", ""),
     ];

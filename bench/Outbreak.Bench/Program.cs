@@ -13,6 +13,7 @@ public static class Program
         ["kit"] = KitBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
+        ["rider"] = RiderBenchmark.Run,
         ["load"] = LoadBenchmark.Run,
         ["soak"] = SoakBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,

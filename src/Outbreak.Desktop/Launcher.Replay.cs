@@ -111,7 +111,15 @@ public static partial class Launcher
             var due = 0.0;
             player.Play(runtime, frame =>
             {
-                if (frame < file.WatchFrom || frames.CloseRequested) return;
+                if (frames.CloseRequested) return;
+                // the way to the level runs fast, shown now and then so the window is seen to be busy
+                if (frame < file.WatchFrom)
+                {
+                    if (frame % 30 == 0) frames.Present();
+                    clock.Restart();
+                    due = 0.0;
+                    return;
+                }
                 // at the pace it was played
                 due += runtime.Clock.UnscaledDeltaTime;
                 var ahead = due - clock.Elapsed.TotalSeconds;

@@ -141,7 +141,10 @@ public static partial class Launcher
     {
         var runtime = GameBoot.CreateRuntime(boot with { Input = input },
             new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
-        runtime.LinkOpener = new SystemLinkOpener().Open;
+        // without an opener the screens say where a page is instead
+        var opener = new SystemLinkOpener();
+        runtime.LinkOpener = opener.Available ? opener.Open : null;
+        if (!opener.Available) Log.FileOnly($"no link opener here ({opener.Opener} not found): links are shown, not opened");
         if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
         ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
         return runtime;

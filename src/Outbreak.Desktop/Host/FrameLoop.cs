@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outbreak.Desktop.Overlays;
 using Outbreak.Engine.Core;
 using Outbreak.Game.Options;
 using Raylib_cs;
@@ -14,6 +15,8 @@ internal sealed class FrameLoop
     private readonly FrameStats stats = new();
     private readonly WindowSettings window;
     private bool overlay;
+    private readonly WindowNote note = new();
+    private readonly List<string> overlayLines = new();
     private string? shownProblem;
     private double problemSince;
     private long lastFrame;
@@ -46,10 +49,11 @@ internal sealed class FrameLoop
             if (overlay) DrawOverlay();
             else if (window.ShowFrameRate) DrawFrameRate();
             DrawSettingsProblem(w);
+            note.Draw(context.Text, w, h, Raylib.GetTime());
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (window.Pressed(KeyBindings.Screenshot)) DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (window.Pressed(KeyBindings.Screenshot)) TakeScreenshot();
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
@@ -82,6 +86,13 @@ internal sealed class FrameLoop
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
         if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
+    }
+
+    // the note is drawn from the next frame on, so it is never in the picture itself
+    private void TakeScreenshot()
+    {
+        var ok = DesktopHost.SaveScreen(Path.Combine(DesktopHost.DataFolder(options), "screenshots", $"outbreak-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        note.Show(ok ? "Screenshot saved" : "Screenshot could not be saved (see the log)", Raylib.GetTime());
     }
 
     private void RememberSize()
@@ -120,13 +131,14 @@ internal sealed class FrameLoop
     private void DrawOverlay()
     {
         var r = context.Renderer.Stats;
-        var text = context.Text;
-        Raylib.DrawRectangle(8, 8, 520, 138, new Color(0, 0, 0, 150));
-        var white = new Vector4(1f, 1f, 1f, 1f);
-        text.Draw($"frame {stats.RecentFrameMs:F2} ms  ({1000.0 / Math.Max(0.01, stats.RecentFrameMs):F0} fps)", 16, 14, 22, white);
-        text.Draw($"simulation {stats.RecentStepMs:F2}  drawing {stats.RecentDrawMs:F2}  swap {stats.RecentSwapMs:F2} ms", 16, 40, 22, white);
-        text.Draw($"triangles {r.Triangles}  instances {r.Instances}  draw calls {r.DrawCalls}", 16, 66, 22, white);
-        text.Draw($"objects {r.Objects}", 16, 92, 22, white);
-        text.Draw($"scene {runtime.Scenes.ActiveScene.Name}", 16, 118, 22, white);
+        var lines = overlayLines;
+        lines.Clear();
+        lines.Add($"frame {stats.RecentFrameMs:F2} ms  ({1000.0 / Math.Max(0.01, stats.RecentFrameMs):F0} fps)");
+        lines.Add($"simulation {stats.RecentStepMs:F2}  drawing {stats.RecentDrawMs:F2}  swap {stats.RecentSwapMs:F2} ms");
+        lines.Add($"triangles {r.Triangles}  instances {r.Instances}  draw calls {r.DrawCalls}");
+        lines.Add($"objects {r.Objects}");
+        lines.Add($"scene {runtime.Scenes.ActiveScene.Name}");
+        // the box takes the size of its lines
+        TextBox.Draw(context.Text, lines, 8f, 8f, 22f, new Color(0, 0, 0, 150));
     }
 }

@@ -20,7 +20,8 @@ internal sealed class ReplayBanner : IHud
     public void Draw(GameRuntime runtime, DesktopContext context, int width, int height)
     {
         var size = MathF.Max(20f, height / 28f);
-        var text = $"REPLAY  {player.Frame * 100 / Math.Max(1, file.FrameCount)}%";
+        var share = player.Frame * 100 / Math.Max(1, file.FrameCount);
+        var text = player.Frame < file.WatchFrom ? $"REPLAY  fast-forward to the level  {share}%" : $"REPLAY  {share}%";
         var m = context.Text.Measure(text, size);
         var x = (width - m.X) * 0.5f;
         var y = size * 0.7f;

@@ -28,7 +28,7 @@ public sealed class DesktopAudio : IDisposable
         }
         // raylib's own lines about a missing device would repeat ours
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        NativeStandardError.IntoLog("sound device", Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {

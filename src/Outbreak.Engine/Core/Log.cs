@@ -85,6 +85,19 @@ public static class Log
         lock (Gate) RecentLines.Clear();
     }
 
+    /// <summary>A debug line for the log file only, never echoed to standard error (chatter of native libraries).</summary>
+    public static void FileOnly(string message)
+    {
+        Capturing.Value?.Add(message);
+        lock (Gate)
+        {
+            RecentLines.Enqueue(message);
+            while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
+            file?.WriteLine(message);
+        }
+        LineWritten?.Invoke(LogLevel.Debug, message);
+    }
+
     private static void Write(LogLevel level, string message)
     {
         var line = level switch

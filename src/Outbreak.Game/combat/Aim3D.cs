@@ -74,9 +74,11 @@ public sealed class Aim3D : Component
         layerMask = AimLayers;
         physics ??= Runtime.TryGetSystem<PhysicsWorld>();
         var from = origin.Position;
+        var hitSomething = false;
         if (aimObject is not null && physics is not null
             && physics.Raycast(from, origin.Forward, out var hit, RayLength, layerMask, includeTriggers: false))
         {
+            hitSomething = true;
             var marker = aimObject.Transform;
             marker.Position = hit.Point;
             var size = hit.Distance * 7f / 100f * markerScale;
@@ -87,7 +89,8 @@ public sealed class Aim3D : Component
         if (laserLineRenderer is not null && laserLineRenderer.PositionCount >= 2)
         {
             laserLineRenderer.SetPosition(0, from);
-            laserLineRenderer.SetPosition(1, aimObject?.Transform.Position ?? from);
+            // on a miss the marker stays where it was; the beam goes where the barrel points, not to it
+            laserLineRenderer.SetPosition(1, hitSomething ? aimObject!.Transform.Position : from + origin.Forward * RayLength);
         }
     }
 }

@@ -36,16 +36,28 @@ public static class PrivacyPolicyPage
         return null;
     }
 
-    /// <summary>Opens the page in the system browser; an address of any other kind is refused with an error line.</summary>
-    public static void Open(GameRuntime runtime)
+    /// <summary>
+    /// Opens the page in the system browser; false when nothing here opens links (then <see cref="WhereLine"/>
+    /// tells the player where it is). An address of any other kind is refused with an error line.
+    /// </summary>
+    public static bool Open(GameRuntime runtime)
     {
         var address = Address(runtime.Settings);
         var openable = Openable(address);
         if (openable is null)
         {
             Log.Error($"privacy-policy address '{address}' is not an http, https or file address; not opened");
-            return;
+            return false;
         }
         runtime.OpenLink(openable);
+        return runtime.LinkOpener is not null;
+    }
+
+    /// <summary>Where to read the page without a browser opened for you: its file path, or its web address.</summary>
+    public static string WhereLine(SettingsStore settings)
+    {
+        var address = Address(settings);
+        var where = Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : address;
+        return "No browser opens here. The policy is at: " + where;
     }
 }

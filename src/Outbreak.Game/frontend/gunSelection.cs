@@ -111,7 +111,7 @@ public sealed partial class gunSelection : Component
         MenuMusic.Click();
         entry = true;
         rightCounter--;
-        Log.Debug(rightCounter.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Board selection: board " + rightCounter.ToString(CultureInfo.InvariantCulture) + " shown");
         ShowItem(rightCounter, rightCounter + 1);
         if (rightCounter == 0)
         {

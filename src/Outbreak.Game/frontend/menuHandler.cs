@@ -16,6 +16,8 @@ public sealed class menuHandler : Component
     /// <summary>True while the privacy panel is showing.</summary>
     public bool IsPrivacyHidden;
     public AudioClip? bgMainSound;
+    /// <summary>Says where the policy is when nothing here opens links (hidden until then).</summary>
+    public Engine.UI.Label? pagePath;
 
     // a back key still held from the screen before must not open the exit panel here
     private bool backKeyReleasedHere;
@@ -92,7 +94,9 @@ public sealed class menuHandler : Component
     public void visiSite()
     {
         gameConstants.playBtnSound();
-        PrivacyPolicyPage.Open(Runtime);
+        if (PrivacyPolicyPage.Open(Runtime) || pagePath is null) return;
+        pagePath.text = PrivacyPolicyPage.WhereLine(Runtime.Settings);
+        pagePath.SceneObject.SetActive(true);
     }
 
     public void QuitGame()

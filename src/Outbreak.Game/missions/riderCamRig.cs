@@ -17,6 +17,7 @@ public sealed class riderCamRig : Component
     /// <summary>How fast the view's heading closes the gap, per second.</summary>
     public float turnDamping = 3f;
 
+    private riderCourse? course;
     private float yaw;
     private bool placed;
 
@@ -26,7 +27,8 @@ public sealed class riderCamRig : Component
         var at = rider.Transform.Position;
         var heading = rider.Transform.EulerAngles.Y;
         var wanted = heading;
-        var next = Runtime.FindComponent<riderCourse>()?.NextCheckpoint;
+        if (course is null || course.IsRemoved || !course.IsActiveAndEnabled) course = Runtime.FindComponent<riderCourse>();
+        var next = course?.NextCheckpoint;
         if (next is not null)
         {
             var to = next.Transform.Position - at;

@@ -19,7 +19,7 @@ public sealed class riderDesktopControls : Component
     public float swipeDistance = 70f;
 
     /// <summary>Seconds (real time) a swipe may take.</summary>
-    public float swipeSeconds = 0.6f;
+    public float swipeSeconds = 0.3f;
 
     private bool dragging;
     private Vector2 dragFrom;

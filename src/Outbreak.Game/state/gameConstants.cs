@@ -18,6 +18,8 @@ public sealed class gameConstants : Component
     public const string rateText = "rate";
     public const string showIndication = "showIndication";
     public const string coinsPreFix = "coinsCounter";
+    /// <summary>"levelStars" + level number: the best star rating won on that level (0 to 3).</summary>
+    public const string levelStarsPrefix = "levelStars";
 
     /// <summary>Size of the starting purse.</summary>
     public const int coinsCounter = 100;
@@ -57,7 +59,28 @@ public sealed class gameConstants : Component
         Store.SetInt(coinsPreFix, purse + amount);
     }
 
-    public static int getMoney() => Store.GetInt(coinsPreFix);
+    /// <summary>The purse; a negative stored count (a damaged or edited file) reads as 0 and is mended, once, with a log line.</summary>
+    public static int getMoney()
+    {
+        var purse = Store.GetInt(coinsPreFix);
+        if (purse >= 0) return purse;
+        Log.Warning($"Coin purse: stored count {purse} is negative; mended to 0");
+        Store.SetInt(coinsPreFix, 0);
+        return 0;
+    }
+
+    public static string StarsKey(int level) => levelStarsPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Keeps the best star rating won on <paramref name="level"/>.</summary>
+    public static void keepStars(int level, int stars)
+    {
+        if (level < 1) return;
+        stars = Math.Clamp(stars, 0, 3);
+        if (stars > storedStars(level)) Store.SetInt(StarsKey(level), stars);
+    }
+
+    /// <summary>The best star rating won on <paramref name="level"/> (0 to 3; anything else stored reads as its nearest).</summary>
+    public static int storedStars(int level) => Math.Clamp(Store.GetInt(StarsKey(level)), 0, 3);
 
     /// <summary>Takes the amount from the purse if it holds that much; false and no change otherwise.</summary>
     public static bool buyProcess(int amountToSubtract)

@@ -61,6 +61,7 @@ public sealed partial class gameControler
     private void activeStars()
     {
         var stars = StarsFor(Timer);
+        gameConstants.keepStars(LevelNumberNow, stars);
         for (var i = 0; i < stars; i++)
         {
             At(LevelCompStars, i)?.SetActive(true);

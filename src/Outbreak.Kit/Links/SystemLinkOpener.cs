@@ -19,6 +19,20 @@ public sealed class SystemLinkOpener
     /// <summary>The program started with the link as its single argument.</summary>
     public string Opener { get; }
 
+    /// <summary>True when <see cref="Opener"/> is a program that exists (a path, or a name found on PATH).</summary>
+    public bool Available => Exists(Opener, Environment.GetEnvironmentVariable("PATH"));
+
+    internal static bool Exists(string program, string? searchPath)
+    {
+        if (Path.IsPathRooted(program)) return File.Exists(program);
+        if (OperatingSystem.IsWindows()) return true; // explorer is always there
+        foreach (var dir in (searchPath ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (File.Exists(Path.Combine(dir, program))) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// True for an absolute link of a scheme the game opens (web, store, mail, and local web pages: a file link
     /// only to an .html page, so the opener is never handed a program or a document to run).

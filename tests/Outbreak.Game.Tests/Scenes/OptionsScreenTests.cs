@@ -208,4 +208,39 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.False(Options.IsOpen);
         Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
     }
+
+    [Theory]
+    // sensitivity, inverted → how far the gun turns (yaw, pitch) for the same mouse movement, against 1× upright
+    [InlineData(2f, false, 2f, 2f)]
+    [InlineData(1f, true, 1f, -1f)]
+    [InlineData(0.5f, true, 0.5f, -0.5f)]
+    public void GunView_AimFollowsTheSensitivityAndInversion(float sensitivity, bool inverted, float yawShare, float pitchShare)
+    {
+        (float Yaw, float Pitch) Turn()
+        {
+            var c = StartLevel();
+            game.Until(() => c.gameCanvas[0].IsActiveAndEnabled, what: "the controls");
+            game.TapKey(Key.C);
+            Assert.True(GameManager.Instance.showGameCrossHair);
+            var gun = c.weaponScript!.Transform;
+            var before = gun.LocalEulerAngles;
+            game.Backend.HoldAxis("Camera X", 0.5f);
+            game.Backend.HoldAxis("Camera Y", 0.5f);
+            game.Step(4);
+            game.Backend.ClearAllAxes();
+            var after = gun.LocalEulerAngles;
+            static float Signed(float d) => d > 180f ? d - 360f : d;
+            return (Signed(after.Y) - Signed(before.Y), Signed(after.X) - Signed(before.X));
+        }
+        var upright = Turn();
+        Assert.NotEqual(0f, upright.Yaw);
+        Assert.NotEqual(0f, upright.Pitch);
+
+        ProgramSettings.SetAimSensitivity(game.Settings, sensitivity);
+        ProgramSettings.SetSwitch(game.Settings, ProgramSettings.InvertAimKey, inverted);
+        var turned = Turn();
+
+        Assert.Equal(upright.Yaw * yawShare, turned.Yaw, 3);
+        Assert.Equal(upright.Pitch * pitchShare, turned.Pitch, 3);
+    }
 }

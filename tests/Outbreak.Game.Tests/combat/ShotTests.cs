@@ -87,6 +87,21 @@ public sealed class ShotTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 3f), marker.Transform.Position);
     }
 
+    [Fact]
+    public void Aim3D_OnAMiss_KeepsTheMarker_AndTheBeamGoesWhereTheBarrelPoints()
+    {
+        var (aim, laser, marker) = Sight();
+        var wall = Wall(new Vector3(0f, 0f, 50.5f));
+        level.Step(3);
+        var kept = marker.Transform.Position;
+        level.Runtime.Destroy(wall);
+        aim.origin!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        level.Step(3);
+        Assert.Equal(kept, marker.Transform.Position);
+        var line = laser.GetComponent<LineRenderer>()!;
+        Assert.Equal(new Vector3(Aim3D.RayLength, 0f, 0f), line.GetPosition(1), new Vector3Comparer(0.05f));
+    }
+
     [Theory]
     [InlineData(10.5f, 0.175f)]
     [InlineData(50.5f, 0.875f)]

@@ -1,0 +1,35 @@
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
+using Outbreak.Engine.Storage;
+using Outbreak.Game.Boot;
+using Outbreak.Game.State;
+
+namespace Outbreak.Bench;
+
+/// <summary>
+/// One frame of hoverboard level 8, headless, as the game boots it: the rider rides straight on with the stick
+/// held forward, past the hill and the first roads, its cars, planks and floats moving (<c>rider 4</c> for level 4).
+/// </summary>
+public static class RiderBenchmark
+{
+    public static int Run(string[] args)
+    {
+        Log.EchoToStandardError = false;
+        var level = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 8;
+        var input = new ScriptedInputBackend(1280, 720);
+        using var runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = input });
+        if (!GameBoot.OpenContent(runtime, GameBoot.DefaultContentDir()))
+        {
+            Console.Error.WriteLine("rider: the content does not open");
+            return 1;
+        }
+        runtime.Settings.SetInt(gameConstants.currentLevel, level);
+        runtime.Settings.SetInt(gameConstants.Level, level);
+        runtime.Scenes.LoadNow(4);
+        runtime.Step(1f / 60f);
+        input.HoldAxis("Vertical", 1f);
+        var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 120, frames: 900);
+        Measure.Print($"rider (hoverboard level {level} in the level scene, the stick held forward)", r);
+        return 0;
+    }
+}

@@ -145,6 +145,20 @@ public sealed class RiderControlsTests
     }
 
     [Fact]
+    public void ControlsSheet_OfAHoverboardLevel_ListsTheRidersControls()
+    {
+        using var run = new RiderRun(8);
+        var sheet = run.Game.Runtime.FindComponent<Outbreak.Game.Frontend.controlsSheet>()!;
+
+        sheet.open();
+
+        Assert.Equal("rider", sheet.Kind);
+        Assert.Contains("Jump", sheet.actions!.text);
+        Assert.Contains("Back to the last ring", sheet.actions.text);
+        Assert.DoesNotContain("Speed lever", sheet.actions.text);
+    }
+
+    [Fact]
     public void FollowBallPos_TakesTheRidersPlaceAndHeading_KeepingItsOwnTilt()
     {
         using var run = new RiderRun(4);

@@ -13,13 +13,13 @@ internal sealed class ModelDetail
     public const float HiddenPixels = 1.5f;
 
     /// <summary>Below this a model is drawn as its few biggest parts only.</summary>
-    public const float FewPartsPixels = 22f;
+    public const float FewPartsPixels = 30f;
 
     /// <summary>Below this round parts are drawn with fewer faces.</summary>
     public const float CoarsePixels = 48f;
 
     /// <summary>Parts smaller than this on the screen are left out.</summary>
-    public const float PartPixels = 1.25f;
+    public const float PartPixels = 1.5f;
 
     /// <summary>How many parts stand for a distant model.</summary>
     public const int FewParts = 4;

@@ -110,7 +110,7 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Below this many pixels tall a model's soft shadow is too small to see.</summary>
-    private const float ShadowPixels = 12f;
+    private const float ShadowPixels = 16f;
 
     private readonly Dictionary<ModelDefinition, ModelDetail> details = new();
 

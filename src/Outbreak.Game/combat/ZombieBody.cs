@@ -45,14 +45,20 @@ internal static class ZombieBody
         if (Alive(agent)) agent!.isStopped = false;
     }
 
-    /// <summary>Asks for a path only when the target has moved a little: the same destination every frame costs nothing.</summary>
+    /// <summary>
+    /// Heads for <paramref name="target"/>. A new path is asked for only when the target has moved by more than a
+    /// tenth of the way to it (at least half a unit): a far train that moves a little changes nothing worth a search.
+    /// </summary>
     public static void Follow(NavAgent? agent, Vector3 target)
     {
         if (!Alive(agent) || !agent!.IsActiveAndEnabled) return;
         if (agent.hasPath || agent.pathPending)
         {
             var d = agent.destination - target;
-            if (d.X * d.X + d.Z * d.Z < 0.25f) return;
+            var moved = d.X * d.X + d.Z * d.Z;
+            var to = agent.Transform.Position - target;
+            var slack = MathF.Max(0.25f, 0.01f * (to.X * to.X + to.Z * to.Z));
+            if (moved < slack) return;
         }
         agent.SetDestination(target);
     }

@@ -39,6 +39,8 @@ public sealed class IKControl : Component, IAnimatorIK
     public void DisableRagdoll(bool active)
     {
         if (player is null) return;
+        if (active) LetGoOfTheRider();
+        else TakeBackToTheRider();
         bodies.Clear();
         player.SceneObject.GetComponentsInChildren(bodies);
         foreach (var rb in bodies)
@@ -62,6 +64,26 @@ public sealed class IKControl : Component, IAnimatorIK
         var pushed = bodies[Math.Min(PushedBody, bodies.Count - 1)];
         pushed.AddForce(-PushForce * Transform.Forward);
         animator?.Play("ragdoll");
+    }
+
+    // A limp body whose root has a body of its own leaves the rider's object, which would otherwise carry it along
+    // as it slides on; it comes back at its place on the board.
+    private Transform? riderParent;
+
+    private void LetGoOfTheRider()
+    {
+        var root = player!;
+        if (riderParent is not null || root.Parent is null || root.SceneObject.GetComponent<Rigidbody>() is null) return;
+        restPose.TryAdd(root, (root.LocalPosition, root.LocalRotation));
+        riderParent = root.Parent;
+        root.SetParent(null);
+    }
+
+    private void TakeBackToTheRider()
+    {
+        if (riderParent is null || riderParent.SceneObject.IsRemoved) { riderParent = null; return; }
+        player!.SetParent(riderParent, keepWorldPlacement: false);
+        riderParent = null;
     }
 
     private void RestoreRest(Transform t)

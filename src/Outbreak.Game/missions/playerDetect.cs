@@ -66,6 +66,7 @@ public sealed class playerDetect : Component
         if (c.gameWin || c.gameOver || c.timeOver || once) return;
 
         var gm = GameManager.Instance;
+        Log.Debug($"rider knocked down by '{thing.Path}' ({thing.Tag}) at speed {speed:0.0}");
         LevelLookup.At(c.healthBars, gm.GameChances)?.SetActive(false);
         gm.GameChances++;
         once = true;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
+using Outbreak.Game.Frontend;
 using Outbreak.Game.State;
 using Outbreak.Kit.Cameras;
 
@@ -40,10 +41,20 @@ public sealed class riderHud : Component
     private riderCourse? course;
     private int shownPassed = -1;
 
+    /// <summary>The rider's rows of the controls sheet.</summary>
+    public static readonly ControlsRow[] SheetRows =
+    [
+        new("Ride forward / brake and reverse", "W / S, Up / Down", "drag the stick up / down", "left stick"),
+        new("Turn left / right", "A / D, Left / Right", "drag the stick left / right", "left stick"),
+        new("Jump", "Space", "JUMP button, or a quick drag upwards", "A"),
+        new("Back to the last ring", "", "BACK button", ""),
+    ];
+
     /// <summary>Switches the level's display and controller slots over to the rider.</summary>
     public void Show(gameControler c, riderCourse riding)
     {
         course = riding;
+        ControlsSheetTable.Register(ControlsSheetTable.Rider, SheetRows);
         foreach (var o in trainControls) o?.SetActive(false);
         foreach (var o in riderControls) o?.SetActive(true);
         foreach (var o in chanceIcons) o?.SetActive(true);

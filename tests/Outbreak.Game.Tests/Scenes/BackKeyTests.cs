@@ -91,4 +91,19 @@ public sealed class BackKeyTests : IDisposable
         withAds.Until(() => withAds.Scene == 1, what: "the main menu");
         Assert.False(withAds.Runtime.GetSystem<Outbreak.Kit.Ads.AdPlatform>().Ads.InitializationStarted);
     }
+
+    [Fact]
+    public void MainMenu_QuitHint_StepsAsideWhileADialogTakesTheKey()
+    {
+        game.Load(1);
+        var hint = game.Runtime.FindComponent<backKeyHint>()!.GetComponent<Outbreak.Engine.UI.Label>()!;
+        game.Step();
+        Assert.True(hint.Enabled);
+        game.Click("PrivacyBtn");
+        game.Step();
+        Assert.False(hint.Enabled);
+        game.TapKey(Key.Escape);
+        game.Step();
+        Assert.True(hint.Enabled);
+    }
 }

@@ -56,7 +56,7 @@ internal sealed class LevelBot
         var c = h.Controller;
         h.Input.TapKey(Key.C);
         h.Step(2);
-        var frames = (int)(maxSeconds / TrainLevelHarness.Frame);
+        var frames = (int)(maxSeconds / h.FrameTime);
         for (var i = 0; i < frames && !c.gameWin && !c.gameOver; i++)
         {
             Drive(c);

@@ -11,12 +11,20 @@ public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level)
     {
         var c = h.Start(level);
         var bot = new LevelBot(h, level, cruise: 0.22f);
         var won = bot.Play(400f);
-        output.WriteLine($"level {level}: won {won}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
+        var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;
+        output.WriteLine($"level {level}: won {won}, over {c.gameOver}, hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
         Assert.True(won, "the bot wins the level");
     }
 }

@@ -105,6 +105,60 @@ public sealed class RiderControlsTests
     }
 
     [Fact]
+    public void SwipeUpZone_HoldsTheRiderWithItsHint_UntilItJumps()
+    {
+        using var run = new RiderRun(4);
+        run.Game.Settings.SetInt("SwipeUp", 1);
+        var zone = run.Game.Runtime.FindComponents<Outbreak.Game.Train.swipeUpTutorial>().Single();
+        run.Player.Transform.Position = zone.Transform.Position + new Vector3(0f, -0.4f, -3f);
+        run.Body.Velocity = new Vector3(0f, 0f, 6f);
+        run.Game.Seconds(1f);
+
+        var hint = run.Game.Get("ControlsCanvas/RiderSwipeHint");
+        Assert.True(run.Body.isKinematic);
+        Assert.True(hint.ActiveSelf);
+        Assert.Same(hint, run.Controller.swipeUpTutorial);
+
+        run.Game.TapKey(Key.Space);
+
+        Assert.False(run.Body.isKinematic);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void BackButton_PutsTheRiderAboveTheLastCheckpoint_ButNotWhileItIsDown()
+    {
+        using var run = new RiderRun(4);
+        var start = run.Course.start!.Position;
+        run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
+        run.Game.Step(2);
+
+        run.Game.Click("RespawnBtn");
+        Assert.True(Vector3.Distance(run.Player.Transform.Position, start + Vector3.UnitY) < 0.2f);
+
+        run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
+        run.Controller.playerGirGya = true;
+        run.Game.Step(2);
+        var down = run.Player.Transform.Position;
+        run.Controller.RespawnBtnFunc();
+        Assert.Equal(down, run.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void ControlsSheet_OfAHoverboardLevel_ListsTheRidersControls()
+    {
+        using var run = new RiderRun(8);
+        var sheet = run.Game.Runtime.FindComponent<Outbreak.Game.Frontend.controlsSheet>()!;
+
+        sheet.open();
+
+        Assert.Equal("rider", sheet.Kind);
+        Assert.Contains("Jump", sheet.actions!.text);
+        Assert.Contains("Back to the last ring", sheet.actions.text);
+        Assert.DoesNotContain("Speed lever", sheet.actions.text);
+    }
+
+    [Fact]
     public void FollowBallPos_TakesTheRidersPlaceAndHeading_KeepingItsOwnTilt()
     {
         using var run = new RiderRun(4);

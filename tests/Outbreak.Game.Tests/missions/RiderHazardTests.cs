@@ -46,10 +46,12 @@ public sealed class RiderHazardTests
         run.Player.Transform.Position = checkpoint.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
         Assert.Equal(1, GameManager.Instance.checkPointCounter);
+        var model = run.Player.GetComponentInChildren<IKControl>()!;
         run.Obstacle("runningCar");
         run.RideInto(3f);
         Assert.True(run.Controller.playerGirGya);
-        Assert.True(run.Player.GetComponentInChildren<IKControl>()!.animator!.SceneObject.GetComponent<Rigidbody>() is { isKinematic: false });
+        Assert.True(model.SceneObject.GetComponent<Rigidbody>() is { isKinematic: false });
+        Assert.Null(model.Transform.Parent); // limp, it no longer rides along
 
         run.Game.Seconds(1.9f);
         Assert.True(run.Controller.playerGirGya);
@@ -64,6 +66,7 @@ public sealed class RiderHazardTests
         Assert.Equal(0f, run.Player.Transform.EulerAngles.X, 1);
         Assert.Equal(30f, run.Ball.playerYValue, 1);
         Assert.True(run.Controller.playerAnim!.Enabled);
+        Assert.Same(run.Player.Transform, model.Transform.Parent);
     }
 
     [Fact]

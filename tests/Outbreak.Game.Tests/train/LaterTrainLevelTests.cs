@@ -78,6 +78,7 @@ public sealed class LaterTrainLevelTests : IDisposable
     public void Level_WrongBranchAtAJunction_EndsInTheBarrierCrashAndTheLoss(int level, int junction)
     {
         var c = h.Start(level);
+        TrainLevelHarness.Unpopulate(h, level); // the barrier, not the hordes, must end this drive
         var visited = new List<Track>();
         Assert.True(Drive(level, wrongAt: junction, () => c.gameOver, visited, maxSeconds: 120f), "the train hits a barrier");
 

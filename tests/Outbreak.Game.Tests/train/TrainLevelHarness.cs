@@ -15,8 +15,11 @@ internal sealed class TrainLevelHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TrainLevelHarness(string? contentDir = null)
+    /// <param name="contentDir">Content to open; the repository's when null.</param>
+    /// <param name="frameTime">Seconds of each fixed frame; long plays may take coarser frames.</param>
+    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame)
     {
+        FrameTime = frameTime;
         Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
@@ -26,6 +29,9 @@ internal sealed class TrainLevelHarness : IDisposable
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>Seconds of each frame this harness runs.</summary>
+    public float FrameTime { get; }
 
     public ScriptedInputBackend Input { get; }
 
@@ -59,15 +65,15 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+    public void Step(int frames = 1) => Runtime.Run(frames, FrameTime);
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds)
     {
-        var frames = (int)(maxSeconds / Frame);
+        var frames = (int)(maxSeconds / FrameTime);
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;

@@ -45,10 +45,20 @@ public sealed partial class gameControler
         Invoke(nameof(showLossAd), 0.05f);
     }
 
+    /// <summary>Real seconds the failure pop-up is up before the loss interstitial is asked for.</summary>
+    public const float LossAdAfterPanel = 2f;
+
+    // the level freezes at once; the advert waits until the player has read why the run ended
     private void showLossAd()
     {
-        if (gameConstants.showAds) IAdService.Current?.ShowInterstitial();
         Time.TimeScale = 0f;
+        StartSequence(LossAd());
+    }
+
+    private IEnumerator LossAd()
+    {
+        yield return Wait.RealSeconds(LossAdAfterPanel);
+        if (gameConstants.showAds) IAdService.Current?.ShowInterstitial();
     }
 
     private IEnumerator ShowAd()

@@ -95,8 +95,10 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.True(GamePlatform.AudioPaused);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         h.Seconds(0.06f);
-        Assert.Equal(["ShowInterstitial"], h.Ads.Calls);
         Assert.Equal(0f, h.Runtime.Clock.TimeScale);
+        Assert.Empty(h.Ads.Calls); // the failure pop-up is read first
+        h.Seconds(gameControler.LossAdAfterPanel);
+        Assert.Equal(["ShowInterstitial"], h.Ads.Calls);
         Assert.Equal(2, h.Settings.GetInt("Level"));
     }
 

@@ -19,14 +19,17 @@ public sealed class gunFeedback : Component
     public AudioClip? shotSound;
     public float shotVolume = 0.7f;
 
-    private WeaponLauncher? launcher;
+    /// <summary>The gun; unset, the one on this object, else the first under this object's parent (the gun car).</summary>
+    public WeaponLauncher? launcher;
     private Vector3 rest;
     private float kickLeft;
 
     protected override void OnFirstTick()
     {
-        launcher = GetComponent<WeaponLauncher>();
-        if (launcher is not null) launcher.Fired += OnFired;
+        launcher ??= GetComponent<WeaponLauncher>() ?? Transform.Parent?.SceneObject.GetComponentInChildren<WeaponLauncher>(includeInactive: true);
+        if (launcher is null) return;
+        launcher.Fired += OnFired;
+        barrel ??= launcher.muzzle?.Transform.Parent;
         if (barrel is not null) rest = barrel.LocalPosition;
     }
 

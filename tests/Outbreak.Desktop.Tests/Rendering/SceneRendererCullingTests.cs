@@ -1,0 +1,100 @@
+using System.Numerics;
+using Outbreak.Desktop.Host;
+using Outbreak.Desktop.Models;
+using Outbreak.Desktop.Rendering;
+using Outbreak.Desktop.Tests.Host;
+using Outbreak.Engine.Core;
+using Outbreak.Engine.Rendering;
+using Outbreak.Kit.Rails;
+
+namespace Outbreak.Desktop.Tests.Rendering;
+
+/// <summary>The scene renderer in a real window: what it leaves out, and what it draws coarser, against full detail.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneRendererCullingTests(VirtualScreen screen)
+{
+    /// <summary>Draws one frame of the scene <paramref name="build"/> makes, both ways; the stats of each.</summary>
+    private (RenderStats Detail, RenderStats Full) DrawBothWays(Action<GameRuntime> build)
+    {
+        Assert.NotNull(screen.Display);
+        DesktopContext? context = null;
+        RenderStats detail = default, full = default;
+        var code = DesktopHost.Run(new DesktopOptions
+        {
+            NoAudio = true,
+            Width = 640,
+            Height = 360,
+            FixedFrameTime = 1f / 60f,
+            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+        }, ctx =>
+        {
+            context = ctx;
+            var runtime = new GameRuntime();
+            var cam = runtime.CreateObject("camera");
+            cam.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            cam.AddComponent<Camera>();
+            build(runtime);
+            return runtime;
+        }, (runtime, frames) =>
+        {
+            runtime.Step(1f / 60f);
+            frames.Present();
+            detail = context!.Renderer.Stats;
+            context.Renderer.FullDetail = true;
+            frames.Present();
+            full = context.Renderer.Stats;
+            return 0;
+        });
+        Assert.Equal(0, code);
+        return (detail, full);
+    }
+
+    private static void Box(GameRuntime runtime, Vector3 at)
+    {
+        var o = runtime.CreateObject("box");
+        o.Transform.Position = at;
+        o.AddComponent<MeshRenderer>().mesh = "box";
+    }
+
+    private static void Zombie(GameRuntime runtime, Vector3 at)
+    {
+        var o = runtime.CreateObject("zombie");
+        o.Transform.Position = at;
+        o.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        o.AddComponent<ModelRenderer>().model = "zombie";
+    }
+
+    [WindowFact]
+    public void LeavesOutWhatIsBehindOrBeyondTheFog_AndDrawsAFarZombieWithAFewParts()
+    {
+        var (detail, full) = DrawBothWays(r =>
+        {
+            Box(r, new Vector3(0f, 1f, 10f));     // seen
+            Box(r, new Vector3(0f, 1f, -10f));    // behind the camera
+            Box(r, new Vector3(0f, 1f, 700f));    // in the view, but past where the fog hides everything
+            Zombie(r, new Vector3(1f, 0f, 6f));   // near: every part and its shadow
+            Zombie(r, new Vector3(-3f, 0f, 200f)); // far: a few parts, no shadow
+        });
+
+        var parts = ModelLibraryParts("zombie");
+        Assert.Equal(3 + 2 * (parts + 1), full.Instances);
+        Assert.InRange(detail.Instances, 1 + parts + 1 + 1, 1 + parts + 1 + ModelDetail.FewParts);
+        Assert.True(detail.Triangles < full.Triangles);
+    }
+
+    [WindowFact]
+    public void LongTrack_IsDrawnOnlyAhead_AndCoarseAfar()
+    {
+        var points = new Vector3[13];
+        for (var i = 0; i < points.Length; i++) points[i] = new Vector3(3f * MathF.Sin(i * 0.5f), -1f, -300f + 50f * i);
+
+        var (detail, full) = DrawBothWays(r => TrackBuilder.Build(r, new TrackDefinition { Name = "long", Points = points }));
+
+        // the 250 m from its start to a chunk behind the camera are out of view; most of what is ahead is far off
+        Assert.True(detail.DrawCalls <= full.DrawCalls - 4, $"{detail.DrawCalls} of {full.DrawCalls} pieces drawn");
+        Assert.True(detail.Triangles * 3 < full.Triangles, $"{detail.Triangles} of {full.Triangles} triangles drawn");
+    }
+
+    private static int ModelLibraryParts(string name) =>
+        ModelLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content", "models")).Get(name)!.Parts.Length;
+}

@@ -39,6 +39,7 @@ public sealed class DamageTests : IDisposable
         Assert.Equal(1, arena.State.targetsKilled);
         Assert.Equal(1, arena.State.runTargetDead);
         Assert.NotNull(arena.Runtime.FindObject("ZombieBlood"));
+        Assert.NotNull(arena.Runtime.FindObject("ZombieDeathBurst"));
         arena.Step();
         Assert.True(z.IsRemoved);
     }

@@ -46,11 +46,14 @@ public static class ScaleBenchmark
         runtime.Settings.SetInt(gameConstants.showIndication, 2);
         runtime.Scenes.LoadNow(4);
         runtime.Step(1f / 60f);
+        // the level's own people make way for the counted ones, and the train holds out, so the frames stay a level in play
+        runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
         var citizens = characters / 11;
         FullCharacters.Add(runtime, characters - citizens, citizens);
         var kind = FullCharacters.GameTemplates(runtime) ? "the game's Zombie and Citizen templates" : "stand-in full characters";
         var c = gameControler.Instance!;
         if (c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
+        foreach (var hull in c.trainBodies[GameManager.Instance.selectedTrain].GetComponentsInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)) hull.HP = 1_000_000;
         var nav = runtime.TryGetSystem<NavigationSystem>();
         var agents = runtime.FindComponents<NavAgent>();
         var starts = agents.Select(a => a.Transform.Position).ToArray();

@@ -81,8 +81,9 @@ internal sealed class LevelBot
         else if (track is not null && track.Length - follower.TrackDistance < BrakeDistance)
         {
             var quotaMet = h.State.runTargetDead >= Quota(c);
-            // short of kills, the train waits before the station for the dead to come to it
-            wanted = quotaMet ? 0f : (track.Length - follower.TrackDistance > BrakeDistance * 0.7f ? 0.08f : 0f);
+            var left = track.Length - follower.TrackDistance;
+            // slowed down, the train creeps on into the station; short of kills, it waits before it for the dead
+            wanted = quotaMet ? (h.State.trainSpeed > 4f ? 0f : 0.06f) : (left > BrakeDistance * 0.7f ? 0.08f : 0f);
         }
         // near a mission the train creeps, so the gun has time for its people
         var gunAt = c.weaponScript?.Transform.Position;

@@ -5,6 +5,7 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
 {
+    // at 1/30 s frames the train's speed rule runs faster (it is applied per physics step with the frame's time)
     private readonly TrainLevelHarness h = new();
 
     public void Dispose() => h.Dispose();

@@ -34,6 +34,20 @@ internal static partial class SoundLibrary
         return Done("gunshot", s, 0.95f);
     }
 
+    // a blow on the train's steel: a short clang over a dull knock
+    private static SynthesizedSound TrainHit(int rate)
+    {
+        var s = new Synth(rate, 0.35f, false, 37);
+        for (var i = 0; i < s.Buffer.Length; i++)
+        {
+            var t = i / (float)rate;
+            var clang = (MathF.Sin(MathF.Tau * 523f * t) + 0.6f * MathF.Sin(MathF.Tau * 1187f * t)) * Synth.AttackDecay(t, 0.001f, 0.09f);
+            var knock = MathF.Sin(MathF.Tau * (120f - 90f * t) * t) * Synth.AttackDecay(t, 0.001f, 0.05f);
+            s.Buffer[i] = 0.45f * clang + 0.8f * knock + 0.15f * s.Noise() * Synth.AttackDecay(t, 0.0005f, 0.02f);
+        }
+        return Done("trainHit", s, 0.7f);
+    }
+
     private static SynthesizedSound ZombieHit(int rate)
     {
         var s = new Synth(rate, 0.28f, false, 31);

@@ -13,7 +13,7 @@ internal static partial class SoundLibrary
         ("click", Click), ("gunshot", Gunshot), ("zombieHit", ZombieHit), ("zombieGroan", ZombieGroan),
         ("zombieDeath", ZombieDeath), ("citizenSaved", CitizenSaved), ("trainLoop", TrainLoop),
         ("trainCrash", TrainCrash), ("explosion", Explosion), ("ouch", Ouch), ("collect", Collect),
-        ("cheer", Cheer), ("yeah", Yeah), ("locked", Locked), ("musicMenu", MusicMenu), ("musicLevel", MusicLevel),
+        ("cheer", Cheer), ("yeah", Yeah), ("trainHit", TrainHit), ("locked", Locked), ("musicMenu", MusicMenu), ("musicLevel", MusicLevel),
     };
 
     public static IEnumerable<string> Names

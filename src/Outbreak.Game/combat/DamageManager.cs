@@ -36,7 +36,12 @@ public sealed class DamageManager : Component
         if (HitSound.Count > 0)
         {
             var clip = HitSound[Random.Range(0, HitSound.Count)];
-            if (clip is not null) AudioSource.PlayClipAtPoint(clip, Transform.Position);
+            // an object struck often (the train) carries its own source: the same sound, at its place, without a new object per blow
+            if (clip is not null)
+            {
+                if (GetComponent<AudioSource>() is { } own) own.PlayOneShot(clip);
+                else AudioSource.PlayClipAtPoint(clip, Transform.Position);
+            }
         }
         if (c?.bloodParticles is { } blood && CompareTag(EnemyTag)) Instantiate(blood, Transform.Position + BloodRaise, Transform.Rotation);
         if (c?.citizenBloodPartices is { } cblood && CompareTag(CitizenTag)) Instantiate(cblood, Transform.Position + BloodRaise, Transform.Rotation);

@@ -53,6 +53,7 @@ public sealed class LevelOutcomeTests : IDisposable
         var hull = c.trainBodies[0].GetComponentInChildren<DamageManager>()!;
         using var log = Log.Capture();
         hull.ApplyDamage(hull.HP);
+        Assert.Equal(1, hull.GetComponent<Outbreak.Engine.Audio.AudioSource>()!.OneShotCount); // the blow's clang, on the train's own source
         hull.ApplyDamage(10);
         Assert.Equal(!won, c.gameOver);
         Assert.Equal(won ? 0 : 1, log.Lines.Count(l => l.Contains(DamageManager.DestroyedLine)));

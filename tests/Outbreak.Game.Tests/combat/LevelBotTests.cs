@@ -28,4 +28,16 @@ public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"level {level}: won {won}, over {c.gameOver}, hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
         Assert.True(won, "the bot wins the level");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Bot_ThatNeverShoots_LosesTheLevel(int level)
+    {
+        var c = h.Start(level);
+        var bot = new LevelBot(h, level, cruise: 0.22f) { Shoot = false };
+        Assert.False(bot.Play(400f), "driving past the dead does not win");
+        Assert.True(c.gameOver);
+        Assert.Equal(0, h.State.targetsKilled);
+    }
 }

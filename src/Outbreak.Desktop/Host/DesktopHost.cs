@@ -176,6 +176,9 @@ public static partial class DesktopHost
     /// <summary>The scene, then everything drawn over it; between BeginDrawing and EndDrawing.</summary>
     internal static void DrawFrame(DesktopContext context, GameRuntime runtime, int width, int height)
     {
+        // the options screen's drawing quality takes effect from the next frame drawn
+        context.Renderer.DetailScale = Outbreak.Game.Options.ProgramSettings.DetailDistanceScale(runtime.Settings);
+        context.Renderer.Shadows = Outbreak.Game.Options.ProgramSettings.Shadows(runtime.Settings);
         context.Renderer.Draw(runtime, width, height);
         UpdateListener(runtime, context.Renderer);
         context.Hud.Draw(runtime, context, width, height);

@@ -100,7 +100,7 @@ internal sealed partial class SceneRenderer
             if (few) Add(state.Far[i], state.FarShape[i] * state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
             else Add(meshes[i], state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
         }
-        if (model.Shadow > 0f && pixels >= ShadowPixels)
+        if (Shadows && model.Shadow > 0f && pixels >= ShadowPixels)
         {
             var p = r.Transform.Position;
             var d = 2f * model.Shadow * r.scale;

@@ -61,6 +61,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws everything at full detail, seen or not (to compare against, in benchmarks).</summary>
     public bool FullDetail { get; set; }
 
+    /// <summary>
+    /// Drawing quality: 1 draws as far as the fog allows and simplifies by size on screen; less draws nearer and
+    /// simplifies sooner (0.5 = half the distance).
+    /// </summary>
+    public float DetailScale { get; set; } = 1f;
+
+    /// <summary>Soft shadows under models.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>The camera drawn last frame; null when no camera was enabled.</summary>
     public EngineCamera? DrawnCamera { get; private set; }
 
@@ -80,8 +89,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var ct = camera.Transform;
             View = AxisConversion.View(ct.Position, ct.Rotation);
             Projection = AxisConversion.Projection(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
-            var pixels = Math.Max(1, height) / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
-            view = new ViewVolume(AxisConversion.WorldToClip(View, Projection), ct.Position, MathF.Min(camera.farClip, Look.ClearDistance), pixels);
+            var scale = Math.Clamp(DetailScale, 0.1f, 1f);
+            var pixels = scale * Math.Max(1, height) / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
+            view = new ViewVolume(AxisConversion.WorldToClip(View, Projection), ct.Position, MathF.Min(camera.farClip, Look.ClearDistance * scale), pixels);
         }
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);

@@ -95,6 +95,27 @@ public sealed class SceneRendererCullingTests(VirtualScreen screen)
         Assert.True(detail.Triangles * 3 < full.Triangles, $"{detail.Triangles} of {full.Triangles} triangles drawn");
     }
 
+    [WindowFact]
+    public void LowDrawingQuality_WithShadowsOff_DrawsHalfAsFar_AndNoShadows()
+    {
+        void Scene(GameRuntime r)
+        {
+            Box(r, new Vector3(0f, 1f, 10f));   // near: drawn either way
+            Box(r, new Vector3(0f, 1f, 330f));  // within the fog's reach, beyond half of it
+            Zombie(r, new Vector3(1f, 0f, 6f)); // near: every part, and its shadow only with shadows on
+        }
+        var (high, _) = DrawBothWays(Scene);
+        var (low, _) = DrawBothWays(r =>
+        {
+            Outbreak.Game.Options.ProgramSettings.SetDetail(r.Settings, Outbreak.Game.Options.DrawDetail.Low);
+            Outbreak.Game.Options.ProgramSettings.SetSwitch(r.Settings, Outbreak.Game.Options.ProgramSettings.ShadowsKey, false);
+            Scene(r);
+        });
+        var parts = ModelLibraryParts("zombie");
+        Assert.Equal(2 + parts + 1, high.Instances);
+        Assert.Equal(1 + parts, low.Instances);
+    }
+
     private static int ModelLibraryParts(string name) =>
         ModelLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content", "models")).Get(name)!.Parts.Length;
 }

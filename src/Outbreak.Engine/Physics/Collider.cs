@@ -17,6 +17,13 @@ public abstract class Collider : Component
 
     internal readonly List<RigidBodyShape> JitterShapes = new();
     internal PhysicsBody? AttachedBody;
+    internal ShapeKey AttachedKey;
+
+    // the shapes of the last time this collider left a moving body: switched back on there with the same
+    // placement and size, it takes them again instead of new ones (a zombie's hand, twice a second)
+    internal readonly List<RigidBodyShape> SpareShapes = new();
+    internal PhysicsBody? SpareBody;
+    internal ShapeKey SpareKey;
     internal int PhysicsId;
     internal bool PendingSync;
 

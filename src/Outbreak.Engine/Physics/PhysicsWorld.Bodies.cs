@@ -157,7 +157,14 @@ public sealed partial class PhysicsWorld
     private void AttachCollider(Collider c, PhysicsBody body)
     {
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
-        BuildShapes(c, body, c.JitterShapes);
+        var key = ShapeKey.Of(c, body);
+        if (c.SpareShapes.Count > 0 && c.SpareBody == body && !body.Removed && key.Equals(c.SpareKey))
+            c.JitterShapes.AddRange(c.SpareShapes);
+        else
+            BuildShapes(c, body, c.JitterShapes);
+        c.SpareShapes.Clear();
+        c.SpareBody = null;
+        c.AttachedKey = key;
         foreach (var shape in c.JitterShapes)
         {
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -176,6 +183,13 @@ public sealed partial class PhysicsWorld
         {
             shapeOwners.Remove(shape.ShapeId);
             if (!body.Removed) body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.SpareShapes.Clear();
+        if (!body.IsStatic && !body.Removed && c is not MeshCollider)
+        {
+            c.SpareShapes.AddRange(c.JitterShapes);
+            c.SpareBody = body;
+            c.SpareKey = c.AttachedKey;
         }
         c.JitterShapes.Clear();
         body.Colliders.Remove(c);

@@ -72,6 +72,42 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChildTrigger_SwitchedOffAndOn_OnAMovedAndTurnedBody_TakesItsOwnShapesAgain_AndStillMeetsOthers()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Target", new Vector3(10f, 0f, 0f), body: false, size: 1f);
+        var zombie = s.Runtime.CreateObject("Zombie");
+        var rb = zombie.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var hand = s.Runtime.CreateObject("Hand", zombie.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var box = hand.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        var log = hand.AddComponent<ContactLog>();
+        s.Steps(1);
+        var shape = box.JitterShapes[0];
+
+        box.Enabled = false;
+        s.Steps(1);
+        zombie.Transform.Position = new Vector3(10f, 0f, -1f);
+        zombie.Transform.EulerAngles = new Vector3(0f, 37f, 0f);
+        s.Steps(1);
+        zombie.Transform.EulerAngles = Vector3.Zero;
+        box.Enabled = true;
+        s.Steps(2);
+        Assert.Same(shape, box.JitterShapes[0]);
+        Assert.Equal(1, log.Count("trigger-enter", "Target"));
+
+        // a collider resized meanwhile is built anew
+        box.Enabled = false;
+        s.Steps(1);
+        box.size = new Vector3(2f, 2f, 2f);
+        box.Enabled = true;
+        s.Steps(1);
+        Assert.NotSame(shape, box.JitterShapes[0]);
+    }
+
+    [Fact]
     public void Collision_ReportsEnterToBoth_WithNormalAwayFromGround()
     {
         using var s = new PhysicsScene();

@@ -26,7 +26,8 @@ public sealed class trainDesktopControls : Component
     public float aimSensitivity = 1.5f;
 
     public float maxYaw = 85f;
-    public float minPitch = -12f;
+    /// <summary>Lowest gun pitch in degrees (negative is down): deep enough to reach the dead on the car ahead.</summary>
+    public float minPitch = -40f;
     public float maxPitch = 25f;
 
     private readonly VirtualButton shoot = new(ShootButton);

@@ -92,14 +92,16 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(withAds.Runtime.GetSystem<Outbreak.Kit.Ads.AdPlatform>().Ads.InitializationStarted);
     }
 
-    [Fact]
-    public void MainMenu_QuitHint_StepsAsideWhileADialogTakesTheKey()
+    [Theory]
+    [InlineData("PrivacyBtn")]
+    [InlineData("OptionsBtn")]
+    public void MainMenu_QuitHint_StepsAsideWhileADialogTakesTheKey(string opener)
     {
         game.Load(1);
         var hint = game.Runtime.FindComponent<backKeyHint>()!.GetComponent<Outbreak.Engine.UI.Label>()!;
         game.Step();
         Assert.True(hint.Enabled);
-        game.Click("PrivacyBtn");
+        game.Click(opener);
         game.Step();
         Assert.False(hint.Enabled);
         game.TapKey(Key.Escape);

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Outbreak.Engine.Input;
+using Outbreak.Game.Combat;
+using Outbreak.Game.State;
+
+namespace Outbreak.Game.Tests.Train;
+
+/// <summary>The gun, aimed by the player's own axes, can reach the dead that board the train.</summary>
+public sealed class GunReachTests : IDisposable
+{
+    private readonly TrainLevelHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void GunView_AimedAllTheWayDown_LooksBelowEveryBoardingPlace(int level)
+    {
+        var c = h.Start(level);
+        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Input.TapKey(Key.C);
+        h.Step();
+        Assert.True(GameManager.Instance.showGameCrossHair);
+        h.Input.HoldAxis("Camera Y", -1f);
+        h.Step(120);
+        h.Input.ClearAllAxes();
+        h.Step();
+
+        var eye = c.weaponScript!.aimCamera!.Transform;
+        var lowest = Elevation(eye.Forward);
+        var places = handleTrainAttackPosition.Instance!.zombieAttackPositionsOnTrain;
+        Assert.NotEmpty(places);
+        foreach (var place in places)
+        {
+            // a boarder is struck at the chest
+            var chest = place!.Transform.Position + new Vector3(0f, 1.1f, 0f);
+            var needed = Elevation(Vector3.Normalize(chest - eye.Position));
+            Assert.True(lowest <= needed, $"{place.Name}: the sight goes down to {lowest:0.0} degrees, the boarder needs {needed:0.0}");
+        }
+    }
+
+    private static float Elevation(Vector3 v) => MathF.Asin(Math.Clamp(v.Y, -1f, 1f)) * 57.29578f;
+}

@@ -41,12 +41,12 @@ public sealed class riderHud : Component
     private riderCourse? course;
     private int shownPassed = -1;
 
-    /// <summary>The rider's rows of the controls sheet.</summary>
+    /// <summary>The rider's rows of the controls sheet; each cell on one line, so the columns stay in step.</summary>
     public static readonly ControlsRow[] SheetRows =
     [
-        new("Ride forward / brake and reverse", "W / S, Up / Down", "drag the stick up / down", "left stick"),
+        new("Forward / brake, reverse", "W / S, Up / Down", "drag the stick up / down", "left stick"),
         new("Turn left / right", "A / D, Left / Right", "drag the stick left / right", "left stick"),
-        new("Jump", "Space", "JUMP button, or a quick drag upwards", "A"),
+        new("Jump", "Space", "JUMP button, or flick up", "A"),
         new("Back to the last ring", "", "BACK button", ""),
     ];
 

@@ -10,6 +10,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> voices = new();
     private readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal);
     private readonly List<int> finished = new();
+    // voices that are over, kept for the next sound: a level plays a blow or a shot many times a second
+    private readonly Stack<Voice> spare = new();
     private int nextVoice = 1;
 
     /// <summary>Voices started and not yet over.</summary>
@@ -21,11 +23,21 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop, float pitch, bool paused)
     {
         var id = nextVoice++;
-        voices[id] = new Voice { Length = GetLength(clip), Loop = loop, Pitch = pitch, Paused = paused, Volume = volume };
+        var v = spare.TryPop(out var old) ? old : new Voice();
+        v.Length = GetLength(clip);
+        v.Loop = loop;
+        v.Pitch = pitch;
+        v.Paused = paused;
+        v.Volume = volume;
+        v.Position = 0f;
+        voices[id] = v;
         return id;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v)) spare.Push(v);
+    }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
 
@@ -73,7 +85,7 @@ public sealed class SilentAudioBackend : IAudioBackend
                 finished.Add(id);
             }
         }
-        foreach (var id in finished) voices.Remove(id);
+        foreach (var id in finished) Stop(id);
         finished.Clear();
     }
 

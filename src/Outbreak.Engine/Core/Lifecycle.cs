@@ -116,7 +116,8 @@ internal sealed class Lifecycle
     /// A fault in one component's step is logged with the component and does not stop the frame: one broken
     /// prop must not freeze the whole game.
     /// </summary>
-    internal static void Guard(Component c, string step, Action<Component> call)
+    /// <param name="detail">Named after the step in the message (a delayed call's method), joined only when a fault is logged.</param>
+    internal static void Guard(Component c, string step, Action<Component> call, string? detail = null)
     {
         try
         {
@@ -124,7 +125,8 @@ internal sealed class Lifecycle
         }
         catch (Exception e) when (!EngineDiagnostics.FailFast)
         {
-            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' failed in its {step}: {e}");
+            var what = detail is null ? step : $"{step} '{detail}'";
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' failed in its {what}: {e}");
         }
     }
 

@@ -94,7 +94,7 @@ internal sealed class Scheduler
         {
             call.Due += call.Interval;
             runs++;
-            Lifecycle.Guard(call.Owner, $"delayed call '{call.Method}'", call.Action);
+            Lifecycle.Guard(call.Owner, "delayed call", call.Action, call.Method);
         }
         while (call.Due <= now && runs < MaxCatchUpRuns && !call.Cancelled && !call.Owner.IsRemoved);
         if (call.Cancelled || call.Owner.IsRemoved) return;
@@ -133,7 +133,7 @@ internal sealed class Scheduler
             }
             call.Cancelled = true;
             active.Remove(call);
-            Lifecycle.Guard(call.Owner, $"delayed call '{call.Method}'", call.Action);
+            Lifecycle.Guard(call.Owner, "delayed call", call.Action, call.Method);
         }
 
         running.Clear();
@@ -198,6 +198,10 @@ internal sealed class Scheduler
                     seq.Due = clock.Time;
                     return;
                 case Wait.ScaledSeconds w:
+                    seq.Kind = Sequence.WaitKind.Scaled;
+                    seq.Due = clock.Time + w.Duration;
+                    return;
+                case Wait.SettableSeconds w:
                     seq.Kind = Sequence.WaitKind.Scaled;
                     seq.Due = clock.Time + w.Duration;
                     return;

@@ -20,6 +20,15 @@ public abstract class Wait
     /// <summary>Waits until the condition holds, checked once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new Condition(condition);
 
+    /// <summary>
+    /// A wait of scaled seconds whose length its owner sets before each yield (read when yielded), so a sequence that
+    /// pauses for a different time every round keeps one wait instead of making a new one each time.
+    /// </summary>
+    public sealed class SettableSeconds : Wait
+    {
+        public float Duration { get; set; }
+    }
+
     internal sealed class ScaledSeconds(float seconds) : Wait
     {
         public float Duration { get; } = seconds;

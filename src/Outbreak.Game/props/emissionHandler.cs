@@ -16,13 +16,16 @@ public sealed class emissionHandler : Component
         StartSequence(changeMat());
     }
 
+    // a wait holds nothing but its length, so every blinker shares one
+    private static readonly Wait Blink = Wait.Seconds(0.8f);
+
     public IEnumerator changeMat()
     {
         while (true)
         {
-            yield return Wait.Seconds(0.8f);
+            yield return Blink;
             objMat?.EnableKeyword(Material.EmissionKeyword);
-            yield return Wait.Seconds(0.8f);
+            yield return Blink;
             objMat?.DisableKeyword(Material.EmissionKeyword);
         }
     }

@@ -18,11 +18,14 @@ public sealed class randomSoundPlay : Component
         StartSequence(playSound());
     }
 
+    private readonly Wait.SettableSeconds pause = new();
+
     public IEnumerator playSound()
     {
         while (true)
         {
-            yield return Wait.Seconds(Random.Range(MinWait, MaxWait));
+            pause.Duration = Random.Range(MinWait, MaxWait);
+            yield return pause;
             audio?.Play();
         }
     }

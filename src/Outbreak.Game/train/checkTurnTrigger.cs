@@ -1,4 +1,3 @@
-using System.Collections;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.State;
@@ -25,6 +24,9 @@ public sealed class checkTurnTrigger : Component
     public bool once;
 
     private gameControler? controller;
+    // scaled times at which the slider goes back, one per contact: a train passes junctions all through a level,
+    // so the resets are kept here rather than started as a new sequence each time
+    private readonly Queue<double> resets = new(4);
 
     protected override void OnFirstTick()
     {
@@ -53,19 +55,25 @@ public sealed class checkTurnTrigger : Component
             }
             if (turn > Threshold) Throw();
         }
-        StartSequence(ResetSlider());
+        resets.Enqueue(Time.Time + ResetDelay);
     }
+
+    protected override void OnFrameTick()
+    {
+        while (resets.TryPeek(out var due) && Time.Time >= due)
+        {
+            resets.Dequeue();
+            var slider = controller?.turnSlider;
+            if (slider is not null) slider.Value = 0f;
+        }
+    }
+
+    // like a sequence, a pending reset ends when the trigger's object is switched off
+    protected override void OnDisabled() => resets.Clear();
 
     private void Throw()
     {
         once = true;
         junctionScript?.Toggle();
-    }
-
-    private IEnumerator ResetSlider()
-    {
-        yield return Wait.Seconds(ResetDelay);
-        var slider = controller?.turnSlider;
-        if (slider is not null) slider.Value = 0f;
     }
 }

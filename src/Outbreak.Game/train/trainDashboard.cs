@@ -12,8 +12,8 @@ namespace Outbreak.Game.Train;
 /// What the driver needs to read while driving: the train's speed (green once it is slow enough to stop in
 /// the station), the distance to the station, a "slow down" cue as it comes near too fast, and what the
 /// level's clock is worth (the stars still to be had, and when no bonus is left), and which way the turn
-/// lever will throw the next junction. Texts are made once per
-/// value, so a running level allocates nothing per frame once they have been shown.
+/// lever will throw the next junction. Texts are made once for every value up to the
+/// first one shown, so a running level allocates nothing per frame.
 /// </summary>
 public sealed class trainDashboard : Component
 {
@@ -38,9 +38,9 @@ public sealed class trainDashboard : Component
 
     private trainFinishPoint? station;
     private BoxCollider? stationBox;
-    private readonly Dictionary<int, string> speedTexts = new();
-    private readonly Dictionary<int, string> distanceTexts = new();
-    private readonly Dictionary<int, string> bonusTexts = new();
+    private readonly TextRun speedTexts = new(static v => v.ToString(CultureInfo.InvariantCulture));
+    private readonly TextRun distanceTexts = new(static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m");
+    private readonly TextRun[] bonusTexts = [new(v => BonusLine(0, v)), new(v => BonusLine(1, v)), new(v => BonusLine(2, v)), new(v => BonusLine(3, v))];
 
     /// <summary>Distance from the train to the station in track units (0 inside), or −1 without a station.</summary>
     public float StationDistance { get; private set; } = -1f;
@@ -83,7 +83,7 @@ public sealed class trainDashboard : Component
     {
         if (speedText is null) return;
         var whole = (int)MathF.Round(MathF.Max(0f, speed));
-        Set(speedText, Text(speedTexts, whole, static v => v.ToString(CultureInfo.InvariantCulture)));
+        Set(speedText, speedTexts[whole]);
         speedText.color = speed <= trainFinishPoint.StopSpeed ? slowColor : fastColor;
     }
 
@@ -99,7 +99,7 @@ public sealed class trainDashboard : Component
         {
             // tens of units are enough to judge by, and keep the number of texts small
             var tens = (int)MathF.Ceiling(distance / 10f);
-            Set(stationText, tens == 0 ? InStation : Text(distanceTexts, tens, static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m"));
+            Set(stationText, tens <= 0 ? InStation : distanceTexts[tens]);
         }
         var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && distance <= nearDistance;
         if (slowDownCue is not null && slowDownCue.ActiveSelf != cue) slowDownCue.SetActive(cue);
@@ -124,22 +124,39 @@ public sealed class trainDashboard : Component
         // the next star is lost when the clock passes its threshold
         var until = stars switch { 3 => 50f, 2 => 30f, 1 => 10f, _ => 0f };
         var seconds = (int)MathF.Ceiling(left - until);
-        var key = left <= 0f ? -1 : stars * 100000 + Math.Max(0, seconds);
-        Set(bonusText, Text(bonusTexts, key, BonusLine));
+        Set(bonusText, left <= 0f ? NoBonusLeft : bonusTexts[stars][Math.Max(0, seconds)]);
     }
 
-    private static string BonusLine(int key)
+    private static string BonusLine(int stars, int seconds)
     {
-        if (key < 0) return NoBonusLeft;
-        var stars = key / 100000;
-        var clock = gameControler.ClockText(key % 100000);
+        var clock = gameControler.ClockText(seconds);
         return stars == 0 ? "coins only, " + clock : new string('★', stars) + " for " + clock;
     }
 
-    private static string Text(Dictionary<int, string> cache, int key, Func<int, string> make)
+    /// <summary>
+    /// The text of every value from 0 up to the largest yet asked for, made together on the first miss: the clock
+    /// and the distance count down, so a level makes its texts once instead of one more with each new value.
+    /// </summary>
+    private sealed class TextRun(Func<int, string> make)
     {
-        if (!cache.TryGetValue(key, out var text)) cache[key] = text = make(key);
-        return text;
+        private string[] texts = [];
+
+        public string this[int value]
+        {
+            get
+            {
+                if (value >= texts.Length) Grow(value);
+                return texts[value];
+            }
+        }
+
+        private void Grow(int upTo)
+        {
+            var grown = new string[upTo + 1];
+            Array.Copy(texts, grown, texts.Length);
+            for (var v = texts.Length; v <= upTo; v++) grown[v] = make(v);
+            texts = grown;
+        }
     }
 
     private static void Set(Label label, string text)

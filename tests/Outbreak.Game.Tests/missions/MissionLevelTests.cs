@@ -33,6 +33,8 @@ public sealed class MissionLevelTests : IDisposable
         Assert.False(c.popUps[2].ActiveSelf);
         h.Seconds(6.1f);
         Assert.True(c.popUps[2].ActiveSelf);
+        Assert.True(c.endMsgs[7].ActiveSelf);
+        Assert.Single(c.endMsgs, m => m.ActiveSelf);
     }
 
     [Fact]
@@ -71,6 +73,8 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(ai.killTarget);
         Assert.True(runner.ActiveInHierarchy || runner.IsRemoved);
         Assert.True(c.gameOver, "the victim was killed");
+        Assert.True(c.endMsgs[6].ActiveSelf);
+        Assert.Single(c.endMsgs, m => m.ActiveSelf);
         var victim = h.Find("Levels/Level9/HuntAtTheCrossing/Victim").GetComponent<Animator>()!;
         Assert.Equal("death", victim.GetCurrentStateInfo(0).Name);
         Assert.True(h.Follower(9).TrackDistance < h.Follower(9).CurrentTrack!.Length, "lost before the end of the line");

@@ -1,0 +1,21 @@
+using Outbreak.Game.State;
+using Outbreak.Game.Train;
+
+namespace Outbreak.Game.Missions;
+
+/// <summary>The failure messages of the missions: which line of the loss pop-up says what went wrong.</summary>
+internal static class MissionLoss
+{
+    /// <summary><c>endMsgs</c> entry of a victim killed by a knife.</summary>
+    public const int Stabbed = 6;
+
+    /// <summary><c>endMsgs</c> entry of a prisoner out through the gate.</summary>
+    public const int Escaped = 7;
+
+    public static void Say(gameControler c, int message)
+    {
+        if (LevelLookup.At(c.endMsgs, message) is not { } line) return;
+        foreach (var m in c.endMsgs) m?.SetActive(false);
+        line.SetActive(true);
+    }
+}

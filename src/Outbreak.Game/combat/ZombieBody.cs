@@ -107,4 +107,61 @@ internal static class ZombieBody
         var indicator = zombie.GetComponent<ZombieIndicator>();
         if (indicator is not null) indicator.Enabled = true;
     }
+
+    /// <summary>
+    /// An unnoticed target: beyond <paramref name="maxDist"/> the zombie idles; between its reach and there it starts
+    /// running and the target counts as seen (true). One already within reach is not attacked until it has been
+    /// seen from farther away.
+    /// </summary>
+    public static bool Notice(NavAgent? agent, Animator? anim, float dist, float maxDist, float reach)
+    {
+        if (dist > maxDist)
+        {
+            SetAnim(anim, Run, false);
+            SetAnim(anim, Attack, false);
+            Stop(agent);
+            return false;
+        }
+        if (dist <= reach) return false;
+        SetAnim(anim, Run, true);
+        Resume(agent);
+        return true;
+    }
+
+    /// <summary>A zombie already hanging under a place holds it and strikes; claiming another would keep newcomers off free ones.</summary>
+    public static bool HoldsPlace(Component zombie, Animator? anim)
+    {
+        if (!OnPlace(zombie)) return false;
+        SetAnim(anim, Attack, true);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes boarding place <paramref name="place"/> and gives up walking (true); with the train full (a number
+    /// past the places) the zombie stands and strikes from beside it (false).
+    /// </summary>
+    public static bool Claim(Component zombie, NavAgent? agent, Animator? anim, int place)
+    {
+        SetAnim(anim, Attack, true);
+        if (place > 8)
+        {
+            Stop(agent);
+            return false;
+        }
+        handleTrainAttackPosition.Instance!.posArray[place] = true;
+        if (Alive(agent)) zombie.Destroy(agent);
+        return true;
+    }
+
+    /// <summary>Slides the zombie onto its claimed place once, with its marker on the gun.</summary>
+    public static void SlideOnto(Component zombie, int place, ref bool stopTween)
+    {
+        if (stopTween) return;
+        var places = handleTrainAttackPosition.Instance!.zombieAttackPositionsOnTrain;
+        var target = place < places.Length ? places[place] : null;
+        if (target is null || target.IsRemoved) return;
+        ShowIndicator(zombie);
+        stopTween = true;
+        StartSlide(zombie, target);
+    }
 }

@@ -48,46 +48,19 @@ public sealed class zombieHandler : Component
             if (currDist <= attackDist) BoardingAttempt();
             return;
         }
-        if (currDist > maxDist)
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Run, false);
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, false);
-            ZombieBody.Stop(agent);
-        }
-        else if (currDist > attackDist)
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Run, true);
-            playerSeen = true;
-            ZombieBody.Resume(agent);
-        }
+        if (ZombieBody.Notice(agent, anim, currDist, maxDist, attackDist)) playerSeen = true;
     }
 
     private void BoardingAttempt()
     {
-        // a zombie already hanging under a place holds it; claiming another would keep newcomers off free ones
-        if (ZombieBody.OnPlace(this))
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
-            return;
-        }
+        if (ZombieBody.HoldsPlace(this, anim)) return;
         posNumber = CheckVacantPositionOnTrain();
-        if (posNumber > 8)
+        if (!ZombieBody.Claim(this, agent, anim, posNumber))
         {
-            ZombieBody.Stop(agent);
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
             setgameObjectRot();
             return;
         }
-        var registry = handleTrainAttackPosition.Instance!;
-        registry.posArray[posNumber] = true;
-        ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
-        if (ZombieBody.Alive(agent)) Destroy(agent);
-        if (stopTween) return;
-        var place = posNumber < registry.zombieAttackPositionsOnTrain.Length ? registry.zombieAttackPositionsOnTrain[posNumber] : null;
-        if (place is null || place.IsRemoved) return;
-        ZombieBody.ShowIndicator(this);
-        stopTween = true;
-        ZombieBody.StartSlide(this, place);
+        ZombieBody.SlideOnto(this, posNumber, ref stopTween);
     }
 
     public void activeCollider()

@@ -6,30 +6,10 @@ public sealed partial class zombieHandler2
     {
         stopIteration = true;
         stopCitizenFollow = true;
-        // a zombie already hanging under a place holds it; claiming another would keep newcomers off free ones
-        if (ZombieBody.OnPlace(this))
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
-            return;
-        }
+        if (ZombieBody.HoldsPlace(this, anim)) return;
         posNumber = CheckVacantPositionOnTrain();
-        if (posNumber > 8)
-        {
-            ZombieBody.Stop(agent);
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
-            setgameObjectRot();
-            return;
-        }
-        var registry = handleTrainAttackPosition.Instance!;
-        registry.posArray[posNumber] = true;
-        ZombieBody.SetAnim(anim, ZombieBody.Attack, true);
-        if (ZombieBody.Alive(agent)) Destroy(agent);
+        var claimed = ZombieBody.Claim(this, agent, anim, posNumber);
         setgameObjectRot();
-        if (stopTween) return;
-        var place = posNumber < registry.zombieAttackPositionsOnTrain.Length ? registry.zombieAttackPositionsOnTrain[posNumber] : null;
-        if (place is null || place.IsRemoved) return;
-        ZombieBody.ShowIndicator(this);
-        stopTween = true;
-        ZombieBody.StartSlide(this, place);
+        if (claimed) ZombieBody.SlideOnto(this, posNumber, ref stopTween);
     }
 }

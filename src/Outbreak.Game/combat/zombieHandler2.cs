@@ -95,21 +95,9 @@ public sealed partial class zombieHandler2 : Component
         if (!playerSeen) Notice();
     }
 
-    // an unnoticed target already within reach is not attacked until it has been seen from farther away
     private void Notice()
     {
-        if (currDist > maxDist)
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Run, false);
-            ZombieBody.SetAnim(anim, ZombieBody.Attack, false);
-            ZombieBody.Stop(agent);
-        }
-        else if (currDist > attackDist)
-        {
-            ZombieBody.SetAnim(anim, ZombieBody.Run, true);
-            playerSeen = true;
-            ZombieBody.Resume(agent);
-        }
+        if (ZombieBody.Notice(agent, anim, currDist, maxDist, attackDist)) playerSeen = true;
     }
 
     public void activeCollider()

@@ -25,20 +25,9 @@ internal static class BenchPopulation
         var parent = runtime.CreateObject("bench-population");
         for (var i = 0; i < zombies + citizens; i++)
         {
-            var at = (float)rnd.NextDouble() * total;
-            var track = tracks[0];
-            foreach (var t in tracks)
-            {
-                track = t;
-                if (at <= t.Length) break;
-                at -= t.Length;
-            }
-            track.Sample(Math.Min(at, track.Length), out var p, out var tangent);
-            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent) + new Vector3(0f, 0f, 1e-4f));
-            var side = (rnd.Next(2) * 2 - 1) * (4f + (float)rnd.NextDouble() * 20f);
             var zombie = i < zombies;
             var o = runtime.CreateObject(zombie ? $"zombie{i}" : $"citizen{i}", parent.Transform);
-            o.Transform.Position = new Vector3(p.X + across.X * side, 0f, p.Z + across.Z * side);
+            o.Transform.Position = BesideTracks.Spot(tracks, total, rnd, 4f);
             o.Transform.EulerAngles = new Vector3(0f, (float)rnd.NextDouble() * 360f, 0f);
             var r = o.AddComponent<ModelRenderer>();
             r.model = zombie ? "zombie" : "citizen";

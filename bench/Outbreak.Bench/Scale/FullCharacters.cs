@@ -51,19 +51,8 @@ internal static class FullCharacters
         var parent = runtime.CreateObject("bench-characters");
         for (var i = 0; i < zombies + citizens; i++)
         {
-            var at = (float)rnd.NextDouble() * total;
-            var track = tracks[0];
-            foreach (var t in tracks)
-            {
-                track = t;
-                if (at <= t.Length) break;
-                at -= t.Length;
-            }
-            track.Sample(Math.Min(at, track.Length), out var p, out var tangent);
-            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent) + new Vector3(0f, 0f, 1e-4f));
-            var side = (rnd.Next(2) * 2 - 1) * (5f + (float)rnd.NextDouble() * 20f);
             var zombie = i < zombies;
-            var spot = new Vector3(p.X + across.X * side, 0f, p.Z + across.Z * side);
+            var spot = BesideTracks.Spot(tracks, total, rnd, 5f);
             if (templates)
             {
                 var copy = runtime.Templates.Get(zombie ? "Zombie" : "Citizen")!.Instantiate(runtime, spot, EulerMath.FromEuler(0f, (float)rnd.NextDouble() * 360f, 0f), parent.Transform);

@@ -139,7 +139,7 @@ public static class PhysicsBenchmark
 
     private static (double[] Times, long Bytes) RunBare(int warmup, int steps)
     {
-        using var world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
+        using var world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         ground.Position = new JVector(0f, -0.5f, 0f);

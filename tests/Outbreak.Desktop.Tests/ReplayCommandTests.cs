@@ -35,6 +35,26 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains($"final state {digest} matches the recording", line);
     }
 
+    // Each process hashes with its own seed: a wreck tumbling against the barrier and the ground once came out
+    // differently in every new process. Two replays give two more seeds.
+    [Fact]
+    public void WreckedTrainRun_ReplaysToTheSameDigest_InOtherProcesses()
+    {
+        var scenario = Path.Combine(Content, "..", "tests", "scenarios", "level1-wreck.scn");
+        var file = Path.Combine(dir, "wreck.replay");
+        var record = ProgramProcess.Run(new[] { "--headless", "--scenario", scenario, "--record", file, "--data-dir", dir });
+        Assert.True(record.Code == 0, record.Out + record.Err);
+        var recorded = Assert.Single(record.Out.Trim().Split('\n'), l => l.StartsWith("recorded ", StringComparison.Ordinal));
+        var digest = recorded[(recorded.LastIndexOf(' ') + 1)..];
+
+        for (var i = 0; i < 2; i++)
+        {
+            var replay = ProgramProcess.Run(new[] { "--headless", "--replay", file, "--data-dir", dir });
+            Assert.Contains($"final state {digest} matches the recording", replay.Out);
+            Assert.Equal(0, replay.Code);
+        }
+    }
+
     [Fact]
     public void ReplayOfAnotherVersion_IsRefusedInOneLine()
     {

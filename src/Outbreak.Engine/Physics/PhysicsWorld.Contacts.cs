@@ -40,7 +40,15 @@ public sealed partial class PhysicsWorld
         public Vector3 RelativeVelocity;
     }
 
-    private readonly record struct ContactEvent(EventKind Kind, ContactPair Pair);
+    /// <summary>One contact step to deliver; <see cref="Phase"/> and <see cref="Key"/> give the order of delivery.</summary>
+    private readonly record struct ContactEvent(EventKind Kind, ContactPair Pair, byte Phase, ulong Key);
+
+    // Pairs come from the physics library in the order of its hashed pair set, which changes from process to
+    // process; delivering them sorted keeps a replay in another process on the same path.
+    private static readonly Comparison<ContactEvent> DeliveryOrder = static (x, y) =>
+        x.Phase != y.Phase ? x.Phase.CompareTo(y.Phase)
+        : x.Key != y.Key ? x.Key.CompareTo(y.Key)
+        : x.Kind.CompareTo(y.Kind);
 
     private static ulong PairKey(Collider a, Collider b)
     {
@@ -114,7 +122,7 @@ public sealed partial class PhysicsWorld
         foreach (var (key, pair) in pairs)
         {
             if (pair.A != c && pair.B != c) continue;
-            endedByRemoval.Add(new ContactEvent(kind, pair));
+            endedByRemoval.Add(new ContactEvent(kind, pair, 0, key));
             pairs.Remove(key);
         }
     }
@@ -127,7 +135,7 @@ public sealed partial class PhysicsWorld
         endedByRemoval.Clear();
         foreach (var (key, pair) in triggers)
         {
-            events.Add(new ContactEvent(lastTriggers.ContainsKey(key) ? EventKind.TriggerStay : EventKind.TriggerEnter, pair));
+            events.Add(new ContactEvent(lastTriggers.ContainsKey(key) ? EventKind.TriggerStay : EventKind.TriggerEnter, pair, 1, key));
         }
         foreach (var (key, pair) in lastTriggers)
         {
@@ -136,23 +144,24 @@ public sealed partial class PhysicsWorld
             {
                 // Jitter does not test pairs of resting bodies; nothing moved, so the overlap holds
                 triggers.Add(key, pair);
-                events.Add(new ContactEvent(EventKind.TriggerStay, pair));
+                events.Add(new ContactEvent(EventKind.TriggerStay, pair, 1, key));
                 continue;
             }
-            events.Add(new ContactEvent(EventKind.TriggerExit, pair));
+            events.Add(new ContactEvent(EventKind.TriggerExit, pair, 2, key));
         }
         foreach (var (key, pair) in collisions)
         {
-            if (!lastCollisions.ContainsKey(key)) events.Add(new ContactEvent(EventKind.CollisionEnter, pair));
+            if (!lastCollisions.ContainsKey(key)) events.Add(new ContactEvent(EventKind.CollisionEnter, pair, 3, key));
         }
         foreach (var (key, pair) in lastCollisions)
         {
-            if (!collisions.ContainsKey(key)) events.Add(new ContactEvent(EventKind.CollisionExit, pair));
+            if (!collisions.ContainsKey(key)) events.Add(new ContactEvent(EventKind.CollisionExit, pair, 4, key));
         }
         (lastTriggers, triggers) = (triggers, lastTriggers);
         triggers.Clear();
         (lastCollisions, collisions) = (collisions, lastCollisions);
         collisions.Clear();
+        events.Sort(DeliveryOrder);
 
         // components may deactivate or remove things here; that only marks work for the next flush
         for (var i = 0; i < events.Count; i++) Deliver(events[i]);

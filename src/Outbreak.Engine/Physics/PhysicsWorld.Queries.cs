@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The colliders on layers in <paramref name="layerMask"/> that overlap the sphere, into
-    /// <paramref name="results"/> (cleared first, each collider once); returns the count.
+    /// <paramref name="results"/> (cleared first, each collider once, in the order they joined the world); returns the count.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true)
     {
@@ -101,8 +101,12 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) results.Add(tagged.Collider);
         }
         overlapProxies.Clear();
+        // the tree's shape (and so its visiting order) is not the same in every process
+        results.Sort(ColliderOrder);
         return results.Count;
     }
+
+    private static readonly Comparison<Collider> ColliderOrder = static (x, y) => x.PhysicsId.CompareTo(y.PhysicsId);
 
     private bool PrepareRay(Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, out Vector3 dir)
     {
@@ -150,6 +154,10 @@ public sealed partial class PhysicsWorld
     {
         public static readonly HitOrder Instance = new();
 
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+        public int Compare(RaycastHit x, RaycastHit y)
+        {
+            var d = x.Distance.CompareTo(y.Distance);
+            return d != 0 ? d : (x.Collider?.PhysicsId ?? 0).CompareTo(y.Collider?.PhysicsId ?? 0);
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Outbreak.Engine.Physics;
 
 /// <summary>
 /// The engine's physics, on Jitter2: keeps one Jitter body per <see cref="Rigidbody"/> and per lone static
-/// collider, steps them in the runtime's fixed steps (single-threaded, so two runs of the same scene agree),
+/// collider, steps them in the runtime's fixed steps (single-threaded, contacts solved and reported in a fixed order, so two
+/// runs of the same scene agree, in one process or in two),
 /// moves kinematic bodies after their transforms and writes dynamic poses back, filters pairs by the 32×32
 /// layer matrix, and after each step delivers trigger and collision steps to the components of both objects.
 /// Add it with <c>runtime.AddSystem(new PhysicsWorld())</c> or <see cref="Create"/> in
@@ -27,6 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
+            // The regular solver visits contacts in the order of a pair set hashed with a seed that changes from
+            // process to process; a replay made in another process then drifts as soon as a free body touches two
+            // things at once. The deterministic mode sorts them first, at no cost we could measure.
+            SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(layerMatrix, uint.MaxValue);

@@ -44,9 +44,9 @@ public sealed class riderHud : Component
     /// <summary>The rider's rows of the controls sheet; each cell on one line, so the columns stay in step.</summary>
     public static readonly ControlsRow[] SheetRows =
     [
-        new("Forward / brake, reverse", "W / S, Up / Down", "drag the stick up / down", "left stick"),
-        new("Turn left / right", "A / D, Left / Right", "drag the stick left / right", "left stick"),
-        new("Jump", "Space", "JUMP button, or flick up", "A"),
+        new("Forward / brake, reverse", "{speedUp}, {speedDown}", "drag the stick up / down", "left stick"),
+        new("Turn left / right", "{turnLeft}, {turnRight}", "drag the stick left / right", "left stick"),
+        new("Jump", "{shoot}", "JUMP button, or flick up", "A"),
         new("Back to the last ring", "", "BACK button", ""),
     ];
 

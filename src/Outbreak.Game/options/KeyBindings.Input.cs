@@ -57,6 +57,7 @@ public static partial class KeyBindings
             });
             // the named buttons too, so that nothing keeps answering a default key the player gave away
             input.RegisterButton(new ButtonBinding("Shoot") { Keys = Keys(store, Shoot), GamepadButtons = GamepadButtons.West | GamepadButtons.RightShoulder });
+            input.RegisterButton(new ButtonBinding("Jump") { Keys = Keys(store, Shoot), GamepadButtons = GamepadButtons.South });
             input.RegisterButton(new ButtonBinding("Submit") { Keys = Keys(store, Confirm), GamepadButtons = GamepadButtons.South });
             input.RegisterButton(new ButtonBinding("Cancel") { Keys = Keys(store, Back), GamepadButtons = GamepadButtons.East | GamepadButtons.Back });
         }

@@ -43,7 +43,7 @@ public static partial class KeyBindings
         new(TurnLeft, "Turn left", KeyContext.Levels, new[] { Key.A, Key.Left }),
         new(TurnRight, "Turn right", KeyContext.Levels, new[] { Key.D, Key.Right }),
         new(Camera, "Chase / gun view", KeyContext.Levels, new[] { Key.C }),
-        new(Shoot, "Shoot", KeyContext.Levels, new[] { Key.Space }),
+        new(Shoot, "Shoot / jump", KeyContext.Levels, new[] { Key.Space }), // the gun in train levels, the jump on a board
         new(ControlsSheet, "Controls sheet", KeyContext.Everywhere, new[] { Key.F1 }),
         new(Fullscreen, "Full screen", KeyContext.Everywhere, new[] { Key.F11 }),
         new(Screenshot, "Screenshot", KeyContext.Everywhere, new[] { Key.F12 }),

@@ -3,6 +3,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Missions;
+using Outbreak.Game.Options;
 using Outbreak.Game.State;
 
 namespace Outbreak.Game.Tests.Missions;
@@ -48,6 +49,30 @@ public sealed class RiderControlsTests
         }
 
         Assert.True(run.Ball.startJump, $"{input} asked for a jump");
+    }
+
+    [Fact]
+    public void ReboundKeys_JumpAndSteerTheRider_AndTheOldOnesNoLonger()
+    {
+        using var run = new RiderRun(4);
+        var game = run.Game;
+        Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.Shoot, Key.J));
+        Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.TurnLeft, Key.K));
+        var input = game.Runtime.GetSystem<InputSystem>();
+
+        game.TapKey(Key.Space);
+        Assert.False(run.Ball.startJump);
+        game.Backend.Hold(Key.A);
+        game.Step(2);
+        Assert.Equal(0f, input.GetAxisRaw("Horizontal"));
+        game.Backend.Release(Key.A);
+        game.Backend.Hold(Key.K);
+        game.Step(2);
+        Assert.Equal(-1f, input.GetAxisRaw("Horizontal"));
+        game.Backend.Release(Key.K);
+
+        game.TapKey(Key.J);
+        Assert.True(run.Ball.startJump);
     }
 
     [Fact]

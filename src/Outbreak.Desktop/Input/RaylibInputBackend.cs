@@ -28,6 +28,7 @@ internal sealed class RaylibInputBackend : IInputBackend
             var k = RaylibKeys.For((Key)i);
             keys[i] = k != KeyboardKey.Null && Raylib.IsKeyDown(k);
         }
+        AddTapsBetweenSamples(keys);
 
         SampleTouches(state, pointer, (buttons & PointerButtons.Left) != 0);
         state.TouchesCancelled = false;
@@ -35,6 +36,23 @@ internal sealed class RaylibInputBackend : IInputBackend
         state.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.Focused = Raylib.IsWindowFocused();
         state.Minimised = Raylib.IsWindowMinimized();
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two samples (a quick tap on a slow frame, or a key sent by a tool) reads
+    /// as up in the window's key states; its press still waits in the window's queue, so it is held for this one
+    /// sample and reads as released at the next.
+    /// </summary>
+    internal static void AddTapsBetweenSamples(bool[] keys, Func<KeyboardKey>? nextPressed = null)
+    {
+        nextPressed ??= static () => (KeyboardKey)Raylib.GetKeyPressed();
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var code = nextPressed();
+            if (code == KeyboardKey.Null) return;
+            var key = RaylibKeys.From(code);
+            if (key != Key.None) keys[(int)key] = true;
+        }
     }
 
     private static void SampleTouches(RawInputState state, Vector2 pointer, bool leftDown)

@@ -11,6 +11,21 @@ internal static class RaylibKeys
     /// <summary>The window's key for an engine key; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
     public static KeyboardKey For(Key key) => (uint)key < (uint)Table.Length ? Table[(int)key] : KeyboardKey.Null;
 
+    private static readonly Dictionary<KeyboardKey, Key> Back = BuildBack();
+
+    /// <summary>The engine key of a window key code; <see cref="Key.None"/> for one the engine does not know.</summary>
+    public static Key From(KeyboardKey key) => Back.GetValueOrDefault(key, Key.None);
+
+    private static Dictionary<KeyboardKey, Key> BuildBack()
+    {
+        var back = new Dictionary<KeyboardKey, Key>();
+        for (var i = 1; i < Table.Length; i++)
+        {
+            if (Table[i] != KeyboardKey.Null) back[Table[i]] = (Key)i;
+        }
+        return back;
+    }
+
     private static KeyboardKey[] Build()
     {
         var t = new KeyboardKey[RawInputState.KeyCount];

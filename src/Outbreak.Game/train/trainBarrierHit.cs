@@ -10,7 +10,8 @@ namespace Outbreak.Game.Train;
 /// <summary>
 /// A barrier across the track: the train running into it crashes (once, and not after a win) in slow motion,
 /// with an explosion, a camera shake, the crash sound and the train-crashed message; the loss pop-up follows
-/// 2 s of scaled time later (5 s of real time at the crash's time scale of 0.4).
+/// 2 s of scaled time later (5 s of real time at the crash's time scale of 0.4). A level already lost before
+/// the crash keeps its own message and its one pop-up.
 /// </summary>
 public sealed class trainBarrierHit : Component
 {
@@ -29,6 +30,9 @@ public sealed class trainBarrierHit : Component
         var c = LevelLookup.Controller(Runtime);
         if (tag != activeturnIndication.TrainTag || once || c is null || c.gameWin) return;
         once = true;
+        // a level already lost (a citizen killed, the station without its kills) still sees the crash, but keeps
+        // its own message and its one loss pop-up
+        var alreadyLost = c.gameOver;
         var gm = GameManager.Instance;
         gm.trainHitWithBarrier = true;
         var index = LevelLookup.LevelNumber(Runtime) - 1;
@@ -50,9 +54,10 @@ public sealed class trainBarrierHit : Component
         c.trainCrashSound?.Play();
         c.gameOver = true;
         ThrowWreck(LevelLookup.At(c.shaderScript, index)?.SceneObject);
+        c.hideControls();
+        if (alreadyLost) return;
         LevelLookup.At(c.endMsgs, 0)?.SetActive(false);
         LevelLookup.At(c.endMsgs, 1)?.SetActive(true);
-        c.hideControls();
         Time.TimeScale = SlowMotion;
         Invoke(nameof(gameOverFunc), LossDelay);
     }

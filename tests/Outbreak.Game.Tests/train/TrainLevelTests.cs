@@ -127,6 +127,33 @@ public sealed class TrainLevelTests : IDisposable
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }
 
+    // a citizen dead on the way and then the wreck: the two messages drew over each other and the loss came twice
+    [Fact]
+    public void Barrier_AfterTheLevelIsLost_CrashesTheTrain_ButKeepsTheFirstMessageAndOnePopUp()
+    {
+        var c = h.Start(1);
+        h.State.innocentKilled = true;
+        h.Step(1);
+        Assert.True(c.gameOver);
+        DriveTo(h.Follower(1), "Wrong", 60f, 15f);
+        Assert.True(h.RunUntil(() => h.State.trainHitWithBarrier, 10f), "the train hits the barrier");
+
+        Assert.False(h.Follower(1).Enabled);
+        Assert.Null(c.shaderScript[0].SceneObject.Transform.Parent);
+        Assert.Equal(1f, h.Runtime.Clock.TimeScale);
+        Assert.True(c.endMsgs[2].ActiveSelf);
+        Assert.False(c.endMsgs[1].ActiveSelf);
+        var popUpShown = 0;
+        for (var i = 0; i < 8 * 50; i++)
+        {
+            var before = c.popUps[2].ActiveSelf;
+            h.Step(1);
+            if (!before && c.popUps[2].ActiveSelf) popUpShown++;
+            if (c.popUps[2].ActiveSelf) c.popUps[2].SetActive(false);
+        }
+        Assert.Equal(1, popUpShown);
+    }
+
     [Fact]
     public void Barrier_AfterAWin_IsIgnored()
     {

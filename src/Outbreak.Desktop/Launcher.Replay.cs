@@ -5,6 +5,7 @@ using Outbreak.Desktop.Ui;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Replay;
 using Outbreak.Game.Boot;
+using Raylib_cs;
 
 namespace Outbreak.Desktop;
 
@@ -80,6 +81,7 @@ public static partial class Launcher
     {
         var player = new ReplayPlayer(file);
         var digest = string.Empty;
+        ReplayBanner? banner = null;
         var desktop = new DesktopOptions
         {
             Width = o.Width ?? 0,
@@ -103,7 +105,8 @@ public static partial class Launcher
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
             GameReplay.StartScene(runtime, file.Header.StartScene);
-            if (ctx.Hud is UiPainter painter) painter.Topmost = new ReplayBanner(player, file);
+            banner = new ReplayBanner(player, file);
+            if (ctx.Hud is UiPainter painter) painter.Topmost = banner;
             return runtime;
         }, (runtime, frames) =>
         {
@@ -128,9 +131,31 @@ public static partial class Launcher
                 else frames.Present();
             });
             digest = GameReplay.Digest(runtime);
+            if (o.Screenshot is null && banner is not null) HoldLastFrame(frames, banner, digest == file.FinalDigest);
             return 0;
         });
         return code == 0 ? digest : string.Empty;
+    }
+
+    /// <summary>
+    /// The end of a replay stays on screen, with whether it ended as the run did, until the player closes the
+    /// window (Escape, Enter, a click or the window's close button): a window that vanished at the last frame
+    /// would leave the watcher wondering what happened.
+    /// </summary>
+    private static void HoldLastFrame(WindowFrames frames, ReplayBanner banner, bool matched)
+    {
+        banner.Matched = matched;
+        while (!frames.CloseRequested)
+        {
+            frames.Present();
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+            // the queue, not the key states: a quick tap between two frames is in it too
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            {
+                if (key is KeyboardKey.Escape or KeyboardKey.Enter or KeyboardKey.KpEnter) return;
+            }
+            Thread.Sleep(15);
+        }
     }
 
     /// <summary>"Watch replay" of a level's pop-up: the program again, in its own window, playing the kept run.</summary>

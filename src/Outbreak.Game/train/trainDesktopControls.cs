@@ -22,6 +22,9 @@ public sealed class trainDesktopControls : Component
     /// <summary>Speed-slider travel per real second at a full key or stick.</summary>
     public float speedRate = 0.5f;
 
+    // the frame rate at which a held stick turns the gun by aimSensitivity degrees a frame
+    private const float ReferenceFrameRate = 60f;
+
     /// <summary>Degrees of gun turn per unit of "Camera X" / "Camera Y".</summary>
     public float aimSensitivity = 1.5f;
 
@@ -116,6 +119,14 @@ public sealed class trainDesktopControls : Component
         var dx = input.GetAxis("Camera X");
         var dy = input.GetAxis("Camera Y");
         if (dx == 0f && dy == 0f) return;
+        if (input.PointerDelta == System.Numerics.Vector2.Zero)
+        {
+            // a stick (or a held axis) is a rate, not a movement: scaled by the frame's length, the gun turns as
+            // fast at 30 frames a second as at 60, where it keeps its feel
+            var frames = Time.DeltaTime * ReferenceFrameRate;
+            dx *= frames;
+            dy *= frames;
+        }
         // the player's own feel of the gun, from the options screen
         var sensitivity = ProgramSettings.AimSensitivity(Runtime.Settings);
         dx *= sensitivity;

@@ -3,6 +3,7 @@ using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
 using Outbreak.Game.Tests.Train;
+using Outbreak.Game.Train;
 using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Combat;
@@ -17,6 +18,9 @@ public sealed class HordeFrameAllocationTests : IDisposable
     public void PopulatedLevel_WithZombiesChasingBoardingAndStriking_AllocatesNothingPerFrame()
     {
         var c = h.Start(10);
+        // a turn arrow is shown (and its hiding sequence started) once per announcement, not every frame: the slow
+        // train would reach one inside the windows on some runs
+        foreach (var announcement in h.Runtime.FindComponents<activeturnIndication>(includeInactive: true)) announcement.SceneObject.SetActive(false);
         // slow enough for the hordes along the line to catch the train; a hull that outlasts the windows keeps
         // the blows landing without the level ending
         c.TrainSlider!.Value = 0.15f;

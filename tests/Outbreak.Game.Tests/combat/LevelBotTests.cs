@@ -5,7 +5,8 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
 {
-    // at 1/30 s frames the train's speed rule runs faster (it is applied per physics step with the frame's time)
+    // the bot is tuned at 1/60 s frames: it counts its aiming and its targets in frames (at 1/30 s it wins the
+    // levels up to 7 but loses 9 and 10 to the dead on the roof)
     private readonly TrainLevelHarness h = new();
 
     public void Dispose() => h.Dispose();

@@ -43,4 +43,26 @@ public sealed class GunReachTests : IDisposable
     }
 
     private static float Elevation(Vector3 v) => MathF.Asin(Math.Clamp(v.Y, -1f, 1f)) * 57.29578f;
+
+    // a stick held for half a second turns the gun as far at 30 frames a second as at 60 (it turned half as far)
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void HeldStick_TurnsTheGunByTime_NotByFrames(int framesPerSecond)
+    {
+        var c = h.Start(1);
+        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Input.TapKey(Key.C);
+        h.Step();
+        var gun = c.weaponScript!.Transform;
+        var before = gun.LocalEulerAngles.Y;
+
+        h.Input.HoldAxis("Camera X", 0.5f);
+        h.Runtime.Run(framesPerSecond / 2, 1f / framesPerSecond);
+        h.Input.ClearAllAxes();
+
+        var turned = gun.LocalEulerAngles.Y - before;
+        // 0.5 of the stick at 1.5 degrees a 60th of a second, for half a second
+        Assert.Equal(0.5f * 1.5f * 30f, turned, 0.5f);
+    }
 }

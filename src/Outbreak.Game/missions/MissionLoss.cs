@@ -3,7 +3,7 @@ using Outbreak.Game.Train;
 
 namespace Outbreak.Game.Missions;
 
-/// <summary>The failure messages of the missions: which line of the loss pop-up says what went wrong.</summary>
+/// <summary>The failure messages of the missions and the boards: which line of the loss pop-up says what went wrong.</summary>
 internal static class MissionLoss
 {
     /// <summary><c>endMsgs</c> entry of a victim killed by a knife.</summary>
@@ -11,6 +11,12 @@ internal static class MissionLoss
 
     /// <summary><c>endMsgs</c> entry of a prisoner out through the gate.</summary>
     public const int Escaped = 7;
+
+    /// <summary><c>endMsgs</c> entry of a player who ended up in the water.</summary>
+    public const int Drowned = 8;
+
+    /// <summary><c>endMsgs</c> entry of a rider knocked off the board a second time.</summary>
+    public const int KnockedOffTwice = 9;
 
     public static void Say(gameControler c, int message)
     {

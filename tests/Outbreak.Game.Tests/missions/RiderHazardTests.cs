@@ -101,6 +101,7 @@ public sealed class RiderHazardTests
         Assert.False(run.Controller.popUps[2].ActiveSelf);
         run.Game.Seconds(0.4f);
         Assert.True(run.Controller.popUps[2].ActiveSelf);
+        Assert.Equal("EndMsg9", Assert.Single(run.Controller.endMsgs, m => m.ActiveSelf).Name);
     }
 
     [Fact]
@@ -120,6 +121,7 @@ public sealed class RiderHazardTests
         Assert.True(run.Controller.playerGirGya); // no respawn
         run.Game.Seconds(1.7f);
         Assert.True(run.Controller.popUps[2].ActiveSelf);
+        Assert.Equal("EndMsg8", Assert.Single(run.Controller.endMsgs, m => m.ActiveSelf).Name);
     }
 
     [Fact]

@@ -10,15 +10,27 @@ namespace Outbreak.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
+    // opened with the first sample, once the window's display is known to answer
+    private X11ClickWatcher? clicks;
+    private bool clicksTried;
+    private ShortClick left, right, middle;
+
     public void Sample(RawInputState state)
     {
         var pointer = Raylib.GetMousePosition();
         state.PointerPosition = pointer;
         state.PointerDelta = Raylib.GetMouseDelta();
+        if (!clicksTried)
+        {
+            clicksTried = true;
+            clicks = X11ClickWatcher.TryOpen();
+        }
+        // presses elsewhere on the screen are not ours
+        var inside = pointer.X >= 0f && pointer.Y >= 0f && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight() && Raylib.IsWindowFocused();
         var buttons = PointerButtons.None;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) buttons |= PointerButtons.Left;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) buttons |= PointerButtons.Right;
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) buttons |= PointerButtons.Middle;
+        if (left.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Presses(1, inside))) buttons |= PointerButtons.Left;
+        if (right.Next(Raylib.IsMouseButtonDown(MouseButton.Right), Presses(3, inside))) buttons |= PointerButtons.Right;
+        if (middle.Next(Raylib.IsMouseButtonDown(MouseButton.Middle), Presses(2, inside))) buttons |= PointerButtons.Middle;
         state.Buttons = buttons;
         state.Scroll = Raylib.GetMouseWheelMoveV();
 
@@ -36,6 +48,12 @@ internal sealed class RaylibInputBackend : IInputBackend
         state.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.Focused = Raylib.IsWindowFocused();
         state.Minimised = Raylib.IsWindowMinimized();
+    }
+
+    private int Presses(int button, bool inside)
+    {
+        var n = clicks?.TakePresses(button) ?? 0;
+        return inside ? n : 0;
     }
 
     /// <summary>

@@ -43,12 +43,31 @@ public sealed partial class PhysicsWorld
     /// <summary>One contact step to deliver; <see cref="Phase"/> and <see cref="Key"/> give the order of delivery.</summary>
     private readonly record struct ContactEvent(EventKind Kind, ContactPair Pair, byte Phase, ulong Key);
 
-    // Pairs come from the physics library in the order of its hashed pair set, which changes from process to
-    // process; delivering them sorted keeps a replay in another process on the same path.
-    private static readonly Comparison<ContactEvent> DeliveryOrder = static (x, y) =>
+    private static int DeliveryOrder(in ContactEvent x, in ContactEvent y) =>
         x.Phase != y.Phase ? x.Phase.CompareTo(y.Phase)
         : x.Key != y.Key ? x.Key.CompareTo(y.Key)
         : x.Kind.CompareTo(y.Kind);
+
+    /// <summary>
+    /// Pairs come from the physics library in the order of its hashed pair set, which changes from process to
+    /// process; delivering them sorted keeps a replay in another process on the same path. An insertion sort:
+    /// a step has a few dozen events, and the library sort allocated now and then in the middle of a level.
+    /// </summary>
+    private static void SortForDelivery(List<ContactEvent> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && DeliveryOrder(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
 
     private static ulong PairKey(Collider a, Collider b)
     {
@@ -161,7 +180,7 @@ public sealed partial class PhysicsWorld
         triggers.Clear();
         (lastCollisions, collisions) = (collisions, lastCollisions);
         collisions.Clear();
-        events.Sort(DeliveryOrder);
+        SortForDelivery(events);
 
         // components may deactivate or remove things here; that only marks work for the next flush
         for (var i = 0; i < events.Count; i++) Deliver(events[i]);

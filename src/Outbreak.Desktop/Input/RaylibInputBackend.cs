@@ -10,9 +10,10 @@ namespace Outbreak.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
-    // opened with the first sample, once the window's display is known to answer
-    private X11ClickWatcher? clicks;
-    private bool clicksTried;
+    // one connection for the process, opened with the first sample (once the window's display is known to
+    // answer): there is one window at a time, and a connection per window would stay open
+    private static X11ClickWatcher? clicks;
+    private static bool clicksTried;
     private ShortClick left, right, middle;
 
     public void Sample(RawInputState state)
@@ -27,6 +28,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         }
         // presses elsewhere on the screen are not ours
         var inside = pointer.X >= 0f && pointer.Y >= 0f && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight() && Raylib.IsWindowFocused();
+        clicks?.Poll();
         var buttons = PointerButtons.None;
         if (left.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Presses(1, inside))) buttons |= PointerButtons.Left;
         if (right.Next(Raylib.IsMouseButtonDown(MouseButton.Right), Presses(3, inside))) buttons |= PointerButtons.Right;

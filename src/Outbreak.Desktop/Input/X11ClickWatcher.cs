@@ -109,17 +109,17 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         return new X11ClickWatcher(display, opcode, x11);
     }
 
-    /// <summary>Presses of <paramref name="button"/> (1 left, 2 middle, 3 right) seen since the last call for it.</summary>
+    /// <summary>Presses of <paramref name="button"/> (1 left, 2 middle, 3 right) read since the last call for it.</summary>
     public int TakePresses(int button)
     {
-        Drain();
         if ((uint)button >= MaxButton) return 0;
         var n = presses[button];
         presses[button] = 0;
         return n;
     }
 
-    private void Drain()
+    /// <summary>Reads the events the server has sent since the last call (once a sample).</summary>
+    public void Poll()
     {
         if (disposed) return;
         fixed (byte* ev = eventBuffer)

@@ -42,11 +42,28 @@ public sealed class XvfbServer : IDisposable
             })!;
             p.StandardOutput.ReadToEndAsync();
             p.StandardError.ReadToEndAsync();
-            for (var wait = 0; wait < 200 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); wait++) Thread.Sleep(50);
-            if (!p.HasExited) return new XvfbServer(p, n);
+            for (var wait = 0; wait < 200 && !p.HasExited && !Owns(p, n); wait++) Thread.Sleep(50);
+            if (!p.HasExited && Owns(p, n)) return new XvfbServer(p, n);
+            // another test started a server on this number at the same moment: that one keeps it
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
             p.Dispose();
         }
         return null;
+    }
+
+    // Xvfb writes its process id into the lock file once the display is its own
+    private static bool Owns(Process p, int n)
+    {
+        if (!File.Exists($"/tmp/.X11-unix/X{n}")) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(LockFileOf(n)).Trim(), out var pid) && pid == p.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public static string? FindXvfb()

@@ -22,11 +22,13 @@ public sealed unsafe class X11ClickWatcherTests
         var right = 0;
         for (var i = 0; i < 100 && (left < 2 || right < 1); i++)
         {
+            watcher.Poll();
             left += watcher.TakePresses(1);
             right += watcher.TakePresses(3);
             Thread.Sleep(10);
         }
         Thread.Sleep(50);
+        watcher.Poll();
         Assert.Equal(2, left + watcher.TakePresses(1));
         Assert.Equal(1, right + watcher.TakePresses(3));
         Assert.Equal(0, watcher.TakePresses(2));

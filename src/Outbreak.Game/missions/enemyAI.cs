@@ -60,7 +60,7 @@ public sealed class enemyAI : Component
             yield return Wait.Seconds(1f);
             if (c is not null && !c.gameOver && !c.gameWin)
             {
-                MissionLoss.Say(c, MissionLoss.Stabbed);
+                LossMessage.Say(c, LossMessage.Stabbed);
                 c.gameOver = true;
                 c.gameOverFunc();
             }

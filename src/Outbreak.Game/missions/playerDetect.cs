@@ -82,7 +82,7 @@ public sealed class playerDetect : Component
             if (kind == HitKind.Hazard && thing.GetComponent<Animator>() is { } anim) anim.SetTrigger("death");
             c.gameOver = true;
             c.hideControls();
-            MissionLoss.Say(c, water ? MissionLoss.Drowned : MissionLoss.KnockedOffTwice);
+            LossMessage.Say(c, water ? LossMessage.Drowned : LossMessage.KnockedOffTwice);
             if (!water) SetCinematic(c);
             else FreezeCamera(c);
             Invoke(nameof(gameOver), 4f);
@@ -96,7 +96,7 @@ public sealed class playerDetect : Component
             gm.addForceOnPlayer = false;
             c.gameOver = true;
             c.hideControls();
-            MissionLoss.Say(c, MissionLoss.Drowned);
+            LossMessage.Say(c, LossMessage.Drowned);
             FreezeCamera(c);
             Invoke(nameof(gameOver), 4f);
         }

@@ -24,7 +24,7 @@ public sealed class prisonEscapeChecker : Component
         var c = GameControler ??= LevelLookup.Controller(Runtime);
         if (c is null || c.gameOver || c.gameWin) return;
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(true);
-        MissionLoss.Say(c, MissionLoss.Escaped);
+        LossMessage.Say(c, LossMessage.Escaped);
         c.gameOver = true;
         c.hideControls();
         Invoke(nameof(gameOver), LossDelay);

@@ -26,7 +26,7 @@ public sealed class targetHandler : Component
     {
         var c = GameControler ??= LevelLookup.Controller(Runtime);
         if (c is null || c.gameOver || c.gameWin) return;
-        MissionLoss.Say(c, MissionLoss.Stabbed);
+        LossMessage.Say(c, LossMessage.Stabbed);
         c.gameOver = true;
         c.gameOverFunc();
     }

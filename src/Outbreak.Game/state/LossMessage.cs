@@ -1,10 +1,9 @@
-using Outbreak.Game.State;
 using Outbreak.Game.Train;
 
-namespace Outbreak.Game.Missions;
+namespace Outbreak.Game.State;
 
 /// <summary>The failure messages of the missions and the boards: which line of the loss pop-up says what went wrong.</summary>
-internal static class MissionLoss
+internal static class LossMessage
 {
     /// <summary><c>endMsgs</c> entry of a victim killed by a knife.</summary>
     public const int Stabbed = 6;

@@ -27,7 +27,7 @@ public sealed class waterGameOver : Component
         if (c is null || c.gameOver || c.gameWin) return;
         c.gameOver = true;
         c.hideControls();
-        Missions.MissionLoss.Say(c, Missions.MissionLoss.Drowned);
+        LossMessage.Say(c, LossMessage.Drowned);
         var player = c.gamePlayer;
         if (player is not null)
         {

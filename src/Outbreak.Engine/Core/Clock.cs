@@ -36,10 +36,16 @@ public sealed class Clock
     /// <summary>Frames begun since the runtime started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>True while physics ticks of the current frame run; <see cref="DeltaTime"/> is then <see cref="FixedStep"/>.</summary>
-    public bool InPhysicsStep { get; internal set; }
+    /// <summary>
+    /// True while physics ticks of the current frame run; <see cref="DeltaTime"/> is then <see cref="FixedStep"/>
+    /// (the unscaled frame time stays the frame's, as real time does not advance in fixed steps).
+    /// </summary>
+    public bool InPhysicsStep { get; private set; }
 
     internal float PhysicsAccumulator;
+
+    // the frame's scaled time as it began, given back after the physics ticks
+    private float frameDeltaTime;
 
     internal void BeginFrame(float realFrameTime)
     {
@@ -47,11 +53,23 @@ public sealed class Clock
         if (realFrameTime > MaxFrameTime) realFrameTime = MaxFrameTime;
         UnscaledDeltaTime = realFrameTime;
         DeltaTime = realFrameTime * timeScale;
+        frameDeltaTime = DeltaTime;
         UnscaledTime += realFrameTime;
         Time += DeltaTime;
         FrameCount++;
         PhysicsAccumulator += DeltaTime;
     }
 
-    internal void RestoreFrameDelta() => DeltaTime = UnscaledDeltaTime * timeScale;
+    /// <summary>Physics ticks read one fixed step as the frame time, so what they integrate does not depend on the frame rate.</summary>
+    internal void EnterPhysicsStep()
+    {
+        InPhysicsStep = true;
+        DeltaTime = FixedStep;
+    }
+
+    internal void LeavePhysicsStep()
+    {
+        InPhysicsStep = false;
+        DeltaTime = frameDeltaTime;
+    }
 }

@@ -106,7 +106,7 @@ public sealed partial class GameRuntime : IDisposable
         var steps = 0;
         while (Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6f && steps < Options.MaxPhysicsStepsPerFrame)
         {
-            Clock.InPhysicsStep = true;
+            Clock.EnterPhysicsStep();
             Clock.PhysicsAccumulator -= Clock.FixedStep;
             Lifecycle.RunPhysicsTicks();
             for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
@@ -116,7 +116,7 @@ public sealed partial class GameRuntime : IDisposable
         {
             Clock.PhysicsAccumulator = 0f; // fell behind: drop the backlog instead of spiralling
         }
-        Clock.InPhysicsStep = false;
+        Clock.LeavePhysicsStep();
 
         // 3. first ticks, 4. frame ticks, then the frame systems and late ticks
         Lifecycle.RunFirstTicks();

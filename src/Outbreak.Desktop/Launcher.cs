@@ -107,13 +107,17 @@ public static partial class Launcher
         if (o.Gallery) return DesktopHost.Run(desktop);
         if (o.Scenario is not null) return RunWindowScenario(o, boot, desktop);
         // every session is recorded: the end of each level keeps its run, and --record keeps the whole session
-        var gate = new AdInputGate(new RaylibInputBackend());
+        var window = new RaylibInputBackend();
+        var gate = new AdInputGate(window);
         var session = new ReplayRecorder(gate);
         desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
             var runtime = CreateWindowRuntime(ctx, boot, session, gate);
+            // the game asks for the pointer through the engine; only the player's own window takes it
+            var input = runtime.GetSystem<InputSystem>();
+            window.CaptureWanted = () => input.PointerCaptured;
             if (!GameBoot.OpenContent(runtime, boot.ContentDir))
             {
                 runtime.Dispose();

@@ -184,8 +184,7 @@ public sealed partial class citizenWatch : Component
             {
                 warnedPlace = place;
                 warnedAttack = UnderAttack;
-                warnedLine = UnderAttack ? "A citizen is under attack " + place + "! Shoot the zombies near it."
-                    : "Zombies are after a citizen " + place + ".";
+                warnedLine = UnderAttack ? "Citizen under attack: " + place + "!" : "Zombies after a citizen: " + place;
             }
             line = warnedLine;
         }

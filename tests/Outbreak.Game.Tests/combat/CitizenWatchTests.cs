@@ -38,7 +38,7 @@ public sealed class CitizenWatchTests : IDisposable
         zombie.GetComponent<NavAgent>()!.Warp(citizen.Transform.Position + new Vector3(14f, 0f, 14f));
         Assert.True(h.RunUntil(() => marker.ActiveSelf, 5f), "the hunted citizen is marked");
         Assert.True(Watch.warning!.ActiveSelf);
-        Assert.Contains("Zombies are after a citizen", Watch.warningText!.text);
+        Assert.Contains("Zombies after a citizen: ", Watch.warningText!.text);
         Assert.Contains("ahead", Watch.warningText.text);
         Assert.Contains("left of the line", Watch.warningText.text);
 
@@ -51,7 +51,7 @@ public sealed class CitizenWatchTests : IDisposable
         h.Step(2);
         Assert.True(Watch.UnderAttack);
         Assert.Same(citizen, Watch.Endangered);
-        Assert.Contains("A citizen is under attack", Watch.warningText.text);
+        Assert.Contains("Citizen under attack: ", Watch.warningText.text);
         Assert.True(Watch.edgeArrow!.ActiveSelf, "the edge arrow shows the citizen off the screen");
         Assert.Equal("<", Watch.edgeGlyph!.text);
         Assert.Equal(Watch.edgeMargin, Watch.ArrowAt.X, 1f);

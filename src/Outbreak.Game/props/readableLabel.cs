@@ -9,8 +9,8 @@ namespace Outbreak.Game.Props;
 /// Keeps a world label on the same object readable from afar: its text grows with the distance to the drawn
 /// camera so that a line is never less than <see cref="minScreenShare"/> of the screen's height (3 % is about
 /// 22 pixels at 1280×720), and never smaller than the size it was given. <see cref="lineOffset"/> moves it up
-/// (or down, negative) by that many lines of its current size, so labels placed at one spot stay apart at any
-/// distance.
+/// (or down, negative) by that many lines of its current size. For a label on its own (a citizen's marker);
+/// labels shown together take <see cref="labelGroup"/>, which also keeps them apart.
 /// </summary>
 public sealed class readableLabel : Component
 {

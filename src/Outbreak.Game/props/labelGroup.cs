@@ -9,8 +9,8 @@ namespace Outbreak.Game.Props;
 /// Keeps the world labels under this object readable together. Each grows with its distance to the drawn camera
 /// so that a line is never less than <see cref="minScreenShare"/> of the screen's height (3 % is about 22 pixels
 /// at 1280×720), never smaller than the size it was given; then, nearest first, a label that would cover one
-/// already placed moves up a line at a time, and one that would run off the screen's sides (or under the speed
-/// panel, past <see cref="rightEdge"/>) moves in. Widths are estimated from the text's length.
+/// already placed moves up a line at a time, and one centred on the screen that would run off its sides (or under
+/// the speed panel, past <see cref="rightEdge"/>) moves in. Widths are estimated from the text's length.
 /// </summary>
 public sealed class labelGroup : Component
 {
@@ -82,6 +82,8 @@ public sealed class labelGroup : Component
             var local = Vector3.Transform(basePositions[i] - view.Position, Quaternion.Inverse(view.Rotation));
             var x = (local.X / (depth * tanHalf) + aspect) * 0.5f;
             var y = (1f - local.Y / (depth * tanHalf)) * 0.5f;
+            // one out of the view stays out: only the labels in it are kept apart and on the screen
+            if (x < 0f || x > aspect || y < 0f || y > 1f) continue;
             var h = label.size / span * shown;
             var w = label.text.Length * charWidth * h;
             var shift = 0f;

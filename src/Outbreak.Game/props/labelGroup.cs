@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
+using Outbreak.Engine.UI;
 using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Props;
@@ -29,6 +30,11 @@ public sealed class labelGroup : Component
     public float leftEdge = 0.03f;
     public float rightEdge = 0.86f;
 
+    /// <summary>Names of screen widgets the labels keep off while those show (a banner of the start, say).</summary>
+    public string[] keepClear = [];
+
+    private SceneObject?[] clearOf = [];
+
     private const int MostLifts = 8;
 
     private TextMeshLabel[] labels = [];
@@ -45,7 +51,8 @@ public sealed class labelGroup : Component
         basePositions = new Vector3[labels.Length];
         depths = new float[labels.Length];
         order = new int[labels.Length];
-        placed = new Vector4[labels.Length];
+        placed = new Vector4[labels.Length + keepClear.Length];
+        clearOf = keepClear.Select(name => Runtime.FindObject(name, includeInactive: true)).ToArray();
         for (var i = 0; i < labels.Length; i++)
         {
             baseSizes[i] = labels[i].size;
@@ -66,7 +73,7 @@ public sealed class labelGroup : Component
             depths[i] = Vector3.Dot(basePositions[i] - view.Position, forward);
         }
         Array.Sort(depths, order);
-        var count = 0;
+        var count = KeepClear();
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
@@ -96,6 +103,19 @@ public sealed class labelGroup : Component
             placed[count++] = new Vector4(x, y, w, h);
             label.Transform.Position = basePositions[i] + view.Right * (shift * span) + view.Up * (lift * h * (1f + gap) * span);
         }
+    }
+
+    private int KeepClear()
+    {
+        var count = 0;
+        if (clearOf.Length == 0 || Runtime.TryGetSystem<UISystem>() is not { } ui) return 0;
+        var height = MathF.Max(ui.ScreenSize.Y, 1f);
+        foreach (var widget in clearOf)
+        {
+            if (widget is not { ActiveInHierarchy: true } || ui.ScreenRectOf(widget) is not { } r) continue;
+            placed[count++] = new Vector4(r.Center.X / height, r.Center.Y / height, r.Width / height, r.Height / height);
+        }
+        return count;
     }
 
     private bool Covers(float x, float y, float w, float h, int count)

@@ -11,8 +11,42 @@ namespace Outbreak.Desktop;
 
 public static partial class Launcher
 {
-    private static void BeginRecording(ReplayRecorder recorder, GameRuntime runtime, BootOptions boot, string? startScene) =>
-        recorder.Begin(runtime, GameReplay.Header(Version, boot.ContentDir, boot, startScene));
+    /// <summary>Begins recording; false (said in the log) when the content's fingerprint cannot be taken: the game plays unrecorded.</summary>
+    private static bool BeginRecording(ReplayRecorder recorder, GameRuntime runtime, BootOptions boot, string? startScene)
+    {
+        try
+        {
+            recorder.Begin(runtime, GameReplay.Header(Version, boot.ContentDir, boot, startScene));
+            return true;
+        }
+        catch (ContentDigestException e)
+        {
+            Engine.Core.Log.Error($"{e.Message}; this run is not recorded");
+            return false;
+        }
+    }
+
+    /// <summary>Why --record cannot work here, in one line: the content's fingerprint cannot be taken.</summary>
+    private static string? RecordingRefusal(string contentDir)
+    {
+        try
+        {
+            ContentDigest.Of(contentDir);
+            return null;
+        }
+        catch (ContentDigestException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Why the scenario file cannot be run, in one line, or null.</summary>
+    private static string? ScenarioRefusal(string path) => Engine.Storage.FileKinds.Of(path) switch
+    {
+        Engine.Storage.FileKind.Regular => null,
+        Engine.Storage.FileKind.Missing => $"no scenario file {path}",
+        var kind => $"the scenario {path} is {Engine.Storage.FileKinds.Describe(kind)}, not a regular file",
+    };
 
     /// <summary>Saves the recording to <paramref name="path"/> (when asked for) with the final state's digest, and says so in one line.</summary>
     private static int FinishRecording(string? path, ReplayRecorder recorder, GameRuntime runtime)
@@ -26,6 +60,12 @@ public static partial class Launcher
         try
         {
             file.Save(path);
+        }
+        catch (Engine.Storage.UnsafeFileException e)
+        {
+            // something other than a file took its place during the run
+            Console.Error.WriteLine($"outbreak-express: the recording is not written: {e.Message}");
+            return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,10 +109,10 @@ public static partial class Launcher
         var direct = file.DirectChanges > 0 ? $" (its script changed the game directly {file.DirectChanges} times, which a replay cannot repeat)" : "";
         if (digest == file.FinalDigest)
         {
-            Console.WriteLine($"replayed {file.FrameCount} frames of {path}; final state {digest} matches the recording{direct}");
+            Console.WriteLine($"replayed {file.FrameCount} frames of {ReplayText.Escape(path, 200)}; final state {digest} matches the recording{direct}");
             return 0;
         }
-        Console.WriteLine($"replayed {file.FrameCount} frames of {path}; final state {digest} does not match the recorded {file.FinalDigest}{direct}");
+        Console.WriteLine($"replayed {file.FrameCount} frames of {ReplayText.Escape(path, 200)}; final state {digest} does not match the recorded {ReplayText.Escape(file.FinalDigest)}{direct}");
         return 1;
     }
 
@@ -99,6 +139,8 @@ public static partial class Launcher
             var boot = GameReplay.BootFor(file.Header, contentDir, player) with { NoAudio = o.NoAudio };
             desktop.Settings = boot.Settings;
             var runtime = CreateWindowRuntime(ctx, boot, player);
+            // the file's clicks may press "Read it" or rate the game: while it plays, no address leaves the program
+            runtime.LinkOpener = ReplayLinks.KeepClosed;
             if (!GameBoot.OpenContent(runtime, contentDir))
             {
                 runtime.Dispose();

@@ -25,6 +25,9 @@ public static class ContentLoader
         return new ContentLibrary(contentDir, scenes, templates, errors);
     }
 
+    /// <summary>The scenes of the build order, in order, read without the templates (empty when it cannot be read).</summary>
+    public static IReadOnlyList<string> SceneNames(string contentDir) => ReadBuildOrder(contentDir, new ContentErrors()).Select(s => s.Name).ToList();
+
     public static string ScenePath(string contentDir, string name) => Path.Combine(contentDir, "scenes", name + ".scene.json");
 
     private static List<SceneFileSource> ReadBuildOrder(string contentDir, ContentErrors errors)

@@ -15,6 +15,9 @@ public sealed partial class SettingsStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // sections of the file this version does not know, written back as they were
+    private readonly Dictionary<string, System.Text.Json.Nodes.JsonNode?> unknown = new(StringComparer.Ordinal);
+    private int fileVersion = FormatVersion;
     private readonly TimeProvider time;
     private bool dirty;
 
@@ -22,12 +25,16 @@ public sealed partial class SettingsStore
     public SettingsStore(string? path, TimeProvider? time = null)
     {
         FilePath = path;
+        WritePath = path;
         this.time = time ?? TimeProvider.System;
         if (path is not null) Load(path);
     }
 
     /// <summary>The file, or null for a store in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The file actually read and replaced: <see cref="FilePath"/>, or the file it links to.</summary>
+    public string? WritePath { get; private set; }
 
     /// <summary>Counts the changes: a reader that caches what it parsed compares it to know it is stale.</summary>
     public long Version { get; private set; }

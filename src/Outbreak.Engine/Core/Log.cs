@@ -153,6 +153,7 @@ public static class Log
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
         }
+        Capturing.Value?.Add(line);
         RecentLines.Enqueue(line);
         while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
     }

@@ -26,6 +26,12 @@ public sealed partial class ReplayFile
                 throw new ReplayFormatException($"{shown} is not a replay of this game");
             }
             body = Unpack(fs, shown);
+            // the unpacker stops quietly where a file is cut in its last bytes: the gzip trailer ends in the
+            // unpacked size, so a file cut anywhere (or with more after its end) ends in something else
+            Span<byte> size = stackalloc byte[4];
+            fs.Seek(-4, SeekOrigin.End);
+            fs.ReadExactly(size);
+            if (BitConverter.ToUInt32(size) != (uint)body.Length) throw new ReplayFormatException($"{shown} is damaged (it is cut short, or more follows its end)");
         }
         catch (FileNotFoundException)
         {

@@ -52,6 +52,7 @@ public sealed partial class ReplayFile
         var body = new MemoryStream();
         using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true)) WriteBody(w);
         var hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
+        SafeFile.RemoveLeftovers(path);
         SafeFile.WriteAtomically(path, fs =>
         {
             fs.Write(Magic);

@@ -77,6 +77,31 @@ public static class SafeFile
     public static string TemporaryName(string full) =>
         Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant()}.tmp");
 
+    /// <summary>
+    /// Removes the temporary files of <paramref name="target"/> that a killed write left behind (older than a minute,
+    /// so a write in progress is never disturbed), and the fixed-name "NAME.tmp" earlier versions used.
+    /// </summary>
+    public static void RemoveLeftovers(string target)
+    {
+        try
+        {
+            var full = Path.GetFullPath(target);
+            var dir = Path.GetDirectoryName(full)!;
+            var name = Path.GetFileName(full);
+            if (!Directory.Exists(dir)) return;
+            var before = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+            foreach (var leftover in Directory.EnumerateFiles(dir, $".{name}.*.tmp").Append(full + ".tmp"))
+            {
+                // a link is removed itself, never what it leads to
+                var kind = FileKinds.Of(leftover, followLinks: false);
+                if (kind is FileKind.Regular or FileKind.Link && File.GetLastWriteTimeUtc(leftover) < before) TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     public static void TryDelete(string path)
     {
         try

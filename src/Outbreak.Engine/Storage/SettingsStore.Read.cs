@@ -35,6 +35,7 @@ public sealed partial class SettingsStore
             Log.Error($"settings file {path} is a folder: playing with default settings, progress is kept in memory only");
             return;
         }
+        SafeFile.RemoveLeftovers(WritePath!);
         if (kind == FileKind.Missing) return;
         byte[] bytes;
         try

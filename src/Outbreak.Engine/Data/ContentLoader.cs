@@ -39,7 +39,8 @@ public static class ContentLoader
             errors.Add(new ContentError(file, 0, "", "", "the build order file does not exist"));
             return list;
         }
-        var root = DataReader.Parse(File.ReadAllBytes(file), file, errors);
+        if (ContentFile.Read(file, errors) is not { } bytes) return list;
+        var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return list;
         if (root.Kind != DataKind.Object || root["scenes"] is not { Kind: DataKind.Array } names)
         {

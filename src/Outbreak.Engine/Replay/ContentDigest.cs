@@ -12,9 +12,6 @@ namespace Outbreak.Engine.Replay;
 /// </summary>
 public static class ContentDigest
 {
-    /// <summary>The largest content file the fingerprint reads (the largest real one is a few kilobytes).</summary>
-    public const long MaxFileBytes = 16 << 20;
-
     public static string Of(string contentDir)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -33,7 +30,7 @@ public static class ContentDigest
             byte[] bytes;
             try
             {
-                bytes = SafeFile.ReadAll(full, MaxFileBytes);
+                bytes = SafeFile.ReadAll(full, Data.ContentFile.MaxBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

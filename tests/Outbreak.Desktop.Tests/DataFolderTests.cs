@@ -100,6 +100,20 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void ScenarioThatIsAFifo_IsRefusedInOneLine_WithExitCode2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(dataDir, "script.scn");
+        using (var p = Process.Start("mkfifo", new[] { fifo })) p.WaitForExit();
+
+        var run = ProgramProcess.RunMeasured(new[] { "--headless", "--scenario", fifo, "--data-dir", dataDir }, seconds: 60);
+
+        Assert.Equal(2, run.Code);
+        var line = Assert.Single(run.Err.Trim().Split('\n'));
+        Assert.Contains($"the scenario {fifo} is a FIFO, not a regular file", line);
+    }
+
+    [Fact]
     public void Record_ToARegularFile_ReplacesIt_AndLeavesNoTemporaryFile()
     {
         var target = Path.Combine(dataDir, "run.replay");

@@ -8,7 +8,8 @@ namespace Outbreak.Engine.Storage;
 /// end of the frame in which they happen, atomically (a temporary file, flushed to disk, renamed over the
 /// old one), so a crash or a kill never leaves a half-written file. A damaged file is kept aside under a
 /// timestamped name and replaced by an empty store; a file that cannot be read is left alone and never
-/// overwritten; a file that cannot be written is retried every few seconds. Each is said once.
+/// overwritten; a file that cannot be written is retried every few seconds. Each is said once. A file of a newer
+/// format is read but never written; a link is followed (see <see cref="WritePath"/>).
 /// </summary>
 public sealed partial class SettingsStore
 {

@@ -49,6 +49,21 @@ public sealed class ContentFingerprintTests : IDisposable
     }
 
     [Fact]
+    public void TemplateThatIsADevice_IsAContentErrorNamingIt()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var content = CopyOfContent();
+        var device = Path.Combine(content, "templates", "zero.template.json");
+        File.CreateSymbolicLink(device, "/dev/zero");
+
+        var run = ProgramProcess.RunMeasured(new[] { "--check-content", "--content-dir", content, "--data-dir", dir });
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains($"cannot read the file: {device} is a device, not a regular file", run.Out + run.Err);
+        Assert.True(run.PeakMegabytes < 500, $"{run.PeakMegabytes} MB");
+    }
+
+    [Fact]
     public void ContentFileThatIsAFifo_IsRefusedByRecord_NamingIt()
     {
         if (!OperatingSystem.IsLinux()) return;

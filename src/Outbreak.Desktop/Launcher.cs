@@ -83,7 +83,9 @@ public static partial class Launcher
         if (folderLock is null)
         {
             // the first copy's progress is never written over; this one still reads it
-            settings.NeverWrite("Another copy of the game is using this data folder: this one plays but keeps no progress.");
+            settings.NeverWrite(why == DataFolderLock.InUse
+                ? "Another copy of the game is using this data folder: this one plays but keeps no progress."
+                : "The data folder cannot be locked for this copy: it plays but keeps no progress (see the log).");
             Log.Warning($"the data folder {dataDir} cannot be owned ({why}): this copy plays but writes nothing there");
         }
         if (o.ChurnProgress) return ProgressChurn.Run(settings, o.Frames);

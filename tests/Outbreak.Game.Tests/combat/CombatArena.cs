@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
 using Outbreak.Engine.Storage;
@@ -19,8 +20,9 @@ internal sealed class CombatArena : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public CombatArena(int target = 3)
+    public CombatArena(int target = 3, FramePace? pace = null)
     {
+        Pace = pace ?? FramePace.Steady(Frame);
         Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
@@ -39,13 +41,32 @@ internal sealed class CombatArena : IDisposable
     public handleTrainAttackPosition Places { get; private set; } = null!;
     public GameManager State => GameManager.Instance;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+    /// <summary>The frame times this arena runs (1/60 s unless a test asks for another pace).</summary>
+    public FramePace Pace { get; }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    /// <summary>Real seconds run since the runtime started.</summary>
+    public double Elapsed => Runtime.Clock.UnscaledTime;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
+    }
+
+    public void Seconds(float seconds)
+    {
+        if (Pace.IsSteady)
+        {
+            Step((int)MathF.Ceiling(seconds / Pace.MeanFrameTime - 1e-3f));
+            return;
+        }
+        var until = Elapsed + seconds - 1e-4;
+        while (Elapsed < until) Step();
+    }
 
     public bool RunUntil(Func<bool> done, float maxSeconds)
     {
-        for (var t = 0f; t < maxSeconds; t += Frame)
+        var until = Elapsed + maxSeconds;
+        while (Elapsed < until)
         {
             if (done()) return true;
             Step();

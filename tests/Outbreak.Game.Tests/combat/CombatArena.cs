@@ -47,32 +47,11 @@ internal sealed class CombatArena : IDisposable
     /// <summary>Real seconds run since the runtime started.</summary>
     public double Elapsed => Runtime.Clock.UnscaledTime;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
-    public void Seconds(float seconds)
-    {
-        if (Pace.IsSteady)
-        {
-            Step((int)MathF.Ceiling(seconds / Pace.MeanFrameTime - 1e-3f));
-            return;
-        }
-        var until = Elapsed + seconds - 1e-4;
-        while (Elapsed < until) Step();
-    }
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var until = Elapsed + maxSeconds;
-        while (Elapsed < until)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     /// <summary>A copy of a template ("Zombie", "Shambler", "Citizen") standing at <paramref name="at"/>.</summary>
     public SceneObject Spawn(string template, Vector3 at)

@@ -73,34 +73,13 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
-    public void Seconds(float seconds)
-    {
-        if (Pace.IsSteady)
-        {
-            Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
-            return;
-        }
-        var until = Elapsed + seconds - 1e-4;
-        while (Elapsed < until) Step();
-    }
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var until = Elapsed + maxSeconds;
-        while (Elapsed < until)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     public void Dispose()
     {

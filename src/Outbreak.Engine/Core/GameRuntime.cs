@@ -104,7 +104,7 @@ public sealed partial class GameRuntime : IDisposable
 
         // 2. physics, in fixed steps of scaled time
         var steps = 0;
-        while (Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6f && steps < Options.MaxPhysicsStepsPerFrame)
+        while (Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6 && steps < Options.MaxPhysicsStepsPerFrame)
         {
             Clock.EnterPhysicsStep();
             Clock.PhysicsAccumulator -= Clock.FixedStep;
@@ -114,7 +114,7 @@ public sealed partial class GameRuntime : IDisposable
         }
         if (steps == Options.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > Clock.FixedStep)
         {
-            Clock.PhysicsAccumulator = 0f; // fell behind: drop the backlog instead of spiralling
+            Clock.PhysicsAccumulator = 0.0; // fell behind: drop the backlog instead of spiralling
         }
         Clock.LeavePhysicsStep();
 

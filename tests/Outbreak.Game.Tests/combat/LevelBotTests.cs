@@ -1,3 +1,5 @@
+using System.Globalization;
+using Outbreak.Engine.Hosting;
 using Outbreak.Game.Tests.Train;
 using Xunit.Abstractions;
 
@@ -5,28 +7,38 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
 {
-    // the bot is tuned at 1/60 s frames: it counts its aiming and its targets in frames (at 1/30 s it wins the
-    // levels up to 7 but loses 9 and 10 to the dead on the roof)
-    private readonly TrainLevelHarness h = new();
+    private TrainLevelHarness h = new();
 
     public void Dispose() => h.Dispose();
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level)
+    private static readonly int[] TrainLevels = [1, 2, 3, 5, 6, 7, 9, 10];
+
+    /// <summary>Every train level at 60 frames a second, at 30 and 144, and with jittery frame times.</summary>
+    public static TheoryData<int, string> LevelsAndPaces()
     {
+        var data = new TheoryData<int, string>();
+        foreach (var pace in new[] { "60", "30", "144", "jitter" })
+        {
+            foreach (var level in TrainLevels) data.Add(level, pace);
+        }
+        return data;
+    }
+
+    internal static FramePace Pace(string name) => name == "jitter"
+        ? FramePace.Jittery(1f / 160f, 1f / 40f, seed: 11)
+        : FramePace.PerSecond(float.Parse(name, CultureInfo.InvariantCulture));
+
+    [Theory]
+    [MemberData(nameof(LevelsAndPaces))]
+    public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level, string pace)
+    {
+        h.Dispose();
+        h = new TrainLevelHarness(pace: Pace(pace));
         var c = h.Start(level);
         var bot = new LevelBot(h, level, cruise: 0.22f);
         var won = bot.Play(400f);
         var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;
-        output.WriteLine($"level {level}: won {won}, over {c.gameOver}, hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
+        output.WriteLine($"level {level} at {h.Pace}: won {won}, over {c.gameOver}, hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
         Assert.True(won, "the bot wins the level");
     }
 

@@ -69,6 +69,20 @@ public sealed class DataFolderTests : IDisposable
         Assert.Single(run.Err.Split('\n'), l => l.Contains("log file"));
     }
 
+    [Fact]
+    public void StandardErrorOnAFullDevice_TheRunGoesOn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", "exec dotnet \"$0\" --headless --frames 120 --scene 4 --data-dir \"$1\" 2>/dev/full", ProgramProcess.Program, dataDir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000));
+
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("headless run ended after 120 frames", File.ReadAllText(DataDirectory.LogFile(dataDir)));
+    }
+
     [Theory]
     [InlineData("/dev/null", "is a symbolic link")]
     [InlineData("fifo", "is a FIFO")]

@@ -75,7 +75,8 @@ public sealed partial class SettingsStore
     {
         if (!float.IsFinite(value))
         {
-            Log.Warning($"settings: {key} = {value} refused, only finite numbers are kept");
+            // the key may come from a replay file: shown escaped
+            Log.Warning($"settings: {Replay.ReplayText.Escape(key)} = {value} refused, only finite numbers are kept");
             return;
         }
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;

@@ -144,8 +144,7 @@ public static partial class Launcher
                 throw new StartRefusedException(started);
             }
             // the level runs are kept in the data folder: only by the copy that owns it
-            if (recording && ownsFolder) Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir));
-            Game.Replays.LevelRuns.Watch = file => WatchInNewWindow(file, dataDir);
+            if (recording && ownsFolder) Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir), file => WatchInNewWindow(file, dataDir));
             return runtime;
         });
     }

@@ -24,7 +24,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(bool noAds = false, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(Frame);
-        ResetClassWideState();
         Log.EchoToStandardError = false;
         Backend = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions
@@ -118,13 +117,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetClassWideState();
     }
 
-    internal static void ResetClassWideState()
-    {
-        Repository.ResetClassWideState();
-        // the ad service of an earlier run must not be called from this one
-        if (IAdService.Current is { } ads) IAdService.Unregister(ads);
-    }
 }

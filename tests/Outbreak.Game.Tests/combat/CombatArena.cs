@@ -23,7 +23,6 @@ internal sealed class CombatArena : IDisposable
     public CombatArena(int target = 3, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(Frame);
-        Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
@@ -74,18 +73,9 @@ internal sealed class CombatArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        handleTrainAttackPosition.ResetForTests();
-    }
 
     private void Build(GameRuntime r, Scene s, int target)
     {

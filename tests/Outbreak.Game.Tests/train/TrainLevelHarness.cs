@@ -22,7 +22,6 @@ internal sealed class TrainLevelHarness : IDisposable
     public TrainLevelHarness(string? contentDir = null, float frameTime = Frame, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(frameTime);
-        Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
@@ -84,18 +83,9 @@ internal sealed class TrainLevelHarness : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
-    }
 
     public static class Paths
     {

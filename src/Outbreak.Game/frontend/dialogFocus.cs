@@ -1,0 +1,56 @@
+using Outbreak.Engine.Core;
+using Outbreak.Engine.UI;
+
+namespace Outbreak.Game.Frontend;
+
+/// <summary>
+/// Puts the keyboard focus on a dialog's main button as the dialog opens, so Enter (or the gamepad's A) answers
+/// it at once; when it closes, the focus goes back where it was. A pop-up that is still being laid out or faded
+/// in is given the focus again on the next frames, until it holds or the pointer is used.
+/// </summary>
+public sealed class dialogFocus : Component
+{
+    /// <summary>The button Enter presses as the dialog opens.</summary>
+    public Button? button;
+
+    /// <summary>How long (real seconds) the focus is put back on the button while the dialog is not pressable yet.</summary>
+    public float settleSeconds = 1.5f;
+
+    private Button? before;
+    private bool settling;
+    private int ticks;
+    private float waited;
+
+    /// <summary>True while the dialog still waits for its main button to take the focus.</summary>
+    public bool Settling => settling;
+
+    protected override void OnEnabled()
+    {
+        if (Runtime.TryGetSystem<UISystem>() is not { } ui || button is null) return;
+        before = ui.Focused is { } f && !f.Transform.IsChildOf(Transform) ? f : null;
+        settling = true;
+        ticks = 0;
+        waited = 0f;
+        ui.Focus(button);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!settling || button is null || Runtime.TryGetSystem<UISystem>() is not { } ui) return;
+        ticks++;
+        waited += Time.UnscaledDeltaTime;
+        // held over a frame's sampling: the button can be pressed and the keys move on from it
+        if (ui.Focused == button && ticks > 1) settling = false;
+        else if (ui.PointerTakenThisFrame || waited > settleSeconds) settling = false;
+        else if (ui.Focused is null || ui.Focused == button) ui.Focus(button);
+        else settling = false; // the keys moved it already
+    }
+
+    protected override void OnDisabled()
+    {
+        settling = false;
+        if (Runtime.TryGetSystem<UISystem>() is not { } ui) return;
+        if (ui.Focused is { } f && !f.Transform.IsChildOf(Transform) && f.IsActiveAndEnabled) return;
+        ui.Focus(before is { IsActiveAndEnabled: true } ? before : null);
+    }
+}

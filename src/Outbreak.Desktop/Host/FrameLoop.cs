@@ -16,6 +16,7 @@ internal sealed class FrameLoop
     private readonly WindowSettings window;
     private bool overlay;
     private readonly WindowNote note = new();
+    private readonly HudCorner corner = new();
     private readonly List<string> overlayLines = new();
     private string? shownProblem;
     private double problemSince;
@@ -106,8 +107,9 @@ internal sealed class FrameLoop
     private void DrawFrameRate()
     {
         var fps = 1000.0 / Math.Max(0.01, stats.RecentFrameMs);
-        Raylib.DrawRectangle(8, 8, 120, 34, new Color(0, 0, 0, 150));
-        context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
+        var y = (int)corner.Top(runtime);
+        Raylib.DrawRectangle(8, y, 120, 34, new Color(0, 0, 0, 150));
+        context.Text.Draw($"{fps:F0} fps", 16, y + 6, 22, new Vector4(1f, 1f, 1f, 1f));
     }
 
     /// <summary>For some seconds after it arises, a line saying progress is not being kept, when the store says so.</summary>
@@ -139,6 +141,6 @@ internal sealed class FrameLoop
         lines.Add($"objects {r.Objects}");
         lines.Add($"scene {runtime.Scenes.ActiveScene.Name}");
         // the box takes the size of its lines
-        TextBox.Draw(context.Text, lines, 8f, 8f, 22f, new Color(0, 0, 0, 150));
+        TextBox.Draw(context.Text, lines, 8f, corner.Top(runtime), 22f, new Color(0, 0, 0, 150));
     }
 }

@@ -62,6 +62,7 @@ internal sealed class FrameLoop
             stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2), DesktopHost.Ms(t2, now));
             lastFrame = now;
             RememberSize();
+            options.AfterFrame?.Invoke();
             if (frames == 10) allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
             allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             if (shot || (options.MaxFrames > 0 && frames >= options.MaxFrames)) break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Desktop.Overlays;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
 using Outbreak.Game.Options;
 using Raylib_cs;
 
@@ -38,11 +39,12 @@ internal sealed class FrameLoop
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            HandleWindowKeys();
             var dt = Raylib.GetFrameTime();
             var t0 = DesktopHost.Ticks();
             runtime.Step(options.FixedFrameTime ?? (frames == 0 ? 1f / 60f : dt));
             var t1 = DesktopHost.Ticks();
+            // after the step: the keys as the game sampled them, quick taps included
+            HandleWindowKeys();
 
             Raylib.BeginDrawing();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -54,7 +56,7 @@ internal sealed class FrameLoop
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (window.Pressed(KeyBindings.Screenshot)) TakeScreenshot();
+            if (window.Pressed(KeyBindings.Screenshot, runtime.TryGetSystem<InputSystem>())) TakeScreenshot();
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
@@ -85,9 +87,11 @@ internal sealed class FrameLoop
     private void HandleWindowKeys()
     {
         window.Sync();
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
-        if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
+        var input = runtime.TryGetSystem<InputSystem>();
+        var alt = input is not null ? input.GetRawKey(Key.LeftAlt) || input.GetRawKey(Key.RightAlt) : Raylib.IsKeyDown(KeyboardKey.LeftAlt) || (bool)Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = input is not null ? input.GetRawKeyDown(Key.Enter) : (bool)Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (window.Pressed(KeyBindings.Fullscreen, input) || (alt && enter)) window.ToggleFullscreen();
+        if (window.Pressed(KeyBindings.FrameTimes, input)) overlay = !overlay;
     }
 
     // the note is drawn from the next frame on, so it is never in the picture itself

@@ -34,7 +34,7 @@ public sealed partial class optionsScreen
         keysPage?.SetActive(true);
         ShowTabs(keys: true);
         BuildRows();
-        SetMessage("Choose an action, then press its new key.");
+        SetMessage("Choose an action's main or second key, then press the new key.");
         RefreshKeys();
         if (rows.Count > 0) FocusIfKeyboard(rows[0].Button);
     }

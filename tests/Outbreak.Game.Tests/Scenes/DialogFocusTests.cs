@@ -21,7 +21,7 @@ public sealed class DialogFocusTests : IDisposable
 
     public static TheoryData<string> Dialogs => new()
     {
-        "consent", "exit", "menuPrivacy", "selectionPrivacy", "pause", "controls", "failed", "timeOver", "won", "lastWon", "rating",
+        "consent", "exit", "menuPrivacy", "options", "selectionPrivacy", "pause", "controls", "failed", "timeOver", "won", "lastWon", "rating",
     };
 
     /// <summary>Opens the dialog; returns the path of its main button and what Enter on it must have done.</summary>
@@ -42,6 +42,13 @@ public sealed class DialogFocusTests : IDisposable
                 game.Load(1);
                 game.Click("PrivacyBtn");
                 return ("MenuCanvas/PrivacyBox/Panel/AcceptBtn", () => game.Settings.GetInt(gameConstants.privacyString) == 2);
+            case "options":
+            {
+                game.Load(1);
+                game.Click("OptionsBtn");
+                var before = Outbreak.Game.Options.ProgramSettings.MusicVolume(game.Settings);
+                return ("Options/Canvas/Panel/SettingsPage/Music/Down", () => Outbreak.Game.Options.ProgramSettings.MusicVolume(game.Settings) < before);
+            }
             case "selectionPrivacy":
                 game.Load(2);
                 game.Click("PrivacyBtn");

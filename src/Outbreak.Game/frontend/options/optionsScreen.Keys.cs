@@ -36,7 +36,7 @@ public sealed partial class optionsScreen
         BuildRows();
         SetMessage("Choose an action's main or second key, then press the new key.");
         RefreshKeys();
-        if (rows.Count > 0) FocusIfKeyboard(rows[0].Button);
+        if (rows.Count > 0) FocusOnOpen(rows[0].Button);
     }
 
     /// <summary>Starts waiting for the new main key of <paramref name="id"/>.</summary>

@@ -127,6 +127,7 @@ public static partial class Launcher
         var gate = new AdInputGate(new RaylibInputBackend());
         var session = new ReplayRecorder(gate);
         desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
+        desktop.AfterFrame = RefocusAfterReplay;
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read

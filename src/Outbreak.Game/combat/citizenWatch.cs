@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
 using Outbreak.Game.State;
@@ -33,6 +34,9 @@ public sealed partial class citizenWatch : Component
     public Label? edgeDistance;
     public SceneObject? savedFlash;
     public float savedFlashSeconds = 2.5f;
+
+    /// <summary>Played (not at the citizen's place: it may be far off) when a citizen comes under attack; may be unset.</summary>
+    public AudioSource? alarm;
 
     private readonly List<Watched> watched = new();
     private List<zombieHandler2> hunters = new();
@@ -83,7 +87,9 @@ public sealed partial class citizenWatch : Component
             return;
         }
         CountSaved();
+        var wasUnderAttack = UnderAttack;
         Assess(c);
+        if (running && UnderAttack && !wasUnderAttack) alarm?.Play();
         ShowWarning(c, running);
         ShowEdgeArrow(running && UnderAttack ? Endangered : null);
         flashLeft -= Time.UnscaledDeltaTime;

@@ -52,6 +52,7 @@ public sealed class CitizenWatchTests : IDisposable
         Assert.True(Watch.UnderAttack);
         Assert.Same(citizen, Watch.Endangered);
         Assert.Contains("Citizen under attack: ", Watch.warningText.text);
+        Assert.True(Watch.alarm!.isPlaying, "the alarm sounds as the citizen comes under attack");
         Assert.True(Watch.edgeArrow!.ActiveSelf, "the edge arrow shows the citizen off the screen");
         Assert.Equal("<", Watch.edgeGlyph!.text);
         Assert.Equal(Watch.edgeMargin, Watch.ArrowAt.X, 1f);
@@ -72,6 +73,7 @@ public sealed class CitizenWatchTests : IDisposable
         citizen.GetComponent<NavAgent>()!.Warp(body + new Vector3(-3f, 0f, 0f));
         Assert.True(h.RunUntil(() => citizen.GetComponent<citizenAI>()!.IsSaved, 3f), "the citizen reaches the train");
         h.Step();
+        Assert.True(h.Controller.saveAudio!.isPlaying, "the save sound plays");
         Assert.Equal("Saved 1/1", Watch.savedText!.text);
         Assert.True(Watch.savedFlash!.ActiveSelf);
         h.Seconds(3f);

@@ -31,6 +31,15 @@ public sealed class GunMouseTests : IDisposable
         Assert.True(GameManager.Instance.showGameCrossHair);
         Assert.True(Input.PointerCaptured);
 
+        // the held pointer's button is the trigger, though it presses no widget
+        var shots = c.weaponScript!.ShotsFired;
+        h.Input.SetPointerButton(PointerButton.Left, true);
+        h.Seconds(0.5f);
+        h.Input.SetPointerButton(PointerButton.Left, false);
+        h.Step();
+        Assert.InRange(c.weaponScript.ShotsFired - shots, 2, 4);
+        Assert.True(GameManager.Instance.showGameCrossHair, "still the gun view");
+
         h.Input.TapKey(Key.Escape);
         h.Step(2);
         Assert.True(c.popUps[3]!.ActiveSelf, "paused");

@@ -10,15 +10,16 @@ namespace Outbreak.Game.Props;
 /// Keeps the world labels under this object readable together. Each grows with its distance to the drawn camera
 /// so that a line is never less than <see cref="minScreenShare"/> of the screen's height (3 % is about 22 pixels
 /// at 1280×720), never smaller than the size it was given; then, nearest first, a label that would cover one
-/// already placed moves up a line at a time, and one centred on the screen that would run off its sides (or under
-/// the speed panel, past <see cref="rightEdge"/>) moves in. Widths are estimated from the text's length.
+/// already placed moves up or down a line at a time to the nearest free place (never into the top panels' band),
+/// and one centred on the screen that would run off its sides (or under the speed panel, past
+/// <see cref="rightEdge"/>) moves in. Widths are estimated from the text's length.
 /// </summary>
 public sealed class labelGroup : Component
 {
     public float minScreenShare = 0.03f;
 
     /// <summary>Width of a character as a share of the line's height (a bold sans face).</summary>
-    public float charWidth = 0.62f;
+    public float charWidth = 0.7f;
 
     /// <summary>Share of a line kept free between two labels.</summary>
     public float gap = 0.2f;
@@ -29,6 +30,17 @@ public sealed class labelGroup : Component
     /// <summary>Labels stay between these shares of the screen's width.</summary>
     public float leftEdge = 0.03f;
     public float rightEdge = 0.86f;
+
+    /// <summary>
+    /// A label moved to make room stays between these shares of the screen's height: below <see cref="topEdge"/>
+    /// where it reaches the top corners' panels (left of <see cref="leftPanels"/>, right of <see cref="rightPanels"/>,
+    /// shares of the width), below <see cref="topEdgeMiddle"/> between them.
+    /// </summary>
+    public float topEdge = 0.19f;
+    public float topEdgeMiddle = 0.1f;
+    public float leftPanels = 0.25f;
+    public float rightPanels = 0.72f;
+    public float bottomEdge = 0.75f;
 
     /// <summary>Names of screen widgets the labels keep off while those show (a banner of the start, say).</summary>
     public string[] keepClear = [];
@@ -97,12 +109,30 @@ public sealed class labelGroup : Component
             if (x - w * 0.5f < leftEdge * aspect) shift = leftEdge * aspect - (x - w * 0.5f);
             else if (x + w * 0.5f > rightEdge * aspect) shift = rightEdge * aspect - (x + w * 0.5f);
             x += shift;
-            var lift = 0;
-            while (lift < MostLifts && Covers(x, y - lift * h * (1f + gap), w, h, count)) lift++;
+            var lift = Lift(x, y, w, h, count);
             y -= lift * h * (1f + gap);
             placed[count++] = new Vector4(x, y, w, h);
             label.Transform.Position = basePositions[i] + view.Right * (shift * span) + view.Up * (lift * h * (1f + gap) * span);
         }
+    }
+
+    /// <summary>Lines to move up (negative: down) to a free place between the screen's top and bottom bands; 0 when there is none.</summary>
+    private int Lift(float x, float y, float w, float h, int count)
+    {
+        var line = h * (1f + gap);
+        var corners = x - w * 0.5f < leftPanels * aspect || x + w * 0.5f > rightPanels * aspect;
+        var top = corners ? topEdge : topEdgeMiddle;
+        for (var n = 0; n <= MostLifts; n++)
+        {
+            for (var sign = 1; sign >= -1; sign -= 2)
+            {
+                var at = y - sign * n * line;
+                if (at - h * 0.5f < top || at + h * 0.5f > bottomEdge) continue;
+                if (!Covers(x, at, w, h, count)) return sign * n;
+                if (n == 0) break;
+            }
+        }
+        return 0;
     }
 
     private int KeepClear()

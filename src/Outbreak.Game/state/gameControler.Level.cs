@@ -143,7 +143,8 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        else hidegamestory();
+        // a mission level waits for the player to close its briefing
+        else if (!Missions.missionBriefing.OpenFor(this)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

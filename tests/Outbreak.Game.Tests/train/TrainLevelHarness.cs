@@ -41,14 +41,20 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public SettingsStore Settings => Runtime.Settings;
 
-    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame.</summary>
-    public gameControler Start(int level, bool tutorialSeen = true)
+    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame; a mission's briefing is closed unless asked not to.</summary>
+    public gameControler Start(int level, bool tutorialSeen = true, bool closeBriefing = true)
     {
         Settings.SetInt(gameConstants.currentLevel, level);
         Settings.SetInt(gameConstants.Level, level);
         if (tutorialSeen) Settings.SetInt(gameConstants.showIndication, 2);
         Runtime.Scenes.LoadNow(4);
         Step();
+        if (closeBriefing && Runtime.FindComponent<Outbreak.Game.Missions.missionBriefing>() is { IsOpen: true })
+        {
+            // as the player's Start button does
+            Controller.hidegamestory();
+            Step();
+        }
         return Controller;
     }
 

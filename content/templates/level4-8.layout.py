@@ -74,8 +74,19 @@ class Course:
         if hz1 < z1: self.slab(hx0, hx1, hz1, z1)
         self.water(hx0, hx1, hz0, hz1, surface=-0.3)
 
-    # a ramp from height h0 at z0 to h1 at z1, width x0..x1
+    # a ramp from height h0 at z0 to h1 at z1, width x0..x1, filled in below in steps so that nothing can
+    # ride in under its high end and stay there
     def ramp(self, x0, x1, z0, z1, h0, h1):
+        steps = 4
+        for k in range(1, steps):
+            f = k / steps
+            top = h0 + (h1 - h0) * f - 0.6
+            if top <= 0.2: continue
+            za, zb = (z0 + (z1 - z0) * f, z1) if h1 > h0 else (z0, z0 + (z1 - z0) * f)
+            self.slab(x0 + 0.05, x1 - 0.05, min(za, zb), max(za, zb), top, color=ROCK, depth=top, name="RampFill")
+        self.ramp_top(x0, x1, z0, z1, h0, h1)
+
+    def ramp_top(self, x0, x1, z0, z1, h0, h1):
         length = math.hypot(z1 - z0, h1 - h0)
         pitch = -math.degrees(math.atan2(h1 - h0, z1 - z0))
         t = 1.0
@@ -283,7 +294,8 @@ def level8():
     c.slab(-30, 30, 265.5, 300)
     c.checkpoint(0, 285)
     c.water(-30, 30, 300, 342)
-    c.falling_bridge(300, 342, pieces=6, x0=-3, x1=3, delay=1.0)
+    # wide enough to steer on with keys, and the planks hold long enough for a careful rider
+    c.falling_bridge(300, 342, pieces=6, x0=-4.5, x1=4.5, delay=1.4)
     c.slab(-30, 30, 342, 356)
     c.checkpoint(0, 349)
     c.water(-30, 30, 356, 390)
@@ -294,7 +306,8 @@ def level8():
     c.road(440)
     c.car(440, -30, 30, 3.0, look=0)
     c.car(440, 30, -30, 3.4, look=2)
-    c.checkpoint(9, 462)
+    # short of the last gap, with room to line up for the jump after it
+    c.checkpoint(6, 458)
     c.water(-30, 30, 470, 475)
     c.slab(-30, 30, 475, 540)
     c.ramp(-6, 6, 500, 515, 0, 2.5)

@@ -9,8 +9,9 @@ namespace Outbreak.Game.Missions;
 /// all or nothing, turned a whole step on the shortest tap and kept turning while the axis fell back after the
 /// release. Here a held turn key rises to full over <see cref="TurnRampSeconds"/> and drops at once when let
 /// go, and a part turn (a rising key, a half-pushed pad stick) turns on that share of physics ticks, so a tap
-/// turns a little and a hold turns at the full rate. Letting go of forward with keys or a pad feathers the
-/// brake (<see cref="CoastBrake"/>) until the board has slowed, instead of coasting on. The on-screen stick and
+/// turns a little and a hold turns at the full rate. Letting go of forward with keys or a pad for longer than
+/// <see cref="CoastBrakeAfter"/> feathers the brake (<see cref="CoastBrake"/>) until the board has slowed,
+/// instead of coasting on; quick taps of forward to hold a speed do not brake. The on-screen stick and
 /// a held scripted axis are passed on as they are.
 /// </summary>
 internal sealed class RiderInputShaper
@@ -18,12 +19,14 @@ internal sealed class RiderInputShaper
     public const float TurnRampSeconds = 0.25f;
     public const float CoastBrake = 0.06f;
     public const float CoastBrakeUntilSpeed = 1.2f;
+    public const float CoastBrakeAfter = 0.4f;
     public const float PadDeadZone = 0.19f;
 
     private float turn;
     private float share;
     private bool braking;
     private bool lastForward;
+    private float letGoFor;
 
     /// <summary>The turn may be split over ticks (it came from keys or a pad).</summary>
     public bool Dithered { get; private set; }
@@ -60,11 +63,17 @@ internal sealed class RiderInputShaper
         }
 
         var v = keyV != 0f ? keyV : padV;
-        if (v > 0f) lastForward = true;
-        else if (v < 0f) lastForward = false;
-        if (v != 0f || speed < CoastBrakeUntilSpeed) braking = false;
-        else if (lastForward)
+        if (v > 0f)
         {
+            lastForward = true;
+            letGoFor = 0f;
+        }
+        else if (v < 0f) lastForward = false;
+        else letGoFor += dt;
+        if (v != 0f || speed < CoastBrakeUntilSpeed) braking = false;
+        else if (lastForward && letGoFor >= CoastBrakeAfter)
+        {
+            // a let-go, not the quick taps that hold a speed
             braking = true;
             lastForward = false;
         }

@@ -45,6 +45,9 @@ public sealed class riderHud : Component
     /// <summary>Points at the next ring, over it or from the screen's edge.</summary>
     public screenPointer? ringPointer;
 
+    /// <summary>The board's speed in km/h.</summary>
+    public Label? speedText;
+
     /// <summary>Warns as the rider comes near water.</summary>
     public riderEdgeWarning? edgeWarning;
 
@@ -105,9 +108,23 @@ public sealed class riderHud : Component
             ringPointer.from = c?.gamePlayer;
             ringPointer.Name = RingName(k, course.CheckpointCount);
         }
+        ShowSpeed(c);
         if (checkpointsPassed is null || k == shownPassed) return;
         shownPassed = k;
         checkpointsPassed.text = k.ToString(CultureInfo.InvariantCulture) + "/" + course.CheckpointCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private readonly string[] speeds = new string[100];
+    private int shownSpeed = -1;
+
+    private void ShowSpeed(gameControler? c)
+    {
+        if (speedText is null) return;
+        var velocity = c?.gamePlayer?.GetComponent<Engine.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
+        var kmh = Math.Clamp((int)MathF.Round(new Vector2(velocity.X, velocity.Z).Length() * 3.6f), 0, speeds.Length - 1);
+        if (kmh == shownSpeed) return;
+        shownSpeed = kmh;
+        speedText.text = speeds[kmh] ??= kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
     }
 
     // "Ring 3/5", made once per ring so the pointer's caption does not build a text every frame

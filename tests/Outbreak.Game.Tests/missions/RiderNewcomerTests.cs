@@ -180,7 +180,8 @@ public sealed class RiderNewcomerTests
         run.Game.Backend.Release(Key.W);
         run.Game.Seconds(4f);
         var coasted = Vector3.Distance(from, run.Player.Transform.Position);
-        Assert.True(coasted < speed * 1.2f, $"coasted {coasted:0.0} from {speed:0.0}");
+        // coasting on with the drag forward riding leaves would take it about twice as far
+        Assert.True(coasted < speed * 1.4f, $"coasted {coasted:0.0} from {speed:0.0}");
         Assert.True(run.Body.Velocity.Length() < 1.5f);
     }
 

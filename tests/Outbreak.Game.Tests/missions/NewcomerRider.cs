@@ -39,6 +39,8 @@ internal sealed class NewcomerRider
     public const float JumpBeforeEdge = 1.8f;
     /// <summary>How much of the pointer's drift the newcomer allows for (0 none, 1 all of it over the reaction time).</summary>
     public const float Anticipation = 0.8f;
+    /// <summary>Metres from a ring behind or beside within which the newcomer stops to turn round.</summary>
+    public const float TurnRoundWithin = 16f;
     /// <summary>Metres from a ring within which the newcomer slows to line up with it.</summary>
     public const float NearRing = 28f;
     public const float NearRingSpeed = 6f;
@@ -264,6 +266,8 @@ internal sealed class NewcomerRider
         var ringBeyond = ringAhead && s.RingMetres > s.WaterIn && MathF.Abs(x) < JumpLinedUpWithin;
         var want = s.CarComing ? 0f : MathF.Abs(off) > HoldTurnFrom ? 4f : cruise;
         if (s.WaterWarning && !ringAhead) want = MathF.Min(want, 3f);
+        // a ring missed close by: stop and turn round on the spot rather than circle it
+        if (s.Pointer && MathF.Abs(off) > HoldTurnFrom && s.RingMetres < TurnRoundWithin) want = 0f;
         // close to a ring that is not dead ahead: slower, so the board's slide does not carry it past
         if (s.RingMetres < NearRing && MathF.Abs(x) > TapTurnFrom * 2f) want = MathF.Min(want, NearRingSpeed);
         // water to jump: ride at it fast, or the jump falls short

@@ -31,6 +31,9 @@ public sealed class screenPointer : Component
     /// <summary>How far the marker keeps from the screen's edges, in reference pixels.</summary>
     public float edgeMargin = 110f;
 
+    /// <summary>How far the marker keeps from the top, when more than <see cref="edgeMargin"/> (panels there).</summary>
+    public float topMargin;
+
     /// <summary>The point pointed at, above the target's position.</summary>
     public Vector3 raise = new(0f, 3.5f, 0f);
 
@@ -66,23 +69,24 @@ public sealed class screenPointer : Component
         var p = damageArrows.WorldToScreen(cam, point, screen);
         var at = (new Vector2(p.X, p.Y) - origin) / scale - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * 0.5f;
         var half = new Vector2(Canvas.ReferenceWidth * 0.5f - edgeMargin, Canvas.ReferenceHeight * 0.5f - edgeMargin);
+        var top = -(Canvas.ReferenceHeight * 0.5f - MathF.Max(edgeMargin, topMargin));
         int side;
         if (p.Z <= 0.1f)
         {
             // behind the camera: point the short way round
             var local = Vector3.Transform(point - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
             side = local.X < 0f ? -1 : 1;
-            at = new Vector2(side * half.X, 0f);
+            at = new Vector2(side * half.X, MathF.Max(0f, top));
         }
         else if (at.X < -half.X || at.X > half.X)
         {
             side = at.X < 0f ? -1 : 1;
-            at = new Vector2(side * half.X, Math.Clamp(at.Y, -half.Y, half.Y));
+            at = new Vector2(side * half.X, Math.Clamp(at.Y, top, half.Y));
         }
         else
         {
             side = 0;
-            at = new Vector2(at.X, Math.Clamp(at.Y, -half.Y, half.Y));
+            at = new Vector2(at.X, Math.Clamp(at.Y, top, half.Y));
         }
         Side = side;
         MarkerAt = at;

@@ -27,11 +27,13 @@ public sealed class MissionHudTests : IDisposable
     {
         StartButton,
         EnterKey,
+        EscapeKey,
     }
 
     [Theory]
     [InlineData(7, "Mission: the prison break", "ESCAPEE", Closer.StartButton)]
     [InlineData(9, "Mission: hunt at the crossing", "KILLER", Closer.EnterKey)]
+    [InlineData(7, "Mission: the prison break", "ESCAPEE", Closer.EscapeKey)]
     public void Briefing_OpensTheMissionLevel_HoldsTheGameTillThePlayerClosesIt(int level, string title, string who, Closer closer)
     {
         var c = h.Start(level, closeBriefing: false);
@@ -49,10 +51,11 @@ public sealed class MissionHudTests : IDisposable
         Assert.Contains(who, briefing);
         Assert.DoesNotContain("climb", briefing);
 
-        if (closer == Closer.EnterKey)
+        if (closer != Closer.StartButton)
         {
-            h.Input.TapKey(Key.Enter);
+            h.Input.TapKey(closer == Closer.EnterKey ? Key.Enter : Key.Escape);
             h.Step(2);
+            Assert.False(c.gamePause, "the key answered the briefing, not the pause");
         }
         else
         {
@@ -158,5 +161,14 @@ public sealed class MissionHudTests : IDisposable
         Assert.True(prisoner.IsRemoved);
         Assert.True(h.Runtime.FindComponents<ParticleBurst>().Count > hit, "the fall shows its burst");
         Assert.Equal(1, h.State.targetsKilled);
+    }
+
+    [Fact]
+    public void ControlsSheet_OfAMissionLevel_HasALineForTheMission()
+    {
+        h.Start(7);
+        var sheet = h.Runtime.FindComponent<Outbreak.Game.Frontend.controlsSheet>()!;
+        sheet.open();
+        Assert.Contains("Missions (7, 9): shoot the marked", sheet.actions!.text);
     }
 }

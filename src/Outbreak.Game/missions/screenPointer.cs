@@ -22,8 +22,11 @@ public sealed class screenPointer : Component
     public SceneObject? arrowLeft;
     public SceneObject? arrowRight;
 
-    /// <summary>What and how far: "Ring 3  24 m".</summary>
+    /// <summary>What it points at: "Ring 3/5".</summary>
     public Label? caption;
+
+    /// <summary>How far: "24 m".</summary>
+    public Label? distance;
 
     /// <summary>Whose distance the caption gives; unset, the camera's.</summary>
     public SceneObject? from;
@@ -40,7 +43,7 @@ public sealed class screenPointer : Component
     /// <summary>What is pointed at; null hides the marker.</summary>
     public SceneObject? Target { get; set; }
 
-    /// <summary>The caption's text before the distance; empty shows the distance alone.</summary>
+    /// <summary>The caption's text.</summary>
     public string Name { get; set; } = string.Empty;
 
     /// <summary>Where the target shows: −1 off to the left, 1 off to the right (or behind), 0 in view.</summary>
@@ -95,19 +98,20 @@ public sealed class screenPointer : Component
         overTarget?.SetActive(side == 0);
         arrowLeft?.SetActive(side < 0);
         arrowRight?.SetActive(side > 0);
-        if (caption is not null)
+        if (caption is not null && !ReferenceEquals(caption.text, Name)) caption.text = Name;
+        if (distance is not null)
         {
             var eye = from is { IsRemoved: false } f ? f.Transform.Position : cam.Transform.Position;
-            var metres = (int)MathF.Round(Vector3.Distance(eye, target.Transform.Position));
-            if (metres != shownMetres || !ReferenceEquals(Name, shownName))
+            var metres = Math.Clamp((int)MathF.Round(Vector3.Distance(eye, target.Transform.Position)), 0, MetreTexts.Length - 1);
+            if (metres != shownMetres)
             {
                 shownMetres = metres;
-                shownName = Name;
-                caption.text = Name.Length == 0 ? $"{metres} m" : $"{Name}  {metres} m";
+                distance.text = MetreTexts[metres] ??= metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
             }
         }
     }
 
+    // "24 m", made once for the whole game, so a moving target builds no text per frame
+    private static readonly string[] MetreTexts = new string[5000];
     private int shownMetres = -1;
-    private string? shownName;
 }

@@ -108,7 +108,7 @@ internal sealed class NewcomerRider
     {
         var game = run.Game;
         var pointer = game.Get<screenPointer>("ControlsCanvas/RingPointer");
-        var (ring, metres) = ReadCaption(pointer.caption?.text ?? string.Empty);
+        var (ring, metres) = ReadCaption(pointer.caption?.text ?? string.Empty, pointer.distance?.text ?? string.Empty);
         var speedText = game.Get<Label>("ControlsCanvas/RiderPanel/SpeedText").text;
         var kmh = float.TryParse(speedText.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var k) ? k : 0f;
         var cam = ActiveCamera.Find(game.Runtime);
@@ -121,13 +121,12 @@ internal sealed class NewcomerRider
             cam is null ? 0 : WaterBeside(cam));
     }
 
-    private static (int Ring, float Metres) ReadCaption(string caption)
+    private static (int Ring, float Metres) ReadCaption(string caption, string distance)
     {
-        // "Ring 3/5  24 m"
+        // "Ring 3/5" over "24 m"
         var parts = caption.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 4) return (0, float.PositiveInfinity);
-        var ring = int.TryParse(parts[1].Split('/')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : 0;
-        var metres = float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : float.PositiveInfinity;
+        var ring = parts.Length >= 2 && int.TryParse(parts[1].Split('/')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : 0;
+        var metres = float.TryParse(distance.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : float.PositiveInfinity;
         return (ring, metres);
     }
 

@@ -110,7 +110,8 @@ public sealed class RiderNewcomerTests
         Assert.Same(ring1, pointer.Target);
         Assert.Equal(0, pointer.Side);
         Assert.True(run.Game.Get("ControlsCanvas/RingPointer/Marker/Over").ActiveSelf);
-        Assert.StartsWith("Ring 1/5", pointer.caption!.text);
+        Assert.Equal("Ring 1/5", pointer.caption!.text);
+        Assert.Matches(@"^\d+ m$", pointer.distance!.text);
         Assert.InRange(MathF.Abs(pointer.MarkerAt.X), 0f, 300f);
 
         // facing across the course to the right, the ring ahead is off to the left

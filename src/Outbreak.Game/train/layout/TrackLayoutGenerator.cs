@@ -119,6 +119,7 @@ public sealed class TrackLayoutGenerator : ISceneGenerator
             turn.turnDir = j.turn;
             turn.junctionScript = junction;
             arrow.turnTrigger = turn;
+            JunctionMarks.Build(context, Child(context, p.level, "Marks"), k, track, decision - 2f, turn, junction, wrong, way);
             Barrier(context, triggers, "Barrier" + k, wrong);
         }
         if (lineEnd is null) { context.Error(parameters, "no track ends the line: the station needs a track that is no junction's wrong branch"); return; }

@@ -14,7 +14,7 @@ namespace Outbreak.Game.Train.Layout;
 internal static class JunctionMarks
 {
     public const float BladeLength = 7f;
-    public const float PostAside = 2.8f;
+    public const float PostAside = 3.2f;
 
     public static void Build(SceneGeneratorContext context, SceneObject parent, int k, Track approach, float at,
         checkTurnTrigger trigger, JunctionSwitch junction, Track wrong, Track way)
@@ -31,11 +31,11 @@ internal static class JunctionMarks
         var mark = context.CreateChild("Decision" + k, parent);
         mark.Transform.LocalPosition = point;
         mark.Transform.LocalRotation = Yaw(tangent);
-        var band = Part(context, mark, "Band", "box", new Vector3(0f, 0.36f, 0f), new Vector3(3.0f, 0.06f, 0.7f), glow: true);
-        Part(context, mark, "Post", "cylinder", new Vector3(postSide * PostAside, 1.6f, 0f), new Vector3(0.22f, 3.2f, 0.22f), glow: false)
+        var band = Part(context, mark, "Band", "box", new Vector3(0f, 0.36f, 0f), new Vector3(3.4f, 0.06f, 1.2f), glow: true);
+        Part(context, mark, "Post", "cylinder", new Vector3(postSide * PostAside, 2.6f, 0f), new Vector3(0.3f, 5.2f, 0.3f), glow: false)
             .material.color = new Vector4(0.23f, 0.24f, 0.27f, 1f);
-        var board = Part(context, mark, "Board", "box", new Vector3(postSide * PostAside, 3.4f, 0f), new Vector3(1.1f, 1.1f, 0.15f), glow: true);
-        var lamp = Part(context, mark, "Lamp", "sphere", new Vector3(postSide * PostAside, 4.3f, 0f), new Vector3(0.55f), glow: true);
+        var board = Part(context, mark, "Board", "box", new Vector3(postSide * PostAside, 5.4f, 0f), new Vector3(1.8f, 1.8f, 0.2f), glow: true);
+        var lamp = Part(context, mark, "Lamp", "sphere", new Vector3(postSide * PostAside, 6.8f, 0f), new Vector3(0.9f), glow: true);
         var marker = mark.AddComponent<decisionMarker>();
         marker.trigger = trigger;
         marker.lights = [band, board, lamp];

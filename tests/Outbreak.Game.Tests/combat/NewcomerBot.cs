@@ -29,7 +29,7 @@ internal sealed class NewcomerBot
     public const float AimDegreesPerSecond = 60f;
 
     /// <summary>Spread of where the hand puts the crosshair around what it means to aim at, degrees (one sigma).</summary>
-    public const float AimErrorDegrees = 0.6f;
+    public const float AimErrorDegrees = 0.4f;
 
     /// <summary>The hand's error is drawn again this often.</summary>
     public const float AimWobbleSeconds = 0.5f;
@@ -37,11 +37,20 @@ internal sealed class NewcomerBot
     /// <summary>The bot fires once the crosshair is this close to where it means to aim, degrees.</summary>
     public const float FireWhenWithinDegrees = 0.5f;
 
+    /// <summary>With nothing to shoot in view, the bot looks around this far to each side of the train, degrees.</summary>
+    public const float ScanDegrees = 70f;
+
+    /// <summary>How fast it looks around, degrees per second.</summary>
+    public const float ScanDegreesPerSecond = 40f;
+
+    /// <summary>How far below the horizon it looks while looking around, degrees.</summary>
+    public const float ScanPitchDown = 4f;
+
     /// <summary>Farthest a person is made out on the screen, world units.</summary>
     public const float SightRange = 90f;
 
     /// <summary>How long the speed lever is pushed up at the start ("Push the speed lever up to drive").</summary>
-    public const float DriveHoldSeconds = 0.6f;
+    public const float DriveHoldSeconds = 0.4f;
 
     /// <summary>How long the track lever is pushed when an arrow shows: "for a second, and let go".</summary>
     public const float TurnHoldSeconds = 1f;
@@ -60,6 +69,9 @@ internal sealed class NewcomerBot
 
     /// <summary>Shown speed the bot slows to while a citizen comes to the train.</summary>
     public const int CitizenSpeed = 1;
+
+    /// <summary>Shown speed the bot slows to while the people of a mission are in view.</summary>
+    public const int MissionSpeed = 2;
 
     /// <summary>The bot goes on waiting this long after it last saw the citizen it waits for.</summary>
     public const float CitizenMemorySeconds = 4f;
@@ -80,12 +92,15 @@ internal sealed class NewcomerBot
     private bool driving;
     private bool waitingForCitizen;
     private double lastCitizenSeen = -1;
+    private double lastMissionSeen = -1;
     private bool manned;
     private double waitingSince = -1;
     private SceneObject? target;
+    private SceneObject? lastTarget;
     private Vector2 handError;
     private double nextWobble;
     private bool firing;
+    private float scanWay = 1f;
 
     // the people of a mission, told by their looks: they are shot like the dead
     private static readonly string[] MissionTags = ["killer", "run", "bomber", "companion"];
@@ -97,10 +112,6 @@ internal sealed class NewcomerBot
     }
 
     public int ShotsFired { get; private set; }
-
-    public Action? OnSecond { get; set; }
-
-    public bool Sees(SceneObject obj) => ActiveCamera.Find(h.Runtime) is { } cam && InView(cam, obj);
 
     /// <summary>False: the bot never pulls the trigger (to see what the dead do alone).</summary>
     public bool Shoot { get; init; } = true;
@@ -121,7 +132,6 @@ internal sealed class NewcomerBot
                 Keys();
             }
             Aim();
-            if (i % 60 == 0) OnSecond?.Invoke();
             h.Step();
         }
         h.Input.ReleaseAllKeys();
@@ -235,6 +245,14 @@ internal sealed class NewcomerBot
             return;
         }
         if (CitizenNear()) lastCitizenSeen = Now;
+        if (MissionInView()) lastMissionSeen = Now;
+        if (lastMissionSeen >= 0 && Now - lastMissionSeen < CitizenMemorySeconds)
+        {
+            // a threat bar over someone: slow down and deal with it
+            waitingForCitizen = true;
+            if (speed > MissionSpeed) HoldFor(Key.S, KeyStep);
+            return;
+        }
         if (lastCitizenSeen >= 0 && Now - lastCitizenSeen < CitizenMemorySeconds)
         {
             waitingForCitizen = true;
@@ -312,11 +330,15 @@ internal sealed class NewcomerBot
             h.Input.HoldAxis("Camera Y", 0f);
             return;
         }
-        if (target is null || !InView(cam, target)) Pick(cam);
+        if (target is not null && !InView(cam, target))
+        {
+            lastTarget = target;
+            target = null;
+        }
+        if (target is null) Pick(cam);
         if (target is null)
         {
-            h.Input.HoldAxis("Camera X", 0f);
-            h.Input.HoldAxis("Camera Y", 0f);
+            LookAround(cam);
             return;
         }
         if (Now >= nextWobble)
@@ -337,14 +359,37 @@ internal sealed class NewcomerBot
         firing = Shoot && MathF.Abs(yaw) < FireWhenWithinDegrees && MathF.Abs(pitch) < FireWhenWithinDegrees && !CitizenInTheWay(cam, target);
     }
 
+    // nothing to shoot in view: sweep the gun from side to side, the sight a little below the horizon
+    private void LookAround(Camera cam)
+    {
+        var gun = cam.Transform.Parent;
+        if (gun is null) return;
+        var e = gun.LocalEulerAngles;
+        var yaw = e.Y > 180f ? e.Y - 360f : e.Y;
+        if (yaw > ScanDegrees) scanWay = -1f;
+        else if (yaw < -ScanDegrees) scanWay = 1f;
+        const float FullRate = 1.5f * 60f;
+        h.Input.HoldAxis("Camera X", scanWay * ScanDegreesPerSecond / FullRate);
+        var pitch = -Elevation(cam.Transform.Forward) - ScanPitchDown;
+        h.Input.HoldAxis("Camera Y", Math.Clamp(pitch / 0.3f / FullRate, -0.3f, 0.3f));
+    }
+
     private void Pick(Camera cam)
     {
+        // the one it was shooting at, when it comes back into view, before any other
+        if (lastTarget is { IsRemoved: false } again && InView(cam, again))
+        {
+            target = again;
+            return;
+        }
         target = null;
         var best = float.MaxValue;
         foreach (var z in Targets())
         {
             if (!InView(cam, z)) continue;
             var d = Vector3.Distance(z.Transform.Position, cam.Transform.Position);
+            // the people of a mission (their threat bars) before the dead
+            if (!z.CompareTag(DamageManager.EnemyTag)) d -= 1000f;
             if (d < best)
             {
                 best = d;
@@ -361,6 +406,20 @@ internal sealed class NewcomerBot
         {
             foreach (var p in h.Runtime.FindObjectsWithTag(tag)) yield return p;
         }
+    }
+
+    private bool MissionInView()
+    {
+        var cam = ActiveCamera.Find(h.Runtime);
+        if (cam is null) return false;
+        foreach (var tag in MissionTags)
+        {
+            foreach (var p in h.Runtime.FindObjectsWithTag(tag))
+            {
+                if (InView(cam, p)) return true;
+            }
+        }
+        return false;
     }
 
     // a citizen in view, near enough to be waited for

@@ -38,12 +38,15 @@ public sealed class trainDashboard : Component
     public const string LeverStraight = "lever: straight on";
     public const string LeverLeft = "lever: < LEFT";
     public const string LeverRight = "lever: RIGHT >";
+    public const string LeverLeftHeld = "lever: < LEFT, held to the junction";
+    public const string LeverRightHeld = "lever: RIGHT >, held to the junction";
     public Vector4 leverSetColor = new(1f, 0.54f, 0.24f, 1f);
     public Vector4 leverRestColor = new(0.79f, 0.75f, 0.68f, 1f);
 
     private trainFinishPoint? station;
     private BoxCollider? stationBox;
     private bool cueShown;
+    private checkTurnTrigger[] junctions = [];
     private readonly TextRun speedTexts = new(static v => v.ToString(CultureInfo.InvariantCulture));
     private readonly TextRun distanceTexts = new(static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m");
     private readonly TextRun[] bonusTexts = [new(v => BonusLine(0, v)), new(v => BonusLine(1, v)), new(v => BonusLine(2, v)), new(v => BonusLine(3, v))];
@@ -61,6 +64,8 @@ public sealed class trainDashboard : Component
             break;
         }
         stationPanel?.SetActive(station is not null);
+        var c = LevelLookup.Controller(Runtime);
+        if (c is not null) junctions = checkTurnTrigger.Of(LevelLookup.At([.. c.gameLevels], LevelLookup.LevelNumber(Runtime) - 1));
         slowDownCue?.SetActive(false);
     }
 
@@ -80,7 +85,9 @@ public sealed class trainDashboard : Component
     {
         if (leverText is null || c.turnSlider is null) return;
         var v = c.turnSlider.value;
-        var text = v > 0.5f ? LeverRight : v < -0.5f ? LeverLeft : LeverStraight;
+        // set toward an announced junction, the lever stays over until the train is past it: say so
+        var held = checkTurnTrigger.HoldsLever(junctions, v);
+        var text = v > 0.5f ? (held ? LeverRightHeld : LeverRight) : v < -0.5f ? (held ? LeverLeftHeld : LeverLeft) : LeverStraight;
         Set(leverText, text);
         leverText.color = ReferenceEquals(text, LeverStraight) ? leverRestColor : leverSetColor;
     }

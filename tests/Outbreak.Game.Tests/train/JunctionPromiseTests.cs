@@ -49,6 +49,7 @@ public sealed class JunctionPromiseTests : IDisposable
             Assert.False(c.gameOver);
         }
         Assert.False(arrow.ActiveSelf);
+        Assert.Equal(trainDashboard.LeverRightHeld, h.Find("ControlsCanvas/TurnPanel/LeverText").GetComponent<Outbreak.Engine.UI.Label>()!.text);
         Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 60f));
         Assert.Equal("Right", train.CurrentTrack!.Name);
         Assert.True(trigger.Passed);

@@ -35,11 +35,17 @@ public sealed class JunctionPromiseTests : IDisposable
         var (train, trigger) = Drive(lever);
         var c = h.Controller;
         var arrow = c.turnIndication[0];
+        var mark = h.Find("Levels/Level1/Marks/Decision1").GetComponent<decisionMarker>()!;
+        var blades = h.Find("Levels/Level1/Marks/Blades1").GetComponent<switchBlades>()!;
         Assert.True(h.RunUntil(() => arrow.ActiveSelf, 60f), "the arrow announces the junction");
+        h.Step();
+        Assert.Equal(decisionMarker.StraightColor, mark.Shown);
         h.Seconds(0.35f);
         h.Input.Hold(Key.D);
         h.Seconds(1f);
         h.Input.Release(Key.D);
+        Assert.Equal(decisionMarker.TurnColor, mark.Shown);
+        Assert.Equal(0f, blades.Angle);
         // the arrow stays until the point where the train decides, and the lever stays over until it is past
         while (!trigger.TrainReached)
         {
@@ -53,6 +59,9 @@ public sealed class JunctionPromiseTests : IDisposable
         Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 60f));
         Assert.Equal("Right", train.CurrentTrack!.Name);
         Assert.True(trigger.Passed);
+        Assert.Equal(blades.throwAngle, blades.Angle);
+        h.Step();
+        Assert.Equal(decisionMarker.DoneColor, mark.Shown);
         // past the junction the lever springs back as it always did
         Assert.True(h.RunUntil(() => c.turnSlider!.value == 0f, checkTurnTrigger.ResetDelay + 0.1f));
     }

@@ -27,18 +27,22 @@ public sealed class NewcomerBotTests(ITestOutputHelper output)
     [InlineData(10, 5, Skip = ShotsMissTheCrosshair)]
     public void Newcomer_FromTheScreenAlone_WinsMostRuns(int level, int atLeast)
     {
-        var wins = 0;
-        for (var seed = 1; seed <= Runs; seed++)
+        // each run has a runtime of its own, so the runs of a level go side by side
+        var lines = new string[Runs];
+        var won = new bool[Runs];
+        Parallel.For(0, Runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, i =>
         {
+            var seed = i + 1;
             using var h = new TrainLevelHarness(seed: seed);
             var c = h.Start(level, tutorialSeen: level != 1);
             var bot = new NewcomerBot(h, seed);
-            var won = bot.Play(420f);
+            won[i] = bot.Play(420f);
             var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;
             var why = string.Join(", ", c.endMsgs.Where(m => m.ActiveSelf).Select(m => m.Name));
-            output.WriteLine($"level {level} seed {seed}: won {won}, lost {c.gameOver} ({why}), hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]}, shots {c.weaponScript!.ShotsFired}, citizen killed {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
-            if (won) wins++;
-        }
+            lines[i] = $"level {level} seed {seed}: won {won[i]}, lost {c.gameOver} ({why}), hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]}, shots {c.weaponScript!.ShotsFired}, citizen killed {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}";
+        });
+        foreach (var line in lines) output.WriteLine(line);
+        var wins = won.Count(w => w);
         output.WriteLine($"level {level}: {wins} of {Runs}");
         Assert.True(wins >= atLeast, $"the newcomer won level {level} {wins} times of {Runs}, wants {atLeast}");
     }

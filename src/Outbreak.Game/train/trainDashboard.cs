@@ -125,9 +125,11 @@ public sealed class trainDashboard : Component
     public static float BrakingDistance(TrainFollower follower, float speed)
     {
         var cars = 0;
-        foreach (var car in follower.Cars)
+        var list = follower.Cars;
+        // by index: an enumerator over the list's interface would be made every frame
+        for (var i = 0; i < list.Count; i++)
         {
-            if (!car.CompareTag(TrainSpeedRule.EnemyTag)) cars++;
+            if (!list[i].CompareTag(TrainSpeedRule.EnemyTag)) cars++;
         }
         var fall = TrainSpeedRule.FallPerSecond * Math.Max(1, cars);
         var stop = trainFinishPoint.StopSpeed;

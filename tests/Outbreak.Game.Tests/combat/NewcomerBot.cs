@@ -11,7 +11,8 @@ namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>
 /// Plays a train level as a newcomer does, from what the screen shows and nothing else: the HUD's texts, arrows,
-/// cues and hints that are shown, and where people are only while they are inside the drawn camera's view (a
+/// cues and hints that are shown, the levers as they are drawn, which view is drawn, and where people are only
+/// while they are inside the drawn camera's view (a
 /// zombie, a citizen or a mission's people are told apart by their looks, as a player does). It reacts
 /// <see cref="ReactionSeconds"/> after a cue appears, presses and lets go of keys only on whole tenths of a
 /// second, turns the gun at no more than <see cref="AimDegreesPerSecond"/> with an error of its hand, and does

@@ -96,9 +96,7 @@ public sealed partial class gameControler
         if (gm.innocentKilled && !gameOver && !once1 && !gameWin)
         {
             once1 = true;
-            At(endMsgs, 0)?.SetActive(false);
-            At(endMsgs, 1)?.SetActive(false);
-            At(endMsgs, 2)?.SetActive(true);
+            LossMessage.Say(this, LossMessage.CitizenKilled);
             gameOver = true;
             hideControls();
             Invoke(nameof(gameOverFunc), 4f);

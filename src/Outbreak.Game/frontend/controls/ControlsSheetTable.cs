@@ -26,6 +26,7 @@ public static class ControlsSheetTable
             new("Re-centre the gun", "{recentre}", "", "right stick press"),
             new("Shoot (gun view)", "{shoot}", "left button", "right trigger"),
             new("Sonar rings", "", "SONAR button", ""),
+            new("Missions (7, 9): shoot the marked", "{camera}, then {shoot}", "CAM, aim, left button", "Y, right stick, RT"),
         ],
     };
 

@@ -58,4 +58,17 @@ internal sealed class RagdollFollow
         }
         return any;
     }
+
+    /// <summary>Where the limp body is (its first limp limb), for culling: the model's own origin stays where it fell off.</summary>
+    public bool TryLimpCentre(out Vector3 centre)
+    {
+        foreach (var b in byPart)
+        {
+            if (b is null || b.IsRemoved || !b.SceneObject.ActiveInHierarchy || !b.IsLimp) continue;
+            centre = b.Transform.Position;
+            return true;
+        }
+        centre = default;
+        return false;
+    }
 }

@@ -74,6 +74,7 @@ internal sealed partial class SceneRenderer
         if (r.scale != 1f) world = Matrix4x4.CreateScale(r.scale) * world;
         var detail = state.Detail;
         var centre = Vector3.Transform(detail.Centre, world);
+        if (state.Ragdoll is { } limp && limp.TryLimpCentre(out var body)) centre = body;
         var radius = detail.Radius * MaxScale(world);
         if (!Sees(centre, radius)) return;
         var pixels = camera is null || FullDetail ? float.MaxValue : view.PixelSize(centre, radius);

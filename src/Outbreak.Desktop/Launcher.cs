@@ -127,8 +127,7 @@ public static partial class Launcher
                 runtime.Dispose();
                 throw new StartRefusedException(started);
             }
-            Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir));
-            Game.Replays.LevelRuns.Watch = file => WatchInNewWindow(file, dataDir);
+            Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir), file => WatchInNewWindow(file, dataDir));
             return runtime;
         });
     }

@@ -38,6 +38,13 @@ public sealed partial class GameRuntime : IDisposable
 
     public static GameRuntime? CurrentOrNull => current;
 
+    /// <summary>Makes this the running thread's runtime, as stepping it does (for work done outside a frame).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+    }
+
     public RuntimeOptions Options { get; }
 
     public Clock Clock { get; }

@@ -115,6 +115,22 @@ public sealed class IKControlTests
             Vector3.Distance(j.Transform.TransformPoint(j.anchor), j.connectedBody!.Transform.Position) < 0.8f, $"{j.SceneObject.Name} came apart"));
     }
 
+    [Fact]
+    public void AFall_EndsTheSame_EveryTime()
+    {
+        static Vector3[] Fall()
+        {
+            using var run = new RiderRun(4, board: 1);
+            run.Stick(0f, 1f);
+            run.Game.Seconds(1f);
+            var ik = Model(run);
+            ik.DisableRagdoll(true);
+            run.Game.Seconds(2f);
+            return ik.SceneObject.GetComponentsInChildren<Rigidbody>().Select(b => b.Transform.Position).ToArray();
+        }
+        Assert.Equal(Fall(), Fall());
+    }
+
     /// <summary>Degrees a joint stands outside its limits, measured from the bodies' own placements.</summary>
     private static float Overshoot(CharacterJoint j)
     {

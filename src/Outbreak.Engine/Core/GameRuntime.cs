@@ -95,7 +95,7 @@ public sealed partial class GameRuntime : IDisposable
 
     public void OpenLink(string address)
     {
-        if (LinkOpener is null) Log.Debug($"open link: {address}");
+        if (LinkOpener is null) Log.Debug($"open link: {Replay.ReplayText.Escape(address, 200)}");
         else LinkOpener(address);
     }
 

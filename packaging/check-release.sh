@@ -45,6 +45,26 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null; then
   done
 fi
 
+# Runs a window build (COMMAND...) for a few seconds and checks, while it is open, that the window carries the
+# title with the version and an icon (_NET_WM_ICON, as a window manager shows it). Needs xdotool and xprop.
+window_title_and_icon() {
+  "$@" &
+  local pid=$! wid="" tries
+  for tries in $(seq 150); do
+    wid=$(xdotool search --name "^Outbreak Express $version\$" 2>/dev/null | head -1)
+    [ -n "$wid" ] && break
+    kill -0 "$pid" 2>/dev/null || break
+    sleep 0.2
+  done
+  sleep 1 # the icon is set right after the window opens
+  local icon=""
+  [ -n "$wid" ] && icon=$(xprop -id "$wid" _NET_WM_ICON 2>&1 | head -2)
+  wait "$pid"
+  echo "window ${wid:-not found}; icon: ${icon:-none}"
+  [ -n "$wid" ] && [ -n "$icon" ] && ! grep -q "not found" <<<"$icon"
+}
+can_see_windows() { [ -n "${DISPLAY:-}" ] && command -v xdotool >/dev/null && command -v xprop >/dev/null; }
+
 # python3 reads archives and images here; the game itself never needs it
 inspect() { python3 "$repo/packaging/inspect_release.py" "$@"; }
 
@@ -73,6 +93,13 @@ if [ -f "$linux" ]; then
         && python3 '$repo/packaging/inspect_release.py' picture '$tmp/linux-menu.png'"
   else
     skip "linux: the window (no display and no Xvfb)"
+  fi
+  if can_see_windows; then
+    check "linux: the window's title names the version, and it has the game's icon" "$log" \
+      window_title_and_icon env -i HOME="$tmp/home" PATH="$tmp/no-dotnet-bin" DISPLAY="$DISPLAY" LIBGL_ALWAYS_SOFTWARE=1 \
+        "$game" --no-audio --scene 1 --frames 240 --data-dir "$tmp/linux-window"
+  else
+    skip "linux: the window's title and icon (no display, xdotool or xprop)"
   fi
   check "linux: the archive holds the desktop entry, its icon, content, the privacy page, font and licences" "$log" \
     inspect contents "$linux" linux
@@ -128,6 +155,12 @@ else
           && python3 '$repo/packaging/inspect_release.py' picture '$tmp/win/menu.png'"
     else
       skip "windows under wine: the window (no display and no Xvfb)"
+    fi
+    if can_see_windows; then
+      check "windows under wine: the window's title names the version, and it has the game's icon" "$log" \
+        window_title_and_icon env -C "$tmp/win" LIBGL_ALWAYS_SOFTWARE=1 timeout -k 5 180 wine "$exe" --no-audio --scene 1 --frames 240 --data-dir wine-data
+    else
+      skip "windows under wine: the window's title and icon (no display, xdotool or xprop)"
     fi
   else
     skip "windows under wine: wine could not make a prefix here (see below)"

@@ -79,11 +79,13 @@ public static partial class DesktopHost
     }
 
     /// <summary>
-    /// The game's icon on the window. Where the window system takes none (macOS draws the bundle's icon,
-    /// Wayland the desktop entry's) the library ignores it.
+    /// The game's icon on the window. macOS shows the bundle's icon instead, and Wayland the desktop entry's
+    /// (the library passes over it there).
     /// </summary>
     private static unsafe void SetIcon()
     {
+        // macOS windows have no icons of their own: the window library would only complain
+        if (OperatingSystem.IsMacOS()) return;
         var pixels = GameIcon.Render(IconSize);
         fixed (byte* data = pixels)
         {

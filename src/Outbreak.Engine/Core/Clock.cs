@@ -42,7 +42,8 @@ public sealed class Clock
     /// </summary>
     public bool InPhysicsStep { get; private set; }
 
-    internal float PhysicsAccumulator;
+    // double, so that thousands of frames of 1/30 or 1/144 s do not drift a physics tick away
+    internal double PhysicsAccumulator;
 
     // the frame's scaled time as it began, given back after the physics ticks
     private float frameDeltaTime;

@@ -38,6 +38,13 @@ public sealed partial class GameRuntime : IDisposable
 
     public static GameRuntime? CurrentOrNull => current;
 
+    /// <summary>Makes this the running thread's runtime, as stepping it does (for work done outside a frame).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+    }
+
     public RuntimeOptions Options { get; }
 
     public Clock Clock { get; }
@@ -88,7 +95,7 @@ public sealed partial class GameRuntime : IDisposable
 
     public void OpenLink(string address)
     {
-        if (LinkOpener is null) Log.Debug($"open link: {address}");
+        if (LinkOpener is null) Log.Debug($"open link: {Replay.ReplayText.Escape(address, 200)}");
         else LinkOpener(address);
     }
 
@@ -104,7 +111,7 @@ public sealed partial class GameRuntime : IDisposable
 
         // 2. physics, in fixed steps of scaled time
         var steps = 0;
-        while (Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6f && steps < Options.MaxPhysicsStepsPerFrame)
+        while (Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6 && steps < Options.MaxPhysicsStepsPerFrame)
         {
             Clock.EnterPhysicsStep();
             Clock.PhysicsAccumulator -= Clock.FixedStep;
@@ -114,7 +121,7 @@ public sealed partial class GameRuntime : IDisposable
         }
         if (steps == Options.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > Clock.FixedStep)
         {
-            Clock.PhysicsAccumulator = 0f; // fell behind: drop the backlog instead of spiralling
+            Clock.PhysicsAccumulator = 0.0; // fell behind: drop the backlog instead of spiralling
         }
         Clock.LeavePhysicsStep();
 

@@ -5,12 +5,16 @@ using Outbreak.Game.State;
 namespace Outbreak.Game.Combat;
 
 /// <summary>
-/// An enemy's threat level: rises by 0.001 a frame toward <see cref="setValue"/>, and for ordinary enemies
-/// falls back toward 0 when a draw every 10 seconds says so. Killers, runners and bombers only rise.
+/// An enemy's threat level: rises by 0.001 a frame of 1/60 s (0.06 a second, at any frame rate) toward
+/// <see cref="setValue"/>, and for ordinary enemies falls back toward 0 when a draw every 10 seconds says so.
+/// Killers, runners and bombers only rise.
 /// </summary>
 public sealed class threatBarHandler : Component
 {
     public const float Step = 0.001f;
+
+    // the step is a frame's at this rate, so the bar moves as fast at 30 or 144 frames a second
+    private const float ReferenceFrameRate = 60f;
 
     public float threat;
     public float setValue;
@@ -31,16 +35,16 @@ public sealed class threatBarHandler : Component
         StartSequence(changeCheckBool());
     }
 
-    // a fixed step per frame, not scaled by frame time
     protected override void OnFrameTick()
     {
+        var step = Step * Time.DeltaTime * ReferenceFrameRate;
         if (check)
         {
-            if (threat > 0f) threat -= Step;
+            if (threat > 0f) threat -= step;
         }
         else if (threat < setValue)
         {
-            threat += Step;
+            threat += step;
         }
     }
 

@@ -35,7 +35,8 @@ public sealed class TimeHandler : Component
             {
                 f_Seconds -= 1f;
             }
-            f_Miliseconds = 100f;
+            // carry what the frame overshot, so a second lasts one second at any frame rate
+            f_Miliseconds += 100f;
         }
         f_Miliseconds -= Time.DeltaTime * 100f;
         if (f_Munites < 1f && f_Miliseconds < 1f && f_Seconds < 1f) gm.b_IsTimeEnable = false;

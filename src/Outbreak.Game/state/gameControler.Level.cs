@@ -22,7 +22,7 @@ public sealed partial class gameControler
         if (Store.GetInt(gameConstants.showIndication) == 0) Store.SetInt(gameConstants.showIndication, 1);
         gm.showGameCrossHair = false;
         gm.trainHitWithBarrier = false;
-        Instance = this;
+        RunSlot<gameControler>.Of(Runtime).Value = this;
         gm.stopCal = false;
         playGame = false;
         playAnim = false;

@@ -1,5 +1,6 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
+using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
@@ -20,9 +21,9 @@ internal sealed class GameRun : IDisposable
 
     private readonly EngineScenarioInput clicks;
 
-    public GameRun(bool noAds = false)
+    public GameRun(bool noAds = false, FramePace? pace = null)
     {
-        ResetClassWideState();
+        Pace = pace ?? FramePace.Steady(Frame);
         Log.EchoToStandardError = false;
         Backend = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions
@@ -34,7 +35,7 @@ internal sealed class GameRun : IDisposable
             Ads = new AdKitOptions { LoadSeconds = 0f, InitializationSeconds = 0f, ConsentUpdateSeconds = 0f },
         });
         Library = ContentLoader.Open(Runtime, ContentDir);
-        clicks = new EngineScenarioInput(Runtime, Backend, () => Runtime.Step(Frame));
+        clicks = new EngineScenarioInput(Runtime, Backend, () => Runtime.Step(Pace.Next()));
     }
 
     public static string ContentDir => Repository.Content;
@@ -49,16 +50,23 @@ internal sealed class GameRun : IDisposable
 
     public int Scene => Runtime.Scenes.ActiveScene.BuildIndex;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+    /// <summary>The frame times this run feeds the engine (1/60 s unless a test asks for another pace).</summary>
+    public FramePace Pace { get; }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    /// <summary>Real seconds run since the runtime started.</summary>
+    public double Elapsed => Runtime.Clock.UnscaledTime;
+
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
+
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="limitSeconds"/> of frames.</summary>
     public void Until(Func<bool> condition, float limitSeconds = 10f, string what = "the condition")
     {
-        for (var t = 0f; !condition(); t += Frame)
+        var until = Elapsed + limitSeconds;
+        while (!condition())
         {
-            Assert.True(t < limitSeconds, what + " did not come true in time");
+            Assert.True(Elapsed < until, what + " did not come true in time");
             Step();
         }
     }
@@ -109,13 +117,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetClassWideState();
     }
 
-    internal static void ResetClassWideState()
-    {
-        Repository.ResetClassWideState();
-        // the ad service of an earlier run must not be called from this one
-        if (IAdService.Current is { } ads) IAdService.Unregister(ads);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
 using Outbreak.Engine.Storage;
@@ -19,9 +20,9 @@ internal sealed class CombatArena : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public CombatArena(int target = 3)
+    public CombatArena(int target = 3, FramePace? pace = null)
     {
-        Reset();
+        Pace = pace ?? FramePace.Steady(Frame);
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
@@ -39,19 +40,17 @@ internal sealed class CombatArena : IDisposable
     public handleTrainAttackPosition Places { get; private set; } = null!;
     public GameManager State => GameManager.Instance;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
+    /// <summary>The frame times this arena runs (1/60 s unless a test asks for another pace).</summary>
+    public FramePace Pace { get; }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    /// <summary>Real seconds run since the runtime started.</summary>
+    public double Elapsed => Runtime.Clock.UnscaledTime;
 
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (var t = 0f; t < maxSeconds; t += Frame)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
+
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
+
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     /// <summary>A copy of a template ("Zombie", "Shambler", "Citizen") standing at <paramref name="at"/>.</summary>
     public SceneObject Spawn(string template, Vector3 at)
@@ -74,18 +73,9 @@ internal sealed class CombatArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        handleTrainAttackPosition.ResetForTests();
-    }
 
     private void Build(GameRuntime r, Scene s, int target)
     {

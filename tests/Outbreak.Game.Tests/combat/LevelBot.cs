@@ -24,7 +24,10 @@ internal sealed class LevelBot
     private readonly int level;
     private readonly Dictionary<JunctionSwitch, TurnDirection> turns = new();
     private SceneObject? target;
-    private int framesOnTarget;
+    private double targetSince;
+
+    // how long the bot tries one target before it looks for another
+    private const float SecondsPerTarget = 2.5f;
 
     // the people of a mission, who must be stopped before they reach their victim or the gate
     private static readonly string[] MissionTags = ["killer", "run", "bomber", "companion"];
@@ -56,8 +59,8 @@ internal sealed class LevelBot
         var c = h.Controller;
         h.Input.TapKey(Key.C);
         h.Step(2);
-        var frames = (int)(maxSeconds / h.FrameTime);
-        for (var i = 0; i < frames && !c.gameWin && !c.gameOver; i++)
+        var until = h.Elapsed + maxSeconds;
+        while (h.Elapsed < until && !c.gameWin && !c.gameOver)
         {
             Drive(c);
             if (Shoot) Gun(c);
@@ -106,13 +109,12 @@ internal sealed class LevelBot
             Release();
             return;
         }
-        if (target is null || target.IsRemoved || !target.ActiveInHierarchy || framesOnTarget > 150) PickTarget(cam.Transform.Position, gun.Transform);
+        if (target is null || target.IsRemoved || !target.ActiveInHierarchy || h.Elapsed - targetSince > SecondsPerTarget) PickTarget(cam.Transform.Position, gun.Transform);
         if (target is null)
         {
             Release();
             return;
         }
-        framesOnTarget++;
         var eye = cam.Transform.Position;
         var aimAt = target.Transform.Position + new Vector3(0f, 1.1f, 0f);
         var to = Vector3.Normalize(aimAt - eye);
@@ -144,7 +146,7 @@ internal sealed class LevelBot
 
     private void PickTarget(Vector3 eye, Transform gun)
     {
-        framesOnTarget = 0;
+        targetSince = h.Elapsed;
         target = null;
         var carForward = gun.Parent?.Forward ?? Vector3.UnitZ;
         var best = float.MaxValue;

@@ -6,14 +6,20 @@ namespace Outbreak.Game.Tests.Missions;
 public sealed class RiderBotTests
 {
     [Theory]
-    [InlineData(4, 1)]
-    [InlineData(8, 3)]
-    public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board)
+    [InlineData(4, 1, "60")]
+    [InlineData(8, 3, "60")]
+    [InlineData(4, 1, "30")]
+    [InlineData(8, 3, "30")]
+    [InlineData(4, 1, "144")]
+    [InlineData(8, 3, "144")]
+    [InlineData(4, 1, "jitter")]
+    [InlineData(8, 3, "jitter")]
+    public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board, string pace)
     {
-        using var run = new RiderRun(level, board, unlocked: level);
+        using var run = new RiderRun(level, board, unlocked: level, pace: Combat.LevelBotTests.PaceNamed(pace));
         var checkpoints = run.Course.CheckpointCount;
 
-        Assert.True(run.RideToTheEnd(), $"the bot did not finish level {level}; stopped at {run.Player.Transform.Position}");
+        Assert.True(run.RideToTheEnd(), $"the bot did not finish level {level} at {run.Game.Pace}; stopped at {run.Player.Transform.Position}");
 
         var gm = GameManager.Instance;
         Assert.Equal(checkpoints, gm.checkPointCounter);

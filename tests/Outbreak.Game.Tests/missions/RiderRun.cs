@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.Missions;
@@ -11,8 +12,9 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>A hoverboard level of the real level scene, run through the game's loop, and a bot that rides it.</summary>
 internal sealed class RiderRun : IDisposable
 {
-    public RiderRun(int level, int board = 1, int unlocked = 10)
+    public RiderRun(int level, int board = 1, int unlocked = 10, FramePace? pace = null)
     {
+        Game = new GameRun(pace: pace);
         Game.Settings.SetInt(gameConstants.Level, unlocked);
         Game.Settings.SetInt(gameConstants.currentLevel, level);
         GameManager.Instance.gunNum = board;
@@ -20,7 +22,7 @@ internal sealed class RiderRun : IDisposable
         Game.Step();
     }
 
-    public GameRun Game { get; } = new();
+    public GameRun Game { get; }
 
     public gameControler Controller => gameControler.Instance!;
 
@@ -81,21 +83,34 @@ internal sealed class RiderRun : IDisposable
     /// </summary>
     public bool RideToTheEnd(float limitSeconds = 200f, Action<float>? everySecond = null)
     {
-        var frames = (int)(limitSeconds / GameRun.Frame);
-        for (var i = 0; i < frames; i++)
+        var start = Game.Elapsed;
+        var nextReport = 0.0;
+        while (Game.Elapsed - start < limitSeconds)
         {
             if (Controller.gameWin) return true;
             if (Controller.gameOver) return false;
             BotStep();
+            var before = Game.Elapsed;
             Game.Step();
-            if (everySecond is not null && i % 60 == 0) everySecond(i * GameRun.Frame);
+            frameTime = (float)(Game.Elapsed - before);
+            if (everySecond is not null && Game.Elapsed - start >= nextReport)
+            {
+                everySecond((float)(Game.Elapsed - start));
+                nextReport += 1.0;
+            }
         }
         return Controller.gameWin;
     }
 
     public float CruiseSpeed { get; set; } = 9f;
 
-    private int jumpCooldown;
+    // after a jump the bot waits this long before it jumps again
+    private const float JumpCooldownSeconds = 1.5f;
+
+    private double nextJumpAt;
+
+    // the length of the last frame run, to tell a car's speed from its last step
+    private float frameTime = GameRun.Frame;
 
     private void BotStep()
     {
@@ -110,28 +125,32 @@ internal sealed class RiderRun : IDisposable
         var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         var off = Wrap(bearing - Player.Transform.EulerAngles.Y);
         var speed = Body.Velocity.Length();
-        // no turn for less than one tick's turn, so a sharp board does not weave
+        // no turn for less than what one frame's ticks turn, so a sharp board does not weave at a low frame rate
         var c = myBallScript.TurnAtSpeed(GameManager.Instance.gunNum);
-        var h = MathF.Abs(off) < MathF.Max(2f, c * c * speed * 0.5f * 0.02f) ? 0f : MathF.Sign(off);
-        var want = CarAhead(at) ? 0f : MathF.Abs(off) > 45f ? 3f : CruiseSpeed;
+        var ticksPerFrame = MathF.Max(1f, MathF.Ceiling(frameTime / 0.02f - 1e-3f));
+        var h = MathF.Abs(off) < MathF.Max(2f, c * c * speed * 0.5f * 0.02f * ticksPerFrame) ? 0f : MathF.Sign(off);
+        var waitForCar = CarAhead(at, out var onTheRoad);
+        var want = waitForCar ? 0f : MathF.Abs(off) > 45f ? 3f : CruiseSpeed;
         var v = speed < want - 0.5f ? 1f : speed > want + 1.5f ? -1f : 0f;
         if (want == 0f && speed < 1f) v = 0f;
+        // stopped too close to a busy road: back off rather than wait in the cars' way
+        if (waitForCar && onTheRoad) v = -1f;
         Stick(h, v);
-        if (jumpCooldown > 0) jumpCooldown--;
-        else if (Body.isKinematic || WaterAhead(at, speed))
+        if (Game.Elapsed >= nextJumpAt && (Body.isKinematic || WaterAhead(at, speed)))
         {
             // the swipe-up hint holds the rider until it jumps
             Game.Backend.TapKey(Key.Space);
-            jumpCooldown = 90;
+            nextJumpAt = Game.Elapsed + JumpCooldownSeconds;
         }
     }
 
     private readonly Dictionary<SceneObject, Vector3> lastCarPositions = new();
 
     // a car that would be where the rider crosses its road while the rider crosses it
-    private bool CarAhead(Vector3 at)
+    private bool CarAhead(Vector3 at, out bool onTheRoad)
     {
         var danger = false;
+        onTheRoad = false;
         var speed = MathF.Max(Body.Velocity.Length(), 5f);
         foreach (var car in Game.Runtime.FindObjectsWithTag(playerDetect.RunningCarTag))
         {
@@ -140,7 +159,7 @@ internal sealed class RiderRun : IDisposable
             lastCarPositions[car] = p;
             var dz = p.Z - at.Z;
             if (dz is < -3.5f or > 14f) continue;
-            var carVelocity = (p.X - before.X) / GameRun.Frame;
+            var carVelocity = (p.X - before.X) / frameTime;
             // the rider is on the road from the time it reaches its near edge until it has left its far edge
             var enter = MathF.Max(0f, (dz - 4f) / speed);
             var leave = (dz + 4f) / speed + 0.4f;
@@ -148,11 +167,12 @@ internal sealed class RiderRun : IDisposable
             {
                 if (MathF.Abs(p.X + carVelocity * t - at.X) < 4f) danger = true;
             }
+            if (danger && dz < 4.5f) onTheRoad = true;
         }
         return danger;
     }
 
-    private static readonly List<RaycastHit> Hits = new();
+    private readonly List<RaycastHit> hits = new();
 
     // the ground a little ahead is water or missing
     private bool WaterAhead(Vector3 at, float speed)
@@ -160,8 +180,8 @@ internal sealed class RiderRun : IDisposable
         var look = Player.Transform.Forward * MathF.Max(1.5f, speed * 0.18f);
         var from = at + look + Vector3.UnitY * 2f;
         var world = Game.Runtime.GetSystem<PhysicsWorld>();
-        if (world.RaycastAll(from, -Vector3.UnitY, Hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
-        return Hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
+        if (world.RaycastAll(from, -Vector3.UnitY, hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
+        return hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
     }
 
     private static float Wrap(float d)

@@ -75,8 +75,11 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal("Please Wait ... ", label.text);
     }
 
-    [Fact]
-    public void TimeHandler_CountsDownWhileEnabled_AndStopsTheClockAtZero()
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void TimeHandler_CountsDownOneSecondPerSecond_AtAnyFrameRate_AndStopsTheClockAtZero(float rate)
     {
         var obj = h.Runtime.CreateObject("Clock");
         var label = obj.AddComponent<Label>();
@@ -86,14 +89,21 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal("scene text", label.text);
 
         GameManager.Instance.b_IsTimeEnable = true;
-        h.Step();
+        var since = h.Runtime.Clock.Time;
+        h.Runtime.Step(1f / rate);
         Assert.Equal("0:49", label.text);
-        // each second of the label takes a whole number of frames, so 49 of them take a little longer
-        h.Seconds(49.9f);
+        RunFor(48.5, since, rate);
+        Assert.Equal("0:1", label.text);
+        RunFor(49.5, since, rate);
         Assert.Equal("0:0", label.text);
         Assert.True(GameManager.Instance.b_IsTimeEnable);
-        h.Seconds(1.1f);
+        RunFor(50.1, since, rate);
         Assert.False(GameManager.Instance.b_IsTimeEnable);
         Assert.True(clock.f_Miliseconds < 1f);
+    }
+
+    private void RunFor(double seconds, double since, float rate)
+    {
+        while (h.Runtime.Clock.Time - since < seconds) h.Runtime.Step(1f / rate);
     }
 }

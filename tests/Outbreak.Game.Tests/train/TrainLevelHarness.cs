@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Hosting;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
@@ -17,10 +18,10 @@ internal sealed class TrainLevelHarness : IDisposable
 
     /// <param name="contentDir">Content to open; the repository's when null.</param>
     /// <param name="frameTime">Seconds of each fixed frame; long plays may take coarser frames.</param>
-    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame)
+    /// <param name="pace">Frame times to run instead of <paramref name="frameTime"/> (another rate, or jittery ones).</param>
+    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame, FramePace? pace = null)
     {
-        FrameTime = frameTime;
-        Reset();
+        Pace = pace ?? FramePace.Steady(frameTime);
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
@@ -30,8 +31,14 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public GameRuntime Runtime { get; }
 
-    /// <summary>Seconds of each frame this harness runs.</summary>
-    public float FrameTime { get; }
+    /// <summary>The frame times this harness runs.</summary>
+    public FramePace Pace { get; }
+
+    /// <summary>Seconds of each frame this harness runs (their mean when the pace is jittery).</summary>
+    public float FrameTime => Pace.MeanFrameTime;
+
+    /// <summary>Real seconds run since the runtime started.</summary>
+    public double Elapsed => Runtime.Clock.UnscaledTime;
 
     public ScriptedInputBackend Input { get; }
 
@@ -65,38 +72,20 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
 
-    public void Step(int frames = 1) => Runtime.Run(frames, FrameTime);
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var frames = (int)(maxSeconds / FrameTime);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
-    }
 
     public static class Paths
     {

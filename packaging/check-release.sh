@@ -73,7 +73,8 @@ echo "release checks of Outbreak Express $version in $dir"
 # --- Linux: unpacked into an empty folder, run with no .NET anywhere in reach ---
 linux="$dir/outbreak-express-$version-linux-x64.tar.gz"
 if [ -f "$linux" ]; then
-  mkdir -p "$tmp/linux" "$tmp/elsewhere" "$tmp/no-dotnet-bin" "$tmp/home"
+  # no home folder yet, as on a new account: the game makes its data folder there
+  mkdir -p "$tmp/linux" "$tmp/elsewhere" "$tmp/no-dotnet-bin"
   tar -C "$tmp/linux" -xzf "$linux"
   game="$tmp/linux/outbreak-express-$version-linux-x64/outbreak-express"
   cp "$scenario" "$tmp/elsewhere/"
@@ -84,7 +85,7 @@ if [ -f "$linux" ]; then
     sh -c "cd '$tmp/elsewhere' && ${bare[*]} '$game' --version | grep -qx 'Outbreak Express $version'"
   check "linux: level 1 played headless to its end with no .NET on PATH, from outside the repository" "$log" \
     sh -c "cd '$tmp/elsewhere' && ${bare[*]} '$game' --headless --scenario level1-station.scn --data-dir '$tmp/linux-data' | tee -a '$log' | grep -qE '^[1-9][0-9]* passed, 0 failed'"
-  check "linux: the data folder defaults to ~/.local/share/outbreak-express" "$log" \
+  check "linux: the data folder defaults to ~/.local/share/outbreak-express, made when the home folder is missing" "$log" \
     sh -c "cd '$tmp/elsewhere' && ${bare[*]} '$game' --headless --frames 5 && test -f '$tmp/home/.local/share/outbreak-express/outbreak-express.log'"
   if [ -n "${DISPLAY:-}" ]; then
     check "linux: the window opens, draws the menu and takes the archive's font" "$log" \

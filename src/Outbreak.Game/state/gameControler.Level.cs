@@ -96,9 +96,7 @@ public sealed partial class gameControler
         if (gm.innocentKilled && !gameOver && !once1 && !gameWin)
         {
             once1 = true;
-            At(endMsgs, 0)?.SetActive(false);
-            At(endMsgs, 1)?.SetActive(false);
-            At(endMsgs, 2)?.SetActive(true);
+            LossMessage.Say(this, LossMessage.CitizenKilled);
             gameOver = true;
             hideControls();
             Invoke(nameof(gameOverFunc), 4f);
@@ -143,7 +141,8 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        else hidegamestory();
+        // a mission level waits for the player to close its briefing
+        else if (!Missions.missionBriefing.OpenFor(this)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

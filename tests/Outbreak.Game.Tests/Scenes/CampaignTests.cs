@@ -21,6 +21,8 @@ public sealed class CampaignTests
             Assert.Equal(level, game.Settings.GetInt(gameConstants.currentLevel));
             Assert.Equal(level, game.Settings.GetInt(gameConstants.Level));
             var c = gameControler.Instance!;
+            // a mission level waits for its briefing to be closed
+            if (game.Runtime.FindComponent<Outbreak.Game.Missions.missionBriefing>() is { IsOpen: true }) game.Click("StartBtn");
             if (c.gameLevels[level - 1].GetComponent<Outbreak.Game.Missions.riderCourse>() is not null)
             {
                 // the last checkpoint calls the win 9 s later

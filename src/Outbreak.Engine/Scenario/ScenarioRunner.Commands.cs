@@ -25,6 +25,7 @@ public sealed partial class ScenarioRunner
             case "key": Key(rest, n); break;
             case "axis": Axis(rest, n); break;
             case "screenshot": Screenshot(rest, n); break;
+            case "place": Place(rest, n); break;
             default: Fail(n, $"unknown command '{command}'"); break;
         }
     }
@@ -127,6 +128,8 @@ public sealed partial class ScenarioRunner
 
     private void Expect(string rest, int n)
     {
+        if (rest.StartsWith("sound ", StringComparison.Ordinal)) { ExpectSound(rest[6..].Trim(), n); return; }
+        if (rest.StartsWith("distance ", StringComparison.Ordinal)) { ExpectDistance(rest[9..].Trim(), n); return; }
         if (!ReadExpectation(rest, n, out var path, out var op, out var expected)) return;
         if (!evaluator.TryGet(path, out var actual, out var error)) { Fail(n, error!); return; }
         if (!ScenarioEvaluator.TryCompare(actual, op, expected, out var holds, out error)) { Fail(n, $"{path.Text}: {error}"); return; }
@@ -195,6 +198,11 @@ public sealed partial class ScenarioRunner
         if (rest.Length == 0) { Fail(n, "click needs an object name"); return; }
         if (options.Input is null) { Fail(n, "no input in this run"); return; }
         var name = rest.Trim('"');
+        if (options.Input.HasScreenPoint(name))
+        {
+            if (!options.Input.ClickScreenPoint(name, out var why)) Fail(n, $"click {name}: {why}");
+            return;
+        }
         var obj = evaluator.FindObject(name);
         if (obj is null) { Fail(n, $"no object named '{name}'"); return; }
         if (!options.Input.Click(obj, out var error)) Fail(n, $"click {name}: {error}");

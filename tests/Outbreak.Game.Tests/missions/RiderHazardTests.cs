@@ -50,7 +50,7 @@ public sealed class RiderHazardTests
         run.Obstacle("runningCar");
         run.RideInto(3f);
         Assert.True(run.Controller.playerGirGya);
-        Assert.True(model.SceneObject.GetComponent<Rigidbody>() is { isKinematic: false });
+        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.isKinematic));
         Assert.Null(model.Transform.Parent); // limp, it no longer rides along
 
         run.Game.Seconds(1.9f);
@@ -70,6 +70,11 @@ public sealed class RiderHazardTests
         Assert.Equal(0f, Wrap(run.Ball.playerYValue - bearing), 1);
         Assert.True(run.Controller.playerAnim!.Enabled);
         Assert.Same(run.Player.Transform, model.Transform.Parent);
+        // the limbs stand where they stood on the board before the fall: the pelvis above the board, the head on top
+        var pelvis = model.Transform.Find("Pelvis")!;
+        Assert.Equal(new Vector3(0f, 1.13f, 0f), pelvis.LocalPosition);
+        Assert.True(Vector3.Distance(model.Transform.TransformPoint(new Vector3(0f, 1.79f, 0f)), model.Transform.Find("Head")!.Position) < 1e-3f);
+        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.isKinematic));
     }
 
     [Fact]

@@ -83,6 +83,9 @@ internal sealed class NewcomerBot
     /// <summary>Inside the slow-down zone the bot keeps the shown speed between these.</summary>
     public const int CreepLow = 2, CreepHigh = 5;
 
+    /// <summary>Speed lever share once the kill count is full: nothing more to wait for, so make for the station.</summary>
+    public const float Rush = 0.5f;
+
     private readonly TrainLevelHarness h;
     private readonly Random random;
     private readonly Dictionary<string, double> seenSince = new(StringComparer.Ordinal);
@@ -279,7 +282,13 @@ internal sealed class NewcomerBot
             }
         }
         var nearStation = station <= WaitForKillsWithin || seenSince.ContainsKey("ControlsCanvas/SlowDownCue");
-        if (!nearStation) return;
+        if (!nearStation)
+        {
+            var lever = h.Controller.TrainSlider?.value ?? 0f;
+            // "Targets 38/38": the rest of the way is only a ride to the station
+            if (!ShortOfKills() && lever < Rush - 0.02f) HoldFor(Key.W, (Rush - lever) / 0.5f);
+            return;
+        }
         // "Stop in the station at speed 5 or less": creep on into it
         if (speed < CreepLow && station > 0f) HoldFor(Key.W, KeyStep);
         else if (speed > CreepHigh) HoldFor(Key.S, KeyStep);

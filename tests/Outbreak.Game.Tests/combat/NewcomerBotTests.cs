@@ -12,19 +12,15 @@ public sealed class NewcomerBotTests(ITestOutputHelper output)
 {
     public const int Runs = 10;
 
-    // Of the shots a newcomer fires with the crosshair on a zombie, about half do no damage yet; from level 5 on
-    // that leaves the dead on the roof time to wreck the train. These rows wait for the shot to land at the crosshair.
-    private const string ShotsMissTheCrosshair = "from level 5 the newcomer needs shots that land where the crosshair is";
-
     [Theory]
     [InlineData(1, 8)]
     [InlineData(2, 5)]
     [InlineData(3, 5)]
-    [InlineData(5, 5, Skip = ShotsMissTheCrosshair)]
-    [InlineData(6, 5, Skip = ShotsMissTheCrosshair)]
-    [InlineData(7, 5, Skip = ShotsMissTheCrosshair)]
-    [InlineData(9, 5, Skip = ShotsMissTheCrosshair)]
-    [InlineData(10, 5, Skip = ShotsMissTheCrosshair)]
+    [InlineData(5, 5)]
+    [InlineData(6, 5)]
+    [InlineData(7, 5)]
+    [InlineData(9, 5)]
+    [InlineData(10, 5)]
     public void Newcomer_FromTheScreenAlone_WinsMostRuns(int level, int atLeast)
     {
         // each run has a runtime of its own, so the runs of a level go side by side

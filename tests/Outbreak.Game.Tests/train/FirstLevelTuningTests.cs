@@ -42,7 +42,7 @@ public sealed class FirstLevelTuningTests
     // full roof, full train: how long until it is wrecked
     [Theory]
     [InlineData(1, 45f, 80f)]
-    [InlineData(2, 20f, 35f)]
+    [InlineData(2, 35f, 50f)]
     public void FullRoof_WrecksAFullTrain_NoSoonerThan(int level, float atLeast, float atMost)
     {
         using var h = new TrainLevelHarness();

@@ -143,7 +143,8 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        else hidegamestory();
+        // a player reading at their own pace starts the level from the briefing's button
+        else if (!Options.ProgramSettings.OwnPace(Store)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

@@ -15,7 +15,7 @@ namespace Outbreak.Game.Train;
 /// the gun and the left button, Space or the right trigger hold "Shoot". Nothing acts while the on-screen
 /// controls are hidden (before play, paused, after an outcome).
 /// </summary>
-public sealed class trainDesktopControls : Component
+public sealed partial class trainDesktopControls : Component
 {
     public const string ShootButton = "Shoot";
 
@@ -65,10 +65,15 @@ public sealed class trainDesktopControls : Component
         Speed(c, input, pad, dt);
         Turn(c, input);
         var padCamera = pad.Connected && (pad.Buttons & GamepadButtons.North) != 0;
-        if (KeyBindings.Pressed(KeyBindings.Camera) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
+        if (ProgramSettings.GunViewHold(Runtime.Settings)) HoldGunView(c, KeyBindings.Held(KeyBindings.Camera) || padCamera);
+        else if (KeyBindings.Pressed(KeyBindings.Camera) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
         padCameraBefore = padCamera;
         var gunView = GameManager.Instance.showGameCrossHair;
-        if (gunView) Aim(c, input);
+        if (gunView)
+        {
+            Aim(c, input);
+            AssistAim(c);
+        }
         var firing = gunView && (KeyBindings.Held(KeyBindings.Shoot)
             || (input.GetPointerButton(PointerButton.Left) && !input.PointerTakenByUI)
             || (pad.Connected && pad.RightTrigger > 0.5f));
@@ -87,7 +92,7 @@ public sealed class trainDesktopControls : Component
 
     private void Turn(gameControler c, InputSystem input)
     {
-        var way = input.GetAxisRaw("Horizontal");
+        var way = TurnWay(input.GetAxisRaw("Horizontal"));
         if (MathF.Abs(way) > 0.1f)
         {
             turnHeld = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Kit.Cameras;
 
@@ -66,8 +67,11 @@ public sealed class ChaseCamera : Component
 
     public void SetTarget(Transform? newTarget) => SetTarget(newTarget?.SceneObject);
 
-    /// <summary>Switches the slow orbit on or off; the camera eases from where it is.</summary>
-    public void SetCinematic(bool on) => cinematic = on;
+    /// <summary>
+    /// Switches the slow orbit on or off; the camera eases from where it is. A player who turned the camera
+    /// circle off keeps the plain follow view.
+    /// </summary>
+    public void SetCinematic(bool on) => cinematic = on && ComfortSettings.CameraCircle(Runtime.Settings);
 
     protected override void OnEnabled()
     {

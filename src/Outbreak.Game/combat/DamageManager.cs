@@ -48,6 +48,8 @@ public sealed class DamageManager : Component
         if (c?.citizenBloodPartices is { } cblood && CompareTag(CitizenTag)) Instantiate(cblood, Transform.Position + BloodRaise, Transform.Rotation);
         // the player's difficulty weighs the blows the train takes
         HP -= CompareTag(TrainTag) ? DifficultyRules.DamageTaken(Runtime.Settings, damage) : damage;
+        if (CompareTag(TrainTag)) Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.TrainStruck);
+        else if (CompareTag(CitizenTag)) Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenHurt);
         makeRunCitizen();
         if (!CompareTag(TrainTag))
         {

@@ -58,6 +58,7 @@ public sealed class citizenAI : Component
     private void Saved()
     {
         LevelLookup.Controller(Runtime)?.saveAudio?.Play();
+        Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenSaved);
         SceneObject.SetActive(false);
     }
 }

@@ -14,6 +14,8 @@ public static partial class ProgramSettings
     public const string AimAssistKey = "aim.assist";
     /// <summary>On: the briefing and the tutorial pop-ups stay until the player closes them.</summary>
     public const string OwnPaceKey = "text.ownPace";
+    /// <summary>On: sounds that tell the player something also show as a caption.</summary>
+    public const string CaptionsKey = "text.captions";
 
     /// <summary>The shake steps the options cycle through: full, half, none.</summary>
     public static readonly float[] ShakeSteps = [1f, 0.5f, 0f];
@@ -22,7 +24,7 @@ public static partial class ProgramSettings
     public static readonly string[] AccessibilityKeys =
     [
         DifficultyRules.Key, ComfortSettings.ShakeKey, ComfortSettings.FlashesKey, ComfortSettings.MotionKey, ComfortSettings.CircleKey,
-        TurnToggleKey, GunViewHoldKey, AimAssistKey, OwnPaceKey,
+        TurnToggleKey, GunViewHoldKey, AimAssistKey, OwnPaceKey, CaptionsKey,
     ];
 
     public static bool TurnToggle(SettingsStore s) => Switch(s, TurnToggleKey, false);
@@ -32,6 +34,8 @@ public static partial class ProgramSettings
     public static bool AimAssist(SettingsStore s) => Switch(s, AimAssistKey, false);
 
     public static bool OwnPace(SettingsStore s) => Switch(s, OwnPaceKey, false);
+
+    public static bool Captions(SettingsStore s) => Switch(s, CaptionsKey, false);
 
     /// <summary>The next shake step down (full, half, off, full again).</summary>
     public static float NextShake(float current)

@@ -35,6 +35,7 @@ public sealed class AccessibilityPageTests : IDisposable
         Assert.Equal("Toggle", Caption("GunMode"));
         Assert.Equal("Off", Caption("AimAssist"));
         Assert.Equal("Off", Caption("OwnPace"));
+        Assert.Equal("Off", Caption("Captions"));
 
         var s = game.Settings;
         var rows = new (string Row, Func<bool> Stored, string Shown)[]
@@ -48,6 +49,7 @@ public sealed class AccessibilityPageTests : IDisposable
             ("GunMode", () => ProgramSettings.GunViewHold(s), "Hold"),
             ("AimAssist", () => ProgramSettings.AimAssist(s), "On"),
             ("OwnPace", () => ProgramSettings.OwnPace(s), "On"),
+            ("Captions", () => ProgramSettings.Captions(s), "On"),
         };
         foreach (var (row, stored, shown) in rows)
         {

@@ -5,7 +5,7 @@ using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Frontend;
 
-/// <summary>The accessibility page: difficulty, motion and flashes, simpler controls, reading at one's own pace.</summary>
+/// <summary>The accessibility page: difficulty, motion and flashes, simpler controls, reading at one's own pace, captions.</summary>
 public sealed partial class optionsScreen
 {
     public SceneObject? accessPage;
@@ -19,6 +19,7 @@ public sealed partial class optionsScreen
     public Button? gunModeToggle;
     public Button? aimAssistToggle;
     public Button? ownPaceToggle;
+    public Button? captionsToggle;
 
     public void showAccessibility()
     {
@@ -60,6 +61,8 @@ public sealed partial class optionsScreen
 
     public void toggleOwnPace() => Toggle(ProgramSettings.OwnPaceKey, ProgramSettings.OwnPace(Store));
 
+    public void toggleCaptions() => Toggle(ProgramSettings.CaptionsKey, ProgramSettings.Captions(Store));
+
     /// <summary>Every setting of the accessibility page back to its default.</summary>
     public void resetAccessibility()
     {
@@ -89,6 +92,7 @@ public sealed partial class optionsScreen
         ShowChoice(gunModeToggle, ProgramSettings.GunViewHold(s), "Hold", "Toggle");
         ShowSwitch(aimAssistToggle, ProgramSettings.AimAssist(s));
         ShowSwitch(ownPaceToggle, ProgramSettings.OwnPace(s));
+        ShowSwitch(captionsToggle, ProgramSettings.Captions(s));
     }
 
     // a two-way choice named by its two words rather than On and Off

@@ -43,8 +43,13 @@ public sealed class captionStrip : Component
         if (!ProgramSettings.Captions(Runtime.Settings) || string.IsNullOrEmpty(text)) return;
         history.Add(text);
         if (history.Count > HistoryLength) history.RemoveAt(0);
-        var at = shown.FindIndex(s => s.Text == text);
-        if (at >= 0) shown.RemoveAt(at);
+        // a loop, not a lambda: a closure over the text would be made on every call, even with captions off
+        for (var i = 0; i < shown.Count; i++)
+        {
+            if (shown[i].Text != text) continue;
+            shown.RemoveAt(i);
+            break;
+        }
         shown.Insert(0, (text, seconds));
         while (shown.Count > Math.Max(1, lines)) shown.RemoveAt(shown.Count - 1);
         Draw();

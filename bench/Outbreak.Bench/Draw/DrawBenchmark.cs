@@ -19,12 +19,16 @@ namespace Outbreak.Bench.Draw;
 /// The same frames drawn at full detail with nothing left out are timed too, for comparison.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
 /// 1 and 10 (<c>--levels all</c>: every level). With a folder, each
-/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
+/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways. With <c>--ragdoll</c>, the
+/// rider of a hoverboard level is knocked down every 150 frames, so its ragdoll is always falling or lying, and the
+/// level is drawn as it is (no crowd added); <c>--as-is</c> draws the levels without the crowd too.
 /// </summary>
 public static class DrawBenchmark
 {
     private const int Zombies = 200;
     private const int Citizens = 20;
+    private static bool ragdoll;
+    private static bool asIs;
 
     public static int Run(string[] args)
     {
@@ -32,11 +36,15 @@ public static class DrawBenchmark
         var frames = 400;
         string? shots = null;
         var levels = new[] { 1, 10 };
+        ragdoll = false;
+        asIs = false;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
             var wh = a.Split('x');
             if (a == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (a == "--ragdoll") ragdoll = asIs = true;
+            else if (a == "--as-is") asIs = true;
             else if (a == "--levels" && i + 1 < args.Length)
             {
                 var list = args[++i];
@@ -91,12 +99,19 @@ public static class DrawBenchmark
     {
         open();
         runtime.Step(1f / 60f);
-        var characters = populate ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
+        var rider = ragdoll ? runtime.FindComponent<Outbreak.Game.Missions.IKControl>() : null;
+        var characters = populate && !asIs ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
         if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var renderer = context.Renderer;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var knocked = 0;
         void GameFrame()
         {
+            if (rider is not null && knocked++ % 150 == 0)
+            {
+                rider.DisableRagdoll(false);
+                rider.DisableRagdoll(true);
+            }
             runtime.Step(1f / 60f);
             window.Present();
         }
@@ -151,7 +166,7 @@ public static class DrawBenchmark
             renderer.FullDetail = false;
             window.Screenshot(file + "-detail.png");
         }
-        var who = populate ? $", {characters} characters" : "";
+        var who = rider is not null ? ", the rider's ragdoll falling" : characters > 0 ? $", {characters} characters" : "";
         var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {g.Mean:F2} ms, median {g.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");

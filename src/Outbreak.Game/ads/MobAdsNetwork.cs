@@ -51,6 +51,9 @@ public sealed partial class MobAdsNetwork : Component, IAdService
     public Action? failAction;
 
     private AdPlatform platform = null!;
+
+    /// <summary>A full-screen advert of either network is up (it holds the input).</summary>
+    public bool FullScreenAdOnScreen => platform?.Display.Overlay is not null;
     private bool adsInitialized;
 
     /// <summary>The ad service of the running game, or null before the start-up scene has created it.</summary>

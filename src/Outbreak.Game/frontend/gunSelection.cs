@@ -8,7 +8,8 @@ namespace Outbreak.Game.Frontend;
 
 /// <summary>
 /// Weapon (hoverboard) selection: pages through three items, buys the two locked ones for 500 and 1000
-/// coins, and on choosing an owned item writes it to the game state and loads the level scene 2 s later.
+/// coins, and on choosing an owned item writes it to the game state and loads the level scene 2 s later. A train
+/// level has no board to choose: the screen goes straight on to it.
 /// </summary>
 public sealed partial class gunSelection : Component
 {
@@ -34,6 +35,15 @@ public sealed partial class gunSelection : Component
     public bool selected;
     /// <summary>[0] the bought notice; [1] and [2] are only hidden here.</summary>
     public SceneObject[] hoverWarning = [];
+    /// <summary>
+    /// The levels ridden on a board (1-based); any other level is driven by train, where the board does not
+    /// matter, so the screen sends it straight on to the level. Null: not known, the screen always shows.
+    /// </summary>
+    public int[]? boardLevels;
+
+    /// <summary>True when the level about to be played is a train level that skips this screen.</summary>
+    internal bool SkipsForTrainLevel =>
+        boardLevels is not null && Array.IndexOf(boardLevels, Runtime.Settings.GetInt(gameConstants.currentLevel)) < 0;
 
     protected override void OnFirstTick()
     {
@@ -44,6 +54,14 @@ public sealed partial class gunSelection : Component
             store.SetInt(gameConstants.coinsPreFix, gameConstants.coinsCounter);
             gameConstants.unlockGun1(Locked);
             gameConstants.unlockGun2(Locked);
+        }
+        if (SkipsForTrainLevel)
+        {
+            // nothing to choose for a train: on to the level, the stored boards as they were
+            selected = true;
+            Log.Debug("Board selection: a train level, on to it");
+            gameConstants.loadNextLevel(gameConstants.ActiveSceneNumber);
+            return;
         }
         ShowCoins();
         selected = false;

@@ -26,23 +26,29 @@ public sealed class IKControl : Component, IAnimatorIK
 
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
+    private readonly List<CharacterJoint> joints = new();
     private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> restPose = new();
 
     protected override void OnCreate()
     {
         GameControler = LevelLookup.Controller(Runtime);
         animator = player?.SceneObject.GetComponent<Animator>();
+        // the model's limbs are being switched on right after it: they count as its active descendants here
+        creating = true;
         DisableRagdoll(false);
+        creating = false;
     }
 
-    /// <summary>True: limp (bodies free, colliders on, a push backwards). False: animated again, limbs back in place.</summary>
+    private bool creating;
+
+    /// <summary>True: limp (bodies free, joints holding, colliders on, a push backwards). False: animated again, limbs back in place.</summary>
     public void DisableRagdoll(bool active)
     {
         if (player is null) return;
+        bodies.Clear();
+        player.SceneObject.GetComponentsInChildren(bodies, creating);
         if (active) LetGoOfTheRider();
         else TakeBackToTheRider();
-        bodies.Clear();
-        player.SceneObject.GetComponentsInChildren(bodies);
         foreach (var rb in bodies)
         {
             if (!active) RestoreRest(rb.Transform);
@@ -54,8 +60,11 @@ public sealed class IKControl : Component, IAnimatorIK
                 rb.AngularVelocity = Vector3.Zero;
             }
         }
+        joints.Clear();
+        player.SceneObject.GetComponentsInChildren(joints, creating);
+        foreach (var joint in joints) joint.Enabled = active;
         colliders.Clear();
-        player.SceneObject.GetComponentsInChildren(colliders);
+        player.SceneObject.GetComponentsInChildren(colliders, creating);
         foreach (var col in colliders) col.Enabled = active;
         // the model stands up again when the limbs are taken back
         if (!active) animator?.Play("idle");
@@ -66,14 +75,14 @@ public sealed class IKControl : Component, IAnimatorIK
         animator?.Play("ragdoll");
     }
 
-    // A limp body whose root has a body of its own leaves the rider's object, which would otherwise carry it along
-    // as it slides on; it comes back at its place on the board.
+    // The limp limbs leave the rider's object, which would otherwise carry them along as it slides on; they come
+    // back at their place on the board.
     private Transform? riderParent;
 
     private void LetGoOfTheRider()
     {
         var root = player!;
-        if (riderParent is not null || root.Parent is null || root.SceneObject.GetComponent<Rigidbody>() is null) return;
+        if (riderParent is not null || root.Parent is null || bodies.Count == 0) return;
         restPose.TryAdd(root, (root.LocalPosition, root.LocalRotation));
         riderParent = root.Parent;
         root.SetParent(null);
@@ -83,6 +92,7 @@ public sealed class IKControl : Component, IAnimatorIK
     {
         if (riderParent is null || riderParent.SceneObject.IsRemoved) { riderParent = null; return; }
         player!.SetParent(riderParent, keepWorldPlacement: false);
+        RestoreRest(player);
         riderParent = null;
     }
 

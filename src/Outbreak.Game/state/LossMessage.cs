@@ -2,9 +2,21 @@ using Outbreak.Game.Train;
 
 namespace Outbreak.Game.State;
 
-/// <summary>The failure messages of the missions and the boards: which line of the loss pop-up says what went wrong.</summary>
+/// <summary>
+/// The failure messages: which line of the loss pop-up says what went wrong. <see cref="Say"/> shows that line
+/// alone, so two reasons are never drawn over one another.
+/// </summary>
 internal static class LossMessage
 {
+    /// <summary><c>endMsgs</c> entry of a train run into a barrier.</summary>
+    public const int Barrier = 1;
+
+    /// <summary><c>endMsgs</c> entry of a citizen killed.</summary>
+    public const int CitizenKilled = 2;
+
+    /// <summary><c>endMsgs</c> entry of a train that reached the station short of kills.</summary>
+    public const int ShortOfKills = 3;
+
     /// <summary><c>endMsgs</c> entry of a victim killed by a knife.</summary>
     public const int Stabbed = 6;
 

@@ -37,10 +37,13 @@ public sealed partial class gameControler
         return texts;
     }
 
+    /// <summary>While true the level's clock stands (the objective card is up: the bonus time starts when it closes).</summary>
+    public bool ClockHeld { get; set; }
+
     /// <summary>Counts the level's time down while play runs, stopping at 0; the level never ends on time.</summary>
     private void RunCountdown()
     {
-        if (starttime && Timer > 0f) Timer = Math.Max(0f, Timer - Time.DeltaTime);
+        if (starttime && !ClockHeld && Timer > 0f) Timer = Math.Max(0f, Timer - Time.DeltaTime);
         if (timetxt is null) return;
         var seconds = (int)Timer;
         if (seconds != shownSeconds)

@@ -96,9 +96,7 @@ public sealed partial class gameControler
         if (gm.innocentKilled && !gameOver && !once1 && !gameWin)
         {
             once1 = true;
-            At(endMsgs, 0)?.SetActive(false);
-            At(endMsgs, 1)?.SetActive(false);
-            At(endMsgs, 2)?.SetActive(true);
+            LossMessage.Say(this, LossMessage.CitizenKilled);
             gameOver = true;
             hideControls();
             Invoke(nameof(gameOverFunc), 4f);
@@ -143,8 +141,9 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        // a player reading at their own pace starts the level from the briefing's button
-        else if (!Options.ProgramSettings.OwnPace(Store)) hidegamestory();
+        // a mission level waits for the player to close its briefing, and so does every level for a player
+        // reading at their own pace
+        else if (!Missions.missionBriefing.OpenFor(this) && !Options.ProgramSettings.OwnPace(Store)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

@@ -2,6 +2,7 @@ using System.Collections;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Cameras;
+using Outbreak.Game.Train;
 using Outbreak.Kit.Rails;
 
 namespace Outbreak.Game.State;
@@ -23,7 +24,7 @@ public sealed partial class gameControler
         if (overlay is not null && overlay.ActiveSelf && tutorialSlider is not null && tutorialSlider.value > 0.5f)
         {
             GameManager.Instance.trainSpeed = (TrainSlider?.value ?? 0f) * 10f;
-            var follower = At(gameTrains, 0)?.GetComponent<TrainFollower>();
+            var follower = At(gameTrains, GameManager.Instance.selectedTrain)?.GetComponent<TrainFollower>();
             if (follower is not null) follower.Enabled = true;
             overlay.SetActive(false);
         }
@@ -33,6 +34,9 @@ public sealed partial class gameControler
     private IEnumerator ResetSlider()
     {
         yield return Wait.Seconds(TurnSliderResetDelay);
+        // a lever set toward an announced junction stays over until the train has gone over it
+        var triggers = checkTurnTrigger.Of(At(gameLevels, LevelNumberNow - 1));
+        while (turnSlider is not null && checkTurnTrigger.HoldsLever(triggers, turnSlider.value)) yield return null;
         if (turnSlider is not null) turnSlider.Value = 0f;
     }
 

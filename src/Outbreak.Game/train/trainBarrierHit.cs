@@ -56,8 +56,7 @@ public sealed class trainBarrierHit : Component
         ThrowWreck(LevelLookup.At(c.shaderScript, index)?.SceneObject);
         c.hideControls();
         if (alreadyLost) return;
-        LevelLookup.At(c.endMsgs, 0)?.SetActive(false);
-        LevelLookup.At(c.endMsgs, 1)?.SetActive(true);
+        LossMessage.Say(c, LossMessage.Barrier);
         Time.TimeScale = SlowMotion;
         Invoke(nameof(gameOverFunc), LossDelay);
     }

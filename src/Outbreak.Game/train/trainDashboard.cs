@@ -10,7 +10,8 @@ namespace Outbreak.Game.Train;
 
 /// <summary>
 /// What the driver needs to read while driving: the train's speed (green once it is slow enough to stop in
-/// the station), the distance to the station, a "slow down" cue as it comes near too fast, and what the
+/// the station), the distance to the station, a "slow down" cue once braking is due (the lever fully down would only just
+/// bring it to the station's speed in time), and what the
 /// level's clock is worth (the stars still to be had, and when no bonus is left), and which way the turn
 /// lever will throw the next junction. Texts are made once for every value up to the
 /// first one shown, so a running level allocates nothing per frame.
@@ -23,8 +24,12 @@ public sealed class trainDashboard : Component
     public SceneObject? slowDownCue;
     public Label? bonusText;
     public Label? leverText;
-    /// <summary>The cue shows from this far out (track units) while the train is faster than the station takes.</summary>
-    public float nearDistance = 300f;
+    /// <summary>
+    /// Seconds of travel added to the braking distance for the driver to react and pull the lever down: the cue
+    /// shows once the station is no farther than that plus what the lever fully down needs to slow the train to
+    /// the station's speed.
+    /// </summary>
+    public float reactionSeconds = 2f;
     public Vector4 fastColor = new(1f, 0.965f, 0.91f, 1f);
     public Vector4 slowColor = new(0.45f, 0.9f, 0.45f, 1f);
 
@@ -33,11 +38,15 @@ public sealed class trainDashboard : Component
     public const string LeverStraight = "lever: straight on";
     public const string LeverLeft = "lever: < LEFT";
     public const string LeverRight = "lever: RIGHT >";
+    public const string LeverLeftHeld = "lever: < LEFT, held to the junction";
+    public const string LeverRightHeld = "lever: RIGHT >, held to the junction";
     public Vector4 leverSetColor = new(1f, 0.54f, 0.24f, 1f);
     public Vector4 leverRestColor = new(0.79f, 0.75f, 0.68f, 1f);
 
     private trainFinishPoint? station;
     private BoxCollider? stationBox;
+    private bool cueShown;
+    private checkTurnTrigger[] junctions = [];
     private readonly TextRun speedTexts = new(static v => v.ToString(CultureInfo.InvariantCulture));
     private readonly TextRun distanceTexts = new(static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m");
     private readonly TextRun[] bonusTexts = [new(v => BonusLine(0, v)), new(v => BonusLine(1, v)), new(v => BonusLine(2, v)), new(v => BonusLine(3, v))];
@@ -55,6 +64,8 @@ public sealed class trainDashboard : Component
             break;
         }
         stationPanel?.SetActive(station is not null);
+        var c = LevelLookup.Controller(Runtime);
+        if (c is not null) junctions = checkTurnTrigger.Of(LevelLookup.At([.. c.gameLevels], LevelLookup.LevelNumber(Runtime) - 1));
         slowDownCue?.SetActive(false);
     }
 
@@ -74,7 +85,9 @@ public sealed class trainDashboard : Component
     {
         if (leverText is null || c.turnSlider is null) return;
         var v = c.turnSlider.value;
-        var text = v > 0.5f ? LeverRight : v < -0.5f ? LeverLeft : LeverStraight;
+        // set toward an announced junction, the lever stays over until the train is past it: say so
+        var held = checkTurnTrigger.HoldsLever(junctions, v);
+        var text = v > 0.5f ? (held ? LeverRightHeld : LeverRight) : v < -0.5f ? (held ? LeverLeftHeld : LeverLeft) : LeverStraight;
         Set(leverText, text);
         leverText.color = ReferenceEquals(text, LeverStraight) ? leverRestColor : leverSetColor;
     }
@@ -101,8 +114,26 @@ public sealed class trainDashboard : Component
             var tens = (int)MathF.Ceiling(distance / 10f);
             Set(stationText, tens <= 0 ? InStation : distanceTexts[tens]);
         }
-        var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && distance <= nearDistance;
+        // once due, the cue stays until the train is slow enough, however the distances compare on the way
+        var due = cueShown || distance <= BrakingDistance(follower, speed) + speed * reactionSeconds;
+        var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && due;
+        cueShown = cue;
         if (slowDownCue is not null && slowDownCue.ActiveSelf != cue) slowDownCue.SetActive(cue);
+    }
+
+    /// <summary>Track units the train needs, with the speed lever fully down, to slow from <paramref name="speed"/> to the station's speed.</summary>
+    public static float BrakingDistance(TrainFollower follower, float speed)
+    {
+        var cars = 0;
+        var list = follower.Cars;
+        // by index: an enumerator over the list's interface would be made every frame
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].CompareTag(TrainSpeedRule.EnemyTag)) cars++;
+        }
+        var fall = TrainSpeedRule.FallPerSecond * Math.Max(1, cars);
+        var stop = trainFinishPoint.StopSpeed;
+        return speed <= stop ? 0f : (speed * speed - stop * stop) / (2f * fall);
     }
 
     // straight-line distance to the station's box, measured in the box's own frame

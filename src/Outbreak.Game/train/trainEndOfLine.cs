@@ -31,8 +31,7 @@ public sealed class trainEndOfLine : Component
         once = true;
         Log.Debug($"Train '{train!.Path}' stands at the end of track '{follower.CurrentTrack?.Name}' outside the station: level lost");
         c.gameOver = true;
-        LevelLookup.At(c.endMsgs, 0)?.SetActive(false);
-        LevelLookup.At(c.endMsgs, MessageIndex)?.SetActive(true);
+        LossMessage.Say(c, MessageIndex);
         c.hideControls();
         Invoke(nameof(gameOverFunc), LossDelay);
     }

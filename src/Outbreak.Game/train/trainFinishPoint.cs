@@ -48,7 +48,8 @@ public sealed class trainFinishPoint : Component
         }
         if (gm.runTargetDead < target && !c.gameOver)
         {
-            LevelLookup.At(c.endMsgs, 3)?.SetActive(true);
+            // one line on the pop-up: the general one gives way to the reason
+            LossMessage.Say(c, LossMessage.ShortOfKills);
             c.hideControls();
             c.gameOver = true;
             Invoke(nameof(gameStop), OutcomeDelay);

@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Game.State;
 
 namespace Outbreak.Game.Train;
 
@@ -18,7 +19,6 @@ public sealed class trainWreckMessage : Component
         // another loss already spoke first
         for (var i = 1; i < c.endMsgs.Length; i++)
             if (i != messageIndex && c.endMsgs[i] is { ActiveSelf: true }) return;
-        LevelLookup.At(c.endMsgs, 0)?.SetActive(false);
-        message.SetActive(true);
+        LossMessage.Say(c, messageIndex);
     }
 }

@@ -78,15 +78,18 @@ public sealed class ComfortTests
         h.Step(30);
         for (var i = 0; i < moving.Count; i++) Assert.Equal(motion, !Same(turns[i], moving[i].Transform.Rotation));
 
-        // the main menu's passing train and cars, and the weapon showcase's turning guns
+        // the main menu's camera circling the town, and the board showcase's turning boards
         foreach (var scene in new[] { 1, 3 })
         {
+            // the board showcase is for a hoverboard level
+            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, 4);
             h.Runtime.Scenes.LoadNow(scene);
             h.Step();
             var props = new List<Component>();
             props.AddRange(h.Runtime.FindComponents<BackdropDrift>());
             props.AddRange(h.Runtime.FindComponents<ShowcaseSpin>());
-            Assert.NotEmpty(props);
+            props.AddRange(h.Runtime.FindComponents<ChaseCamera>().Where(c => c.cinematic));
+            Assert.True(props.Count > 0, $"scene {scene} ({h.Runtime.Scenes.ActiveScene.Name}): {h.Runtime.FindComponents<ShowcaseSpin>(includeInactive: true).Count} spins, {h.Runtime.FindComponents<ChaseCamera>(includeInactive: true).Count} cameras");
             var places = props.Select(p => (p.Transform.Position, p.Transform.Rotation)).ToArray();
             h.Step(30);
             for (var i = 0; i < props.Count; i++)

@@ -77,7 +77,8 @@ public sealed class gameControlerTests : IDisposable
         GameManager.Instance.innocentKilled = true;
         h.Step();
 
-        Assert.Equal([false, false, true, true], level.EndMsgs.Select(m => m.ActiveSelf));
+        // its line alone, whatever the pop-up showed before
+        Assert.Equal([false, false, true, false], level.EndMsgs.Select(m => m.ActiveSelf));
         Assert.True(level.Controller.gameOver);
         Assert.False(level.Controls.Enabled);
         h.Seconds(3.9f);

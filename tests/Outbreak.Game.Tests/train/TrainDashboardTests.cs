@@ -30,7 +30,8 @@ public sealed class TrainDashboardTests : IDisposable
         Assert.False(cue.ActiveSelf);
 
         Assert.True(h.RunUntil(() => cue.ActiveSelf, 90f), "the cue shows near the station");
-        Assert.InRange(dash.StationDistance, 0f, dash.nearDistance);
+        var v = h.State.trainSpeed;
+        Assert.InRange(dash.StationDistance, 0f, trainDashboard.BrakingDistance(train, v) + v * dash.reactionSeconds);
         Assert.True(h.State.trainSpeed > 5f);
         Assert.Equal(((int)MathF.Round(h.State.trainSpeed)).ToString(System.Globalization.CultureInfo.InvariantCulture), Text("SpeedPanel/SpeedText").text);
 
@@ -39,6 +40,43 @@ public sealed class TrainDashboardTests : IDisposable
         Assert.True(h.RunUntil(() => train.ReachedEnd || c.gameWin, 60f));
         h.Step();
         Assert.False(cue.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.12f)]
+    [InlineData(0.15f)]
+    [InlineData(0.3f)]
+    public void SlowDownCue_ShowsOnlyWhenBrakingIsDue_AndBrakingThenStopsTheTrainInTheStation(float lever)
+    {
+        var c = h.Start(1);
+        TrainLevelHarness.Unpopulate(h, 1);
+        var dash = h.Runtime.FindComponent<trainDashboard>()!;
+        var train = h.Follower(1);
+        var cue = h.Find("ControlsCanvas/SlowDownCue");
+        c.turnSlider!.Value = 1f;
+        c.TrainSlider!.Value = lever;
+        train.speed = lever * TrainSpeedRule.FullSpeed;
+        h.Step();
+        var frames = 0;
+        while (!cue.ActiveSelf)
+        {
+            Assert.True(++frames < 60 * 90, "the cue shows before the station");
+            var v = h.State.trainSpeed;
+            Assert.True(dash.StationDistance < 0f || v <= 5f || dash.StationDistance > trainDashboard.BrakingDistance(train, v),
+                $"braking was due at {dash.StationDistance} (speed {v}) without the cue");
+            h.Step();
+        }
+        var speed = h.State.trainSpeed;
+        Assert.True(dash.StationDistance <= trainDashboard.BrakingDistance(train, speed) + speed * dash.reactionSeconds + 1f,
+            $"the cue shows only once braking is due: {dash.StationDistance} out at speed {speed}");
+        // the driver reacts within the cue's margin and pulls the lever fully down
+        h.Seconds(0.5f);
+        h.Input.Hold(Outbreak.Engine.Input.Key.S);
+        Assert.True(h.RunUntil(() => h.State.trainSpeed <= 5f, 120f));
+        h.Input.Release(Outbreak.Engine.Input.Key.S);
+        Assert.True(dash.StationDistance >= 0f && (dash.StationDistance > 0f || !train.ReachedEnd), "slowed down before the line's end");
+        h.Step();
+        Assert.False(cue.ActiveSelf, "slow enough, the cue goes");
     }
 
     [Theory]

@@ -19,13 +19,14 @@ internal sealed class TrainLevelHarness : IDisposable
     /// <param name="contentDir">Content to open; the repository's when null.</param>
     /// <param name="frameTime">Seconds of each fixed frame; long plays may take coarser frames.</param>
     /// <param name="pace">Frame times to run instead of <paramref name="frameTime"/> (another rate, or jittery ones).</param>
-    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame, FramePace? pace = null)
+    /// <param name="seed">Seed of the game's randomness.</param>
+    public TrainLevelHarness(string? contentDir = null, float frameTime = Frame, FramePace? pace = null, int seed = 1)
     {
         Pace = pace ?? FramePace.Steady(frameTime);
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
-        Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
+        Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input, Seed = seed });
         if (!GameBoot.OpenContent(Runtime, contentDir ?? Paths.Content)) throw new InvalidOperationException("the content does not open");
     }
 
@@ -48,14 +49,20 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public SettingsStore Settings => Runtime.Settings;
 
-    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame.</summary>
-    public gameControler Start(int level, bool tutorialSeen = true)
+    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame; a mission's briefing is closed unless asked not to.</summary>
+    public gameControler Start(int level, bool tutorialSeen = true, bool closeBriefing = true)
     {
         Settings.SetInt(gameConstants.currentLevel, level);
         Settings.SetInt(gameConstants.Level, level);
         if (tutorialSeen) Settings.SetInt(gameConstants.showIndication, 2);
         Runtime.Scenes.LoadNow(4);
         Step();
+        if (closeBriefing && Runtime.FindComponent<Outbreak.Game.Missions.missionBriefing>() is { IsOpen: true })
+        {
+            // as the player's Start button does
+            Controller.hidegamestory();
+            Step();
+        }
         return Controller;
     }
 

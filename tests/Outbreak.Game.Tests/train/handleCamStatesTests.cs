@@ -91,13 +91,14 @@ public sealed class handleCamStatesTests : IDisposable
         h.Input.Release(Key.W);
         Assert.Equal(0.5f, c.TrainSlider!.value, 0.02f);
 
-        h.Input.Hold(Key.D);
+        // against the announced right turn, so the lever springs back on its own time
+        h.Input.Hold(Key.A);
         h.Step(2);
-        Assert.Equal(1f, c.turnSlider!.value);
-        h.Input.Release(Key.D);
+        Assert.Equal(-1f, c.turnSlider!.value);
+        h.Input.Release(Key.A);
         h.Step();
         h.Seconds(5.8f);
-        Assert.Equal(1f, c.turnSlider.value);
+        Assert.Equal(-1f, c.turnSlider.value);
         h.Seconds(0.3f);
         Assert.Equal(0f, c.turnSlider.value);
 

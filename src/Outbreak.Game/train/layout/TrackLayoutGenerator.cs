@@ -113,10 +113,13 @@ public sealed class TrackLayoutGenerator : ISceneGenerator
             if (decision <= 0f) { context.Error(parameters, $"track '{spec.name}' is shorter than {DecisionAhead} units: no room for its turn trigger"); return; }
             var announce = MathF.Max(AnnounceMargin, decision - AnnounceSeconds * TrainSpeedRule.FullSpeed);
             var ahead = Trigger(context, triggers, "TurnAhead" + k, track, announce, new Vector3(10, 6, 4));
-            ahead.AddComponent<activeturnIndication>().direction = j.turn == TurnDirection.Left ? turnDirection.Left : turnDirection.Right;
+            var arrow = ahead.AddComponent<activeturnIndication>();
+            arrow.direction = j.turn == TurnDirection.Left ? turnDirection.Left : turnDirection.Right;
             var turn = Trigger(context, triggers, "TurnTrigger" + k, track, decision, new Vector3(10, 6, 4)).AddComponent<checkTurnTrigger>();
             turn.turnDir = j.turn;
             turn.junctionScript = junction;
+            arrow.turnTrigger = turn;
+            JunctionMarks.Build(context, Child(context, p.level, "Marks"), k, track, decision - 2f, turn, junction, wrong, way);
             Barrier(context, triggers, "Barrier" + k, wrong);
         }
         if (lineEnd is null) { context.Error(parameters, "no track ends the line: the station needs a track that is no junction's wrong branch"); return; }

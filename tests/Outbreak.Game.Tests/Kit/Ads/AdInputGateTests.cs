@@ -1,11 +1,10 @@
 using System.Numerics;
-using Outbreak.Desktop.Overlays;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Kit.Ads;
 
-namespace Outbreak.Desktop.Tests.Overlays;
+namespace Outbreak.Game.Tests.Kit.Ads;
 
 public sealed class AdInputGateTests : IDisposable
 {
@@ -41,7 +40,7 @@ public sealed class AdInputGateTests : IDisposable
 
     public void Dispose() => runtime.Dispose();
 
-    private Vector2 CloseCentre => AdScreen.CloseButton(new Vector2(1280f, 720f)).Center;
+    private Vector2 CloseCentre => AdLayout.CloseButtonOnWindow(new Vector2(1280f, 720f)).Center;
 
     private void Frames(int n)
     {

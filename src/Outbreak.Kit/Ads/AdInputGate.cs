@@ -1,8 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Input;
-using Outbreak.Kit.Ads;
 
-namespace Outbreak.Desktop.Overlays;
+namespace Outbreak.Kit.Ads;
 
 /// <summary>
 /// Sits between the real input back-end and the game. While a full-screen advert is up the game gets no
@@ -11,7 +10,7 @@ namespace Outbreak.Desktop.Overlays;
 /// are a click on it. Escape (or the gamepad's B or Back) is the close button too, once it may close. A press
 /// or key that closed it keeps the game's input off until it is released, so it does not act on the game too.
 /// </summary>
-internal sealed class AdInputGate : IInputBackend
+public sealed class AdInputGate : IInputBackend
 {
     private readonly IInputBackend inner;
     private readonly RawInputState scratch = new();
@@ -50,7 +49,7 @@ internal sealed class AdInputGate : IInputBackend
 
         if (display.BlocksInput && pressed)
         {
-            var close = AdScreen.CloseButton(scratch.WindowSize);
+            var close = AdLayout.CloseButtonOnWindow(scratch.WindowSize);
             if (close.Contains(at))
             {
                 if (display.CloseFullScreen()) holdUntilRelease = true;

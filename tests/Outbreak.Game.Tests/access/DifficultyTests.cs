@@ -42,6 +42,8 @@ public sealed class DifficultyTests
         Assert.Equal(way, Math.Sign(target - built));
         h.Step();
         Assert.EndsWith("/" + target, c.targetText!.text);
+        // the opening card asks for the same number
+        Assert.StartsWith($"Shoot {target} zombies", h.Runtime.FindComponent<objectiveCard>()!.killLine!.text);
 
         for (var i = 0; i < agents.Count; i++)
         {

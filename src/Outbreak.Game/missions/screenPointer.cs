@@ -44,7 +44,7 @@ public sealed class screenPointer : Component
     public SceneObject? Target { get; set; }
 
     /// <summary>The caption's text.</summary>
-    public string Name { get; set; } = string.Empty;
+    public new string Name { get; set; } = string.Empty;
 
     /// <summary>Where the target shows: −1 off to the left, 1 off to the right (or behind), 0 in view.</summary>
     public int Side { get; private set; }

@@ -126,13 +126,17 @@ public static partial class Launcher
         // every session is recorded: the end of each level keeps its run, and --record keeps the whole session
         // what is recorded is the player's own input: the advert's hold on it is the runtime's, so a replay closes
         // an advert where the player did
-        var session = new ReplayRecorder(new RaylibInputBackend());
+        var window = new RaylibInputBackend();
+        var session = new ReplayRecorder(window);
         desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
         desktop.AfterFrame = RefocusAfterReplay;
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
             var runtime = CreateWindowRuntime(ctx, boot, session);
+            // the game asks for the pointer through the engine; only the player's own window takes it
+            var input = runtime.GetSystem<InputSystem>();
+            window.CaptureWanted = () => input.PointerCaptured;
             if (!GameBoot.OpenContent(runtime, boot.ContentDir))
             {
                 runtime.Dispose();

@@ -31,6 +31,9 @@ public sealed class characterGroup : Component
     /// <summary>Number of the model's looks to pick from at random (0 keeps the template's).</summary>
     public int looks;
 
+    /// <summary>Damage of a zombie copy's strike (0 keeps the template's): how fast the dead on the roof wear the train down.</summary>
+    public int handDamage;
+
     private readonly List<SceneObject> made = new();
 
     /// <summary>The copies this group made.</summary>
@@ -51,8 +54,16 @@ public sealed class characterGroup : Component
                 agent.speed = speedRange.X + (float)rnd.NextDouble() * (speedRange.Y - speedRange.X);
             }
             if (looks > 0 && copy.GetComponentInChildren<ModelRenderer>(includeInactive: true) is { } model) model.look = rnd.Next(looks);
+            if (handDamage > 0) SetHandDamage(copy, handDamage);
             made.Add(copy);
         }
+    }
+
+    // the zombies arm their hands on their first tick, from these
+    private static void SetHandDamage(SceneObject copy, int damage)
+    {
+        if (copy.GetComponent<zombieHandler2>() is { } hunter) hunter.damageAmountbyHand = damage;
+        if (copy.GetComponent<zombieHandler>() is { } shambler) shambler.damageAmountbyHand = damage;
     }
 
     protected override void OnFirstTick()

@@ -20,6 +20,9 @@ public sealed class citizenAI : Component
     public NavAgent? agent;
     public Animator? anim;
 
+    /// <summary>The citizen reached the train (and left the scene for it).</summary>
+    public bool IsSaved { get; private set; }
+
     protected override void OnFirstTick()
     {
         currDist = 0f;
@@ -57,6 +60,7 @@ public sealed class citizenAI : Component
 
     private void Saved()
     {
+        IsSaved = true;
         LevelLookup.Controller(Runtime)?.saveAudio?.Play();
         Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenSaved);
         SceneObject.SetActive(false);

@@ -25,6 +25,8 @@ public static partial class KeyBindings
     public const string TurnRight = "turnRight";
     public const string Camera = "camera";
     public const string Shoot = "shoot";
+    public const string Brake = "brake";
+    public const string Recentre = "recentre";
     public const string ControlsSheet = "controls";
     public const string Fullscreen = "fullscreen";
     public const string Screenshot = "screenshot";
@@ -45,6 +47,8 @@ public static partial class KeyBindings
         new(TurnRight, "Turn right", KeyContext.Levels, new[] { Key.D, Key.Right }),
         new(Camera, "Chase / gun view", KeyContext.Levels, new[] { Key.C }),
         new(Shoot, "Shoot / jump", KeyContext.Levels, new[] { Key.Space }), // the gun in train levels, the jump on a board
+        new(Brake, "Brake", KeyContext.Levels, new[] { Key.B }),
+        new(Recentre, "Re-centre the gun", KeyContext.Levels, new[] { Key.R }),
         new(ControlsSheet, "Controls sheet", KeyContext.Everywhere, new[] { Key.F1 }),
         new(Fullscreen, "Full screen", KeyContext.Everywhere, new[] { Key.F11 }),
         new(Screenshot, "Screenshot", KeyContext.Everywhere, new[] { Key.F12 }),

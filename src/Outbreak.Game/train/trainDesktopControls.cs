@@ -12,8 +12,10 @@ namespace Outbreak.Game.Train;
 /// W/S, Up/Down or the left stick move the speed slider (the left trigger brakes); A/D, Left/Right or the left
 /// stick hold the turn slider (and the turn tutorial's slider) over, and letting go releases it as a finger would;
 /// C or the gamepad's North button presses the camera button; in the gun view the mouse or the right stick aims
-/// the gun and the left button, Space or the right trigger hold "Shoot". Nothing acts while the on-screen
-/// controls are hidden (before play, paused, after an outcome).
+/// the gun and the left button, Space or the right trigger hold "Shoot". The brake key pulls the speed lever
+/// down fast; the re-centre key (or pressing the right stick) points the gun straight ahead again. In the gun
+/// view the pointer is captured (asked for on every frame, so pausing, leaving the view or the level frees it).
+/// Nothing acts while the on-screen controls are hidden (before play, paused, after an outcome).
 /// </summary>
 public sealed partial class trainDesktopControls : Component
 {
@@ -21,6 +23,9 @@ public sealed partial class trainDesktopControls : Component
 
     /// <summary>Speed-slider travel per real second at a full key or stick.</summary>
     public float speedRate = 0.5f;
+
+    /// <summary>Speed-slider travel per real second toward 0 while the brake key is held: a full lever is down in half a second.</summary>
+    public float brakeRate = 2f;
 
     // the frame rate at which a held stick turns the gun by aimSensitivity degrees a frame
     private const float ReferenceFrameRate = 60f;
@@ -37,6 +42,7 @@ public sealed partial class trainDesktopControls : Component
     private gameControler? controller;
     private bool turnHeld;
     private bool padCameraBefore;
+    private bool padRecentreBefore;
 
     /// <summary>True while these controls hold the turn slider over.</summary>
     public bool HoldingTurn => turnHeld;
@@ -71,6 +77,11 @@ public sealed partial class trainDesktopControls : Component
         var gunView = GameManager.Instance.showGameCrossHair;
         if (gunView)
         {
+            // the mouse is the gun here: hidden, held in the window, every movement turns the view
+            input.CapturePointer();
+            var padRecentre = pad.Connected && (pad.Buttons & GamepadButtons.RightStick) != 0;
+            if (KeyBindings.Pressed(KeyBindings.Recentre) || (padRecentre && !padRecentreBefore)) Recentre(c);
+            padRecentreBefore = padRecentre;
             Aim(c, input);
             AssistAim(c);
         }
@@ -85,9 +96,21 @@ public sealed partial class trainDesktopControls : Component
     {
         var slider = c.TrainSlider;
         if (slider is null) return;
+        if (KeyBindings.Held(KeyBindings.Brake))
+        {
+            if (slider.value > slider.minValue) slider.Value = Math.Max(slider.minValue, slider.value - brakeRate * dt);
+            return;
+        }
         var push = input.GetAxisRaw("Vertical");
         if (pad.Connected) push -= pad.LeftTrigger;
         if (push != 0f) slider.Value = slider.value + push * speedRate * dt;
+    }
+
+    /// <summary>The gun straight ahead along its car, level.</summary>
+    private static void Recentre(gameControler c)
+    {
+        var gun = c.weaponScript?.Transform;
+        if (gun is not null) gun.LocalEulerAngles = System.Numerics.Vector3.Zero;
     }
 
     private void Turn(gameControler c, InputSystem input)
@@ -120,7 +143,7 @@ public sealed partial class trainDesktopControls : Component
     private void Aim(gameControler c, InputSystem input)
     {
         var gun = c.weaponScript?.Transform;
-        if (gun is null || input.PointerTakenByUI) return;
+        if (gun is null || (input.PointerTakenByUI && !input.PointerCaptured)) return;
         var dx = input.GetAxis("Camera X");
         var dy = input.GetAxis("Camera Y");
         if (dx == 0f && dy == 0f) return;

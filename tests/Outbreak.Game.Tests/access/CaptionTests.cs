@@ -19,6 +19,8 @@ public sealed class CaptionTests
         { CaptionText.TrainStruck, false },
         { CaptionText.CitizenHurt, true },
         { CaptionText.CitizenSaved, true },
+        { CaptionText.CitizenAlarm, true },
+        { CaptionText.CitizenAlarm, false },
         { CaptionText.ZombieBoarding, true },
         { CaptionText.ZombieBoarding, false },
     };
@@ -40,6 +42,19 @@ public sealed class CaptionTests
             case CaptionText.CitizenHurt:
                 Citizen(h).GetComponent<DamageManager>()!.ApplyDamage(1);
                 break;
+            case CaptionText.CitizenAlarm:
+                Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+                // a zombie brought near the waiting citizen hunts it, then strikes it
+                var citizen = Citizen(h);
+                var hunter = h.Runtime.FindComponents<zombieHandler2>().First();
+                hunter.agent!.Warp(citizen.Transform.Position + new Vector3(14f, 0f, 14f));
+                var marker = citizen.Transform.Find("DangerMarker")!.SceneObject;
+                Assert.True(h.RunUntil(() => marker.ActiveSelf, 5f), "the hunted citizen is marked");
+                citizen.SendMessage("ApplyDamage", 1, requireReceiver: true);
+                // a key closes the opening card, and the watch over the citizens runs
+                h.Input.TapKey(Engine.Input.Key.C);
+                h.Step(2);
+                break;
             case CaptionText.CitizenSaved:
                 Citizen(h).Transform.Position = train.Transform.Position;
                 h.Step(3);
@@ -56,7 +71,7 @@ public sealed class CaptionTests
                 break;
         }
         h.Step();
-        Assert.Equal(captions, strip.History.Contains(caption));
+        Assert.True(captions == strip.History.Contains(caption), $"raised: {string.Join(", ", strip.History)}");
         Assert.Equal(captions, strip.panel!.ActiveSelf);
         if (!captions) return;
         Assert.Contains(caption, strip.label!.text);

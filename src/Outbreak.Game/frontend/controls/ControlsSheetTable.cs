@@ -18,10 +18,12 @@ public static class ControlsSheetTable
     {
         [Train] =
         [
-            new("Speed lever up / down", "{speedUp}, {speedDown}", "drag the speed lever", "left stick; LT brakes"),
+            new("Speed lever up / down", "{speedUp}, {speedDown}", "drag the speed lever", "left stick"),
+            new("Brake (lever down fast)", "{brake}", "", "left trigger"),
             new("Turn lever left / right", "{turnLeft}, {turnRight}", "drag the track lever", "left stick left / right"),
             new("Chase view / gun view", "{camera}", "CAM button", "Y"),
-            new("Aim (gun view)", "", "move, or drag the gun", "right stick"),
+            new("Aim (gun view)", "", "move (the pointer is held)", "right stick"),
+            new("Re-centre the gun", "{recentre}", "", "right stick press"),
             new("Shoot (gun view)", "{shoot}", "left button", "right trigger"),
             new("Sonar rings", "", "SONAR button", ""),
             new("Missions (7, 9): shoot the marked", "{camera}, then {shoot}", "CAM, aim, left button", "Y, right stick, RT"),

@@ -9,13 +9,13 @@ public sealed partial class optionsScreen
 {
     /// <summary>One row of the keys page: a "Name" label, a "Key" button (the main key) and a "Key2" button (the second), each with a caption.</summary>
     public ObjectTemplate? keyRowTemplate;
-    /// <summary>Where the rows go, in two columns.</summary>
+    /// <summary>Where the rows go, in two columns (nine rows of 60 fit above the message line).</summary>
     public SceneObject? keyRows;
     /// <summary>Says what to press, or why a key was refused.</summary>
     public Label? keyMessage;
-    public float rowHeight = 66f;
+    public float rowHeight = 60f;
     public float columnOffset = 340f;
-    public float firstRowY = -230f;
+    public float firstRowY = -240f;
 
     private readonly List<(KeyAction Action, Button Button, int Slot)> rows = new();
     private KeyAction? capturing;

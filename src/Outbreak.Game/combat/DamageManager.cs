@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
+using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
 
@@ -45,7 +46,10 @@ public sealed class DamageManager : Component
         }
         if (c?.bloodParticles is { } blood && CompareTag(EnemyTag)) Instantiate(blood, Transform.Position + BloodRaise, Transform.Rotation);
         if (c?.citizenBloodPartices is { } cblood && CompareTag(CitizenTag)) Instantiate(cblood, Transform.Position + BloodRaise, Transform.Rotation);
-        HP -= damage;
+        // the player's difficulty weighs the blows the train takes
+        HP -= CompareTag(TrainTag) ? DifficultyRules.DamageTaken(Runtime.Settings, damage) : damage;
+        if (CompareTag(TrainTag)) Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.TrainStruck);
+        else if (CompareTag(CitizenTag)) Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenHurt);
         makeRunCitizen();
         if (!CompareTag(TrainTag))
         {
@@ -94,7 +98,6 @@ public sealed class DamageManager : Component
     private int Quota(gameControler? c)
     {
         if (c is null) return 0;
-        var index = LevelLookup.LevelNumber(Runtime) - 1;
-        return index >= 0 && index < c.levelTargets.Length ? c.levelTargets[index] : 0;
+        return c.KillTargetOf(LevelLookup.LevelNumber(Runtime));
     }
 }

@@ -162,6 +162,7 @@ internal static class ZombieBody
         if (target is null || target.IsRemoved) return;
         ShowIndicator(zombie);
         stopTween = true;
+        Frontend.captionStrip.Say(zombie.Runtime, Frontend.CaptionText.ZombieBoarding);
         StartSlide(zombie, target);
     }
 }

@@ -62,6 +62,7 @@ public sealed class citizenAI : Component
     {
         IsSaved = true;
         LevelLookup.Controller(Runtime)?.saveAudio?.Play();
+        Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenSaved);
         SceneObject.SetActive(false);
     }
 }

@@ -89,7 +89,11 @@ public sealed partial class citizenWatch : Component
         CountSaved();
         var wasUnderAttack = UnderAttack;
         Assess(c);
-        if (running && UnderAttack && !wasUnderAttack) alarm?.Play();
+        if (running && UnderAttack && !wasUnderAttack)
+        {
+            alarm?.Play();
+            Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.CitizenAlarm);
+        }
         ShowWarning(c, running);
         ShowEdgeArrow(running && UnderAttack ? Endangered : null);
         flashLeft -= Time.UnscaledDeltaTime;

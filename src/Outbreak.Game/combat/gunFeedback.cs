@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Weapons;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Combat;
 
@@ -41,7 +42,8 @@ public sealed class gunFeedback : Component
     private void OnFired(WeaponLauncher weapon, SceneObject shot)
     {
         var muzzle = (weapon.muzzle ?? SceneObject).Transform;
-        if (muzzleFlash is not null)
+        // no flash at all for a player who turned flashes off
+        if (muzzleFlash is not null && ComfortSettings.Flashes(Runtime.Settings))
         {
             var flash = Instantiate(muzzleFlash, muzzle.Position, muzzle.Rotation, muzzle);
             Destroy(flash, flashSeconds);

@@ -3,6 +3,7 @@ using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
+using Outbreak.Game.Options;
 
 namespace Outbreak.Game.Combat;
 
@@ -31,6 +32,8 @@ public sealed class zombieHandler : Component
         currDist = 0f;
         posNumber = 0;
         agent = GetComponent<NavAgent>();
+        // the player's difficulty sets how fast zombies run
+        if (agent is not null) agent.speed *= DifficultyRules.ZombieSpeed(Runtime.Settings);
         anim = GetComponent<Animator>();
         handcollider = ZombieBody.ArmHand(this, damageAmountbyHand);
     }

@@ -2,6 +2,7 @@ using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
+using Outbreak.Game.Options;
 
 namespace Outbreak.Game.Combat;
 
@@ -35,6 +36,8 @@ public sealed partial class zombieHandler2 : Component
         currDist = 0f;
         posNumber = 0;
         agent = GetComponent<NavAgent>();
+        // the player's difficulty sets how fast zombies run
+        if (agent is not null) agent.speed *= DifficultyRules.ZombieSpeed(Runtime.Settings);
         anim = GetComponent<Animator>();
         StartSequence(findTargets());
         handcollider = ZombieBody.ArmHand(this, damageAmountbyHand);

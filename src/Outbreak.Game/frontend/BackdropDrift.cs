@@ -1,12 +1,13 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Frontend;
 
 /// <summary>
 /// Moves a menu backdrop prop (the train, a car) along its own forward axis at <see cref="speed"/> metres per
 /// second and puts it back where it started after <see cref="distance"/> metres, so it passes by for ever.
-/// Scaled time: it stands still while the game is paused.
+/// Scaled time: it stands still while the game is paused, and for good with background motion off.
 /// </summary>
 public sealed class BackdropDrift : Component
 {
@@ -29,7 +30,8 @@ public sealed class BackdropDrift : Component
 
     protected override void OnFrameTick()
     {
-        if (distance <= 0f) return;
+        // a player who turned background motion off sees it stand where it starts
+        if (distance <= 0f || !ComfortSettings.BackgroundMotion(Runtime.Settings)) return;
         travelled += speed * Runtime.Clock.DeltaTime;
         if (travelled >= distance || travelled < 0f) travelled = ((travelled % distance) + distance) % distance;
         Transform.Position = start + direction * travelled;

@@ -72,6 +72,7 @@ public sealed class playerDetect : Component
         once = true;
 
         Runtime.FindObject("ouch")?.GetComponent<AudioSource>()?.Play();
+        Frontend.captionStrip.Say(Runtime, Frontend.CaptionText.KnockedOff);
         myIkScript?.DisableRagdoll(true);
         c.playerGirGya = true;
         if (c.playerAnim is not null) c.playerAnim.Enabled = false;

@@ -1,10 +1,11 @@
 using Outbreak.Engine.Core;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Props;
 
 /// <summary>
 /// Turns its object a fixed step every 0.015 s of scaled time, so the turning rate follows the repeat
-/// interval and not the frame rate.
+/// interval and not the frame rate. Still with background motion off.
 /// </summary>
 public sealed class SkyboxRotator : Component
 {
@@ -17,5 +18,9 @@ public sealed class SkyboxRotator : Component
 
     protected override void OnDisabled() => CancelInvoke();
 
-    public void Rotate() => Transform.LocalEulerAngles += new System.Numerics.Vector3(x, y, z);
+    public void Rotate()
+    {
+        if (!ComfortSettings.BackgroundMotion(Runtime.Settings)) return;
+        Transform.LocalEulerAngles += new System.Numerics.Vector3(x, y, z);
+    }
 }

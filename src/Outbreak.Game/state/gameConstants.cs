@@ -85,7 +85,23 @@ public sealed class gameConstants : Component
     {
         if (level < 1) return;
         stars = Math.Clamp(stars, 0, 3);
-        if (stars > storedStars(level)) Store.SetInt(StarsKey(level), stars);
+        var best = storedStars(level);
+        var difficulty = Options.DifficultyRules.Of(Store);
+        if (stars > best) Store.SetInt(StarsKey(level), stars);
+        // beside the stars, the difficulty they were won at: a better rating's, or the hardest of an equal one
+        if (stars > 0 && (stars > best || (stars == best && difficulty > storedStarsDifficulty(level))))
+        {
+            Store.SetInt(StarsDifficultyKey(level), (int)difficulty);
+        }
+    }
+
+    public static string StarsDifficultyKey(int level) => StarsKey(level) + ".difficulty";
+
+    /// <summary>The difficulty <paramref name="level"/>'s best rating was won at (Normal when none is kept, as before difficulties).</summary>
+    public static Options.Difficulty storedStarsDifficulty(int level)
+    {
+        var v = Store.GetInt(StarsDifficultyKey(level), (int)Options.Difficulty.Normal);
+        return Enum.IsDefined((Options.Difficulty)v) ? (Options.Difficulty)v : Options.Difficulty.Normal;
     }
 
     /// <summary>The best star rating won on <paramref name="level"/> (0 to 3; anything else stored reads as its nearest).</summary>

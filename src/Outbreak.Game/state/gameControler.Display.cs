@@ -63,7 +63,7 @@ public sealed partial class gameControler
         if (targetText is not null && ShowsKillCount)
         {
             var level = LevelNumberNow;
-            var target = level >= 1 && level <= levelTargets.Length ? levelTargets[level - 1] : 0;
+            var target = KillTargetOf(level);
             if (gm.runTargetDead != shownRunKills || target != shownTarget)
             {
                 shownRunKills = gm.runTargetDead;

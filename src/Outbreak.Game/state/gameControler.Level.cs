@@ -141,8 +141,9 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        // a mission level waits for the player to close its briefing
-        else if (!Missions.missionBriefing.OpenFor(this)) hidegamestory();
+        // a mission level waits for the player to close its briefing, and so does every level for a player
+        // reading at their own pace
+        else if (!Missions.missionBriefing.OpenFor(this) && !Options.ProgramSettings.OwnPace(Store)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

@@ -39,7 +39,8 @@ public sealed class objectiveCard : Component
     {
         if (!open || controller is null) return;
         var level = Runtime.Settings.GetInt(gameConstants.currentLevel);
-        var target = level >= 1 && level <= controller.levelTargets.Length ? controller.levelTargets[level - 1] : 0;
+        // the kills this run asks for, at the player's difficulty
+        var target = controller.KillTargetOf(level);
         if (killLine is not null) killLine.text = keyHint.Fill(Runtime.Settings, killFormat).Replace("{kills}", target.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         speedAtStart = controller.TrainSlider?.value ?? 0f;
         turnAtStart = controller.turnSlider?.value ?? 0f;

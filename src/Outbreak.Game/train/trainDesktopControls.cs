@@ -17,7 +17,7 @@ namespace Outbreak.Game.Train;
 /// view the pointer is captured (asked for on every frame, so pausing, leaving the view or the level frees it).
 /// Nothing acts while the on-screen controls are hidden (before play, paused, after an outcome).
 /// </summary>
-public sealed class trainDesktopControls : Component
+public sealed partial class trainDesktopControls : Component
 {
     public const string ShootButton = "Shoot";
 
@@ -71,7 +71,8 @@ public sealed class trainDesktopControls : Component
         Speed(c, input, pad, dt);
         Turn(c, input);
         var padCamera = pad.Connected && (pad.Buttons & GamepadButtons.North) != 0;
-        if (KeyBindings.Pressed(KeyBindings.Camera) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
+        if (ProgramSettings.GunViewHold(Runtime.Settings)) HoldGunView(c, KeyBindings.Held(KeyBindings.Camera) || padCamera);
+        else if (KeyBindings.Pressed(KeyBindings.Camera) || (padCamera && !padCameraBefore)) c.camBtn?.Press();
         padCameraBefore = padCamera;
         var gunView = GameManager.Instance.showGameCrossHair;
         if (gunView)
@@ -82,6 +83,7 @@ public sealed class trainDesktopControls : Component
             if (KeyBindings.Pressed(KeyBindings.Recentre) || (padRecentre && !padRecentreBefore)) Recentre(c);
             padRecentreBefore = padRecentre;
             Aim(c, input);
+            AssistAim(c);
         }
         var firing = gunView && (KeyBindings.Held(KeyBindings.Shoot)
             || (input.GetPointerButton(PointerButton.Left) && !input.PointerTakenByUI)
@@ -113,7 +115,7 @@ public sealed class trainDesktopControls : Component
 
     private void Turn(gameControler c, InputSystem input)
     {
-        var way = input.GetAxisRaw("Horizontal");
+        var way = TurnWay(input.GetAxisRaw("Horizontal"));
         if (MathF.Abs(way) > 0.1f)
         {
             turnHeld = true;

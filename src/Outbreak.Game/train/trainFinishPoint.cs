@@ -39,7 +39,7 @@ public sealed class trainFinishPoint : Component
         if (c is null) return;
         var gm = GameManager.Instance;
         var level = LevelLookup.LevelNumber(Runtime);
-        var target = level >= 1 && level <= c.levelTargets.Length ? c.levelTargets[level - 1] : 0;
+        var target = c.KillTargetOf(level);
         if (gm.trainSpeed <= StopSpeed && gm.runTargetDead >= target && !c.gameOver && !c.gameWin)
         {
             c.hideControls();

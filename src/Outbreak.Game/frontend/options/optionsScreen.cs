@@ -10,7 +10,7 @@ namespace Outbreak.Game.Frontend;
 
 /// <summary>
 /// The options screen, opened over the main menu or the pause pop-up: sound, display, drawing and aim settings
-/// on one page, the key bindings on the other. Every change is stored at once and takes effect at once. The back
+/// on one page, the key bindings on the second, difficulty, comfort and simpler controls on the third. Every change is stored at once and takes effect at once. The back
 /// key (or Back) closes it without reaching the screen below. Works at time scale 0 (the pause).
 /// </summary>
 public sealed partial class optionsScreen : Component, IPointerListener
@@ -205,6 +205,7 @@ public sealed partial class optionsScreen : Component, IPointerListener
         ShowSwitch(invertToggle, ProgramSettings.InvertAim(s));
         ShowSwitch(frameRateToggle, ProgramSettings.ShowFrameRate(s));
         if (detailToggle is not null) SetCaption(detailToggle, ProgramSettings.Detail(s).ToString());
+        RefreshAccessibility();
         RefreshKeys();
     }
 
@@ -219,6 +220,9 @@ public sealed partial class optionsScreen : Component, IPointerListener
     {
         if (settingsTab is not null) settingsTab.color = keys ? offColor : tabColor;
         if (keysTab is not null) keysTab.color = keys ? tabColor : offColor;
+        // either of the first two pages hides the accessibility page
+        if (accessTab is not null) accessTab.color = offColor;
+        accessPage?.SetActive(false);
     }
 
     private static void SetCaption(Button button, string text)

@@ -40,12 +40,17 @@ public sealed class trainDashboard : Component
     public const string LeverRight = "lever: RIGHT >";
     public const string LeverLeftHeld = "lever: < LEFT, held to the junction";
     public const string LeverRightHeld = "lever: RIGHT >, held to the junction";
+    /// <summary>The cue's line while the kill count is short: the station takes no train until it is full.</summary>
+    public const string StopForKills = "Stop before the station: {0} more to shoot";
     public Vector4 leverSetColor = new(1f, 0.54f, 0.24f, 1f);
     public Vector4 leverRestColor = new(0.79f, 0.75f, 0.68f, 1f);
 
     private trainFinishPoint? station;
     private BoxCollider? stationBox;
     private bool cueShown;
+    private Label? cueLabel;
+    private string cueSlowText = string.Empty;
+    private readonly TextRun killsShortTexts = new(static v => string.Format(CultureInfo.InvariantCulture, StopForKills, v));
     private checkTurnTrigger[] junctions = [];
     private readonly TextRun speedTexts = new(static v => v.ToString(CultureInfo.InvariantCulture));
     private readonly TextRun distanceTexts = new(static v => (v * 10).ToString(CultureInfo.InvariantCulture) + " m");
@@ -67,6 +72,8 @@ public sealed class trainDashboard : Component
         var c = LevelLookup.Controller(Runtime);
         if (c is not null) junctions = checkTurnTrigger.Of(LevelLookup.At([.. c.gameLevels], LevelLookup.LevelNumber(Runtime) - 1));
         slowDownCue?.SetActive(false);
+        cueLabel = slowDownCue?.GetComponentInChildren<Label>(includeInactive: true);
+        cueSlowText = cueLabel?.text ?? string.Empty;
     }
 
     protected override void OnFrameTick()
@@ -119,6 +126,12 @@ public sealed class trainDashboard : Component
         var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && due;
         cueShown = cue;
         if (slowDownCue is not null && slowDownCue.ActiveSelf != cue) slowDownCue.SetActive(cue);
+        if (cue && cueLabel is not null)
+        {
+            // short of kills, slowing is not enough: the train must wait before the station for the dead
+            var missing = c.KillTargetOf(LevelLookup.LevelNumber(Runtime)) - GameManager.Instance.runTargetDead;
+            Set(cueLabel, missing > 0 ? killsShortTexts[missing] : cueSlowText);
+        }
     }
 
     /// <summary>Track units the train needs, with the speed lever fully down, to slow from <paramref name="speed"/> to the station's speed.</summary>

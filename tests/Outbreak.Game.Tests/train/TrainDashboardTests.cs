@@ -80,6 +80,25 @@ public sealed class TrainDashboardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "Stop before the station: 3 more to shoot")]
+    [InlineData(2, "Stop before the station: 1 more to shoot")]
+    [InlineData(3, "Slow down: station ahead")]
+    public void SlowDownCue_ShortOfKills_SaysToStopBeforeTheStation(int kills, string expected)
+    {
+        var c = h.Start(1);
+        var train = h.Follower(1);
+        var cue = h.Find("ControlsCanvas/SlowDownCue");
+        c.turnSlider!.Value = 1f;
+        c.TrainSlider!.Value = 0.3f;
+        train.speed = 15f;
+        h.State.runTargetDead = kills;
+        Assert.True(h.RunUntil(() => cue.ActiveSelf, 90f), "the cue shows before the station");
+        h.State.runTargetDead = kills;
+        h.Step();
+        Assert.Equal(expected, cue.GetComponentInChildren<Label>()!.text);
+    }
+
+    [Theory]
     [InlineData(150f, "★★★ for 1:40")]
     [InlineData(50.5f, "★★★ for 0:01")]
     [InlineData(49f, "★★ for 0:19")]

@@ -9,7 +9,8 @@ namespace Outbreak.Game.Missions;
 /// <summary>
 /// Level 1's eight labels ("tag1" to "tag8"): once per run of the game, while the game state asks for them,
 /// they grow in, stand for a while and shrink away again. The game state asks for them <see cref="showAfter"/>
-/// seconds into level 1, once play has begun.
+/// seconds into level 1, counted while the level's clock runs: not while the opening card is read, which would
+/// hide them before the player could look.
 /// </summary>
 public sealed class tagScrript : Component
 {
@@ -22,15 +23,24 @@ public sealed class tagScrript : Component
     /// <summary>Seconds into level 1 when the labels are asked for.</summary>
     public float showAfter = 2f;
 
-    protected override void OnFirstTick()
-    {
-        if (LevelLookup.LevelNumber(Runtime) == 1) Invoke(nameof(raiseLabels), showAfter);
-    }
+    private bool waiting;
+    private float waited;
+
+    protected override void OnFirstTick() => waiting = LevelLookup.LevelNumber(Runtime) == 1;
 
     public void raiseLabels() => GameManager.Instance.showtag = true;
 
     protected override void OnFrameTick()
     {
+        if (waiting)
+        {
+            if (LevelLookup.Current(Runtime) is not { ClockHeld: true }) waited += Time.DeltaTime;
+            if (waited >= showAfter)
+            {
+                waiting = false;
+                raiseLabels();
+            }
+        }
         var gm = GameManager.Instance;
         if (!gm.firsttimetag || !gm.showtag || LevelLookup.LevelNumber(Runtime) != 1) return;
         for (var i = 0; i < LabelCount; i++)

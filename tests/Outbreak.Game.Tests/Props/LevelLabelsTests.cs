@@ -1,6 +1,8 @@
 using System.Numerics;
+using Outbreak.Engine.Input;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Combat;
+using Outbreak.Game.State;
 using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.Effects;
 
@@ -14,9 +16,28 @@ public sealed class LevelLabelsTests : IDisposable
     public void Dispose() => h.Dispose();
 
     [Fact]
+    public void StartLabels_WaitForTheOpeningCard_AndGrowInOnceItIsClosed()
+    {
+        h.Start(1);
+        var card = h.Runtime.FindComponent<objectiveCard>()!;
+        var labels = h.Find("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
+        Assert.True(card.IsOpen);
+        h.Seconds(8f);
+        Assert.All(labels, l => Assert.True(l.Transform.LocalScale.X < 0.01f, $"\"{l.text}\" showed under the card"));
+
+        h.Input.TapKey(Key.W);
+        h.Step(2);
+        Assert.False(card.IsOpen);
+        Assert.True(h.RunUntil(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f), "the labels grow in once the card is closed");
+    }
+
+    [Fact]
     public void StartLabels_AreReadable_AndApart()
     {
         var c = h.Start(1);
+        // the labels come once the opening card is closed
+        h.Input.TapKey(Key.W);
+        h.Step(2);
         var labels = h.Find("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.Equal(8, labels.Count);
         Assert.True(h.RunUntil(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f), "the labels grow in");

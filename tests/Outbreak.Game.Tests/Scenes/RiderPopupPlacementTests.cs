@@ -5,21 +5,23 @@ using Outbreak.Game.State;
 
 namespace Outbreak.Game.Tests.Scenes;
 
-/// <summary>The intro pop-up of level 8 leaves the first ring in sight.</summary>
+/// <summary>The intro pop-ups of the hoverboard levels leave the first ring in sight.</summary>
 public sealed class RiderPopupPlacementTests : IDisposable
 {
     private readonly GameRun game = new();
 
     public void Dispose() => game.Dispose();
 
-    [Fact]
-    public void Level8sIntroPopUp_DoesNotCoverTheFirstRing()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void IntroPopUp_DoesNotCoverTheFirstRing(int level)
     {
-        game.Settings.SetInt(gameConstants.Level, 8);
-        game.Settings.SetInt(gameConstants.currentLevel, 8);
+        game.Settings.SetInt(gameConstants.Level, level);
+        game.Settings.SetInt(gameConstants.currentLevel, level);
         game.Load(4);
-        var panel = game.Get("PopUpCanvas/RiderPopup8/Panel");
-        game.Until(() => panel.ActiveSelf, what: "the level 8 pop-up");
+        var panel = game.Get($"PopUpCanvas/RiderPopup{level}/Panel");
+        game.Until(() => panel.ActiveSelf, what: $"the level {level} pop-up");
 
         var course = game.Runtime.FindComponents<riderCourse>().Single(c => c.IsActiveAndEnabled);
         var ring = course.NextCheckpoint!;

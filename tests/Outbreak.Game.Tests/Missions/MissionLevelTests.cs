@@ -113,9 +113,12 @@ public sealed class MissionLevelTests : IDisposable
     }
 
     [Fact]
-    public void LevelOne_LabelsPopUpTwoSecondsIn_StandAWhile_AndShrinkAway()
+    public void LevelOne_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
     {
         h.Start(1);
+        // play begins when the player closes the opening card
+        h.Input.TapKey(Outbreak.Engine.Input.Key.W);
+        h.Step(2);
         var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/Level1/Labels/tag{i}")).ToArray();
         Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
         h.Seconds(4.2f);

@@ -25,6 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMesh box;
     private readonly GpuMesh cylinder;
     private readonly GpuMesh shadows;
+    private readonly SkyBackdrop sky = new();
     private EngineCamera? camera;
     private ViewVolume view;
 
@@ -95,10 +96,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
-        DrawSky(width, height);
+        Raylib.ClearBackground(ToColor(Look.FogColor));
         DrawnCamera = camera;
         if (camera is null)
         {
+            sky.DrawFlat(width, height, ToColor(Look.SkyTop), ToColor(Look.FogColor));
             ClearBatches();
             Stats = stats;
             return;
@@ -108,11 +110,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(AxisConversion.ToRaylib(Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
+        LoadCamera();
         Rlgl.EnableDepthTest();
 
         SetUniforms(ct2.Position);
@@ -123,6 +121,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             stats.Triangles += mesh.Count * mesh.TriangleCount;
             stats.DrawCalls++;
         }
+        // the sky goes in after the solid scene, only where nothing was drawn: no pixel is painted twice
+        sky.DrawBehind(ToColor(Look.SkyTop), ToColor(Look.FogColor));
+        stats.DrawCalls++;
+        LoadCamera();
         if (shadows.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -153,14 +155,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in coarse.Values) m.Dispose();
         foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
+        sky.Dispose();
         Raylib.UnloadShader(shader);
     }
 
-    private void DrawSky(int width, int height)
+    /// <summary>The camera's projection and view as raylib's current matrices (the projection's stack is pushed by the caller).</summary>
+    private void LoadCamera()
     {
-        var fog = ToColor(Look.FogColor);
-        Raylib.ClearBackground(fog);
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToColor(Look.SkyTop), fog);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
     }
 
     private void SetUniforms(Vector3 cameraPosition)

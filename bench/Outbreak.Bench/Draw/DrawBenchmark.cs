@@ -68,18 +68,20 @@ public static class DrawBenchmark
         var boot = new BootOptions { Settings = new SettingsStore(null), NoAds = true, NoAudio = true, ContentDir = content, Seed = 1 };
         var options = new DesktopOptions { Width = width, Height = height, NoAudio = true, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") };
         DesktopContext? context = null;
+        RaylibSurface? surface = null;
         var rows = new List<Row>();
         return DesktopHost.Run(options, ctx =>
         {
             context = ctx;
             var runtime = GameBoot.CreateRuntime(boot with { Input = new ScriptedInputBackend(width, height) });
-            ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
+            surface = new RaylibSurface(ctx.Text);
+            ctx.Hud = new UiPainter(surface);
             if (!GameBoot.OpenContent(runtime, content)) throw new InvalidOperationException("the content does not open");
             return runtime;
         }, (runtime, window) =>
         {
-            rows.Add(Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots));
-            foreach (var level in levels) rows.Add(Measure(runtime, window, context!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots));
+            rows.Add(Measure(runtime, window, context!, surface!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots));
+            foreach (var level in levels) rows.Add(Measure(runtime, window, context!, surface!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots));
             PrintTable(rows, width, height);
             return 0;
         });
@@ -110,7 +112,7 @@ public static class DrawBenchmark
         }
     }
 
-    private static Row Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate, string? shots)
+    private static Row Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, RaylibSurface surface, string name, Action open, int frames, bool populate, string? shots)
     {
         open();
         runtime.Step(1f / 60f);
@@ -203,6 +205,7 @@ public static class DrawBenchmark
             $"whole-frame ratio (whole frame / (bare replay + empty frame)) {row.WholeRatio:F2}");
         Console.WriteLine($"draw {name}: of the whole frame, the simulation median {st.Median:F2} ms; the UI painted over an empty frame median {hu.Median:F2} ms; " +
             $"processor time a frame: whole {row.WholeCpu:F2} ms, scene alone {row.SceneCpu:F2} ms, bare replay {row.BareCpu:F2} ms");
+        Console.WriteLine($"draw {name}: the UI in {surface.LastLayers} layers (a draw call each), where painting it in order would take {surface.LastInOrderRuns}");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
         return row;
     }

@@ -38,7 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
         locGround = Raylib.GetShaderLocation(shader, "groundAmbient");
-        locView = Raylib.GetShaderLocation(shader, "viewPosition");
+        locView = Raylib.GetShaderLocation(shader, "viewRay");
         locFog = Raylib.GetShaderLocation(shader, "fogColor");
         locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         material = Raylib.LoadMaterialDefault();
@@ -105,7 +105,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Stats = stats;
             return;
         }
-        var ct2 = camera.Transform;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -113,7 +112,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         LoadCamera();
         Rlgl.EnableDepthTest();
 
-        SetUniforms(ct2.Position);
+        SetUniforms();
         foreach (var mesh in used)
         {
             mesh.Draw(material);
@@ -170,13 +169,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
     }
 
-    private void SetUniforms(Vector3 cameraPosition)
+    private void SetUniforms()
     {
         SetVec3(locSun, AxisConversion.ToGl(Vector3.Normalize(Look.SunDirection)));
         SetVec3(locSunColor, Look.SunColor);
         SetVec3(locSky, Look.SkyAmbient);
         SetVec3(locGround, Look.GroundAmbient);
-        SetVec3(locView, AxisConversion.ToGl(cameraPosition));
+        // a pixel's ray in view space is (x_ndc / P11', y_ndc / P22', -1); x_ndc = 2 x / width - 1 over the viewport
+        float w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float px = Projection.M11, py = Projection.M22;
+        var ray = new Vector4(2f / (MathF.Max(1f, w) * px), 2f / (MathF.Max(1f, h) * py), -1f / px, -1f / py);
+        Raylib.SetShaderValue(shader, locView, &ray, ShaderUniformDataType.Vec4);
         SetVec3(locFog, Look.FogColor);
         var density = Look.FogDensity;
         Raylib.SetShaderValue(shader, locFogDensity, &density, ShaderUniformDataType.Float);

@@ -19,6 +19,7 @@ public static class Program
         ["draw"] = Draw.DrawBenchmark.Run,
         ["scale"] = ScaleBenchmark.Run,
         ["compare"] = Draw.PictureCompare.Run,
+        ["audio"] = AudioSoakBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -163,13 +163,14 @@ public static class DrawBenchmark
         var bare = new List<double>();
         var empty = new List<double>();
         var hud = new List<double>();
+        var (gameThread, sceneThread, bareThread, hudThread) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
         var cpu = new double[3];
         RenderStats stats = default, fullStats = default;
         const int Run = 10;
         for (var round = 0; round < Math.Max(1, frames / Run); round++)
         {
             renderer.FullDetail = false;
-            cpu[0] += Time(game, Run, GameFrame);
+            cpu[0] += Time(game, Run, GameFrame, gameThread);
             stats = renderer.Stats;
             renderer.FullDetail = true;
             Time(full, Run / 2, GameFrame);
@@ -177,10 +178,10 @@ public static class DrawBenchmark
             renderer.FullDetail = false;
             replay = renderer.CaptureNextFrame();
             SceneFrame();
-            cpu[1] += Time(scene, Run, SceneFrame);
-            cpu[2] += Time(bare, Run, ReplayFrame);
+            cpu[1] += Time(scene, Run, SceneFrame, sceneThread);
+            cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
             Time(empty, Run / 2, EmptyFrame);
-            Time(hud, Run / 2, HudFrame);
+            Time(hud, Run / 2, HudFrame, hudThread);
         }
         if (shots is not null)
         {
@@ -205,21 +206,28 @@ public static class DrawBenchmark
             $"whole-frame ratio (whole frame / (bare replay + empty frame)) {row.WholeRatio:F2}");
         Console.WriteLine($"draw {name}: of the whole frame, the simulation median {st.Median:F2} ms; the UI painted over an empty frame median {hu.Median:F2} ms; " +
             $"processor time a frame: whole {row.WholeCpu:F2} ms, scene alone {row.SceneCpu:F2} ms, bare replay {row.BareCpu:F2} ms");
+        Console.WriteLine($"draw {name}: the main thread's processor time a frame (medians): whole {Stats(gameThread).Median:F2} ms, scene alone {Stats(sceneThread).Median:F2} ms, " +
+            $"bare replay {Stats(bareThread).Median:F2} ms, UI over an empty frame {Stats(hudThread).Median:F2} ms");
         Console.WriteLine($"draw {name}: the UI in {surface.LastLayers} layers (a draw call each), where painting it in order would take {surface.LastInOrderRuns}");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
         return row;
     }
 
-    /// <summary>Times each frame into <paramref name="into"/>; returns the process's processor milliseconds over them all.</summary>
-    private static double Time(List<double> into, int frames, Action frame)
+    /// <summary>
+    /// Times each frame into <paramref name="into"/>; returns the process's processor milliseconds over them all,
+    /// and adds this thread's (where our code and GL's vertex work run, one after the other) to <paramref name="own"/>.
+    /// </summary>
+    private static double Time(List<double> into, int frames, Action frame, List<double>? own = null)
     {
         var sw = new Stopwatch();
         var before = Environment.CpuUsage.TotalTime;
         for (var i = 0; i < frames; i++)
         {
+            var thread = ThreadTime.Milliseconds();
             sw.Restart();
             frame();
             into.Add(sw.Elapsed.TotalMilliseconds);
+            own?.Add(ThreadTime.Milliseconds() - thread);
         }
         return (Environment.CpuUsage.TotalTime - before).TotalMilliseconds;
     }

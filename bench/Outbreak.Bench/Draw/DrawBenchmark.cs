@@ -163,7 +163,7 @@ public static class DrawBenchmark
         var bare = new List<double>();
         var empty = new List<double>();
         var hud = new List<double>();
-        var (gameThread, sceneThread, bareThread, hudThread) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var (gameThread, sceneThread, bareThread, hudThread, emptyThread) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
         var cpu = new double[3];
         RenderStats stats = default, fullStats = default;
         const int Run = 10;
@@ -180,7 +180,7 @@ public static class DrawBenchmark
             SceneFrame();
             cpu[1] += Time(scene, Run, SceneFrame, sceneThread);
             cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
-            Time(empty, Run / 2, EmptyFrame);
+            Time(empty, Run / 2, EmptyFrame, emptyThread);
             Time(hud, Run / 2, HudFrame, hudThread);
         }
         if (shots is not null)
@@ -207,7 +207,7 @@ public static class DrawBenchmark
         Console.WriteLine($"draw {name}: of the whole frame, the simulation median {st.Median:F2} ms; the UI painted over an empty frame median {hu.Median:F2} ms; " +
             $"processor time a frame: whole {row.WholeCpu:F2} ms, scene alone {row.SceneCpu:F2} ms, bare replay {row.BareCpu:F2} ms");
         Console.WriteLine($"draw {name}: the main thread's processor time a frame (medians): whole {Stats(gameThread).Median:F2} ms, scene alone {Stats(sceneThread).Median:F2} ms, " +
-            $"bare replay {Stats(bareThread).Median:F2} ms, UI over an empty frame {Stats(hudThread).Median:F2} ms");
+            $"bare replay {Stats(bareThread).Median:F2} ms, UI over an empty frame {Stats(hudThread).Median:F2} ms, empty frame {Stats(emptyThread).Median:F2} ms");
         Console.WriteLine($"draw {name}: the UI in {surface.LastLayers} layers (a draw call each), where painting it in order would take {surface.LastInOrderRuns}");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
         return row;

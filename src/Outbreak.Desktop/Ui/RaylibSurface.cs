@@ -88,10 +88,11 @@ internal sealed unsafe partial class RaylibSurface : IPaintSurface, IDisposable
     {
         if (chars.IsEmpty) return;
         var start = Store(chars);
-        // glyphs reach at most about an em beyond their advance; a looser box only keeps fewer things apart
-        var lines = 1;
-        foreach (var ch in chars) if (ch == '\n') lines++;
-        var box = new ScreenRect(at.X - size * 0.5f, at.Y - size * 0.5f, chars.Length * size * 1.25f + size, lines * size * 1.5f + size);
+        // a glyph's quad reaches past its advance by the atlas's padding around it; a quarter of the size covers it
+        Vector2 extent;
+        fixed (byte* p = &utf8[start]) extent = Raylib.MeasureTextEx(text.Font, (sbyte*)p, size, size / 20f);
+        var margin = size * 0.25f;
+        var box = new ScreenRect(at.X - margin, at.Y - margin, extent.X + margin * 2f, extent.Y + margin * 2f);
         Record(new Command { Op = Op.Text, A = at, F0 = size, I0 = start, Color = ToColor(color) }, box);
     }
 

@@ -34,11 +34,37 @@ class Course:
 
     # ground: a box whose top is at `top`, spanning x0..x1 and z0..z1
     def slab(self, x0, x1, z0, z1, top=0.0, color=GROUND, depth=4.0, name="Ground"):
+        for edge in (x0, x1):
+            if abs(edge) >= 30 and top == 0.0: self.kerb(edge - 0.35 if edge > 0 else edge + 0.35, z0, z1)
         return self.add({
             "name": self.uid(name), "tag": "Ground",
             "transform": {"position": [r((x0 + x1) / 2), r(top - depth / 2), r((z0 + z1) / 2)], "scale": [r(x1 - x0), depth, r(z1 - z0)]},
             "components": [box_mesh(color), {"type": "BoxCollider"}],
         })
+
+    # the island's edge: a red and white kerb along a side of the course (no collider: it only shows the edge)
+    def kerb(self, x, z0, z1):
+        z, i = z0, 0
+        while z < z1 - 0.1:
+            b = min(z + 4.0, z1)
+            self.add({"name": self.uid("Kerb"), "transform": {"position": [r(x), 0.08, r((z + b) / 2)], "scale": [0.7, 0.16, r(b - z - 0.05)]},
+                      "components": [{"type": "MeshRenderer", "mesh": "box", "castShadows": False, "material": {"color": "#d8322f" if i % 2 == 0 else "#f4efe6"}}]})
+            z, i = b, i + 1
+
+    # orange buoys round a stretch of water, every few units along its edges
+    def buoys(self, x0, x1, z0, z1, surface, every=6.0):
+        def buoy(x, z):
+            self.add({"name": self.uid("Buoy"), "transform": {"position": [r(x), r(surface + 0.25), r(z)], "scale": 0.7},
+                      "components": [{"type": "MeshRenderer", "mesh": "sphere", "castShadows": False, "material": {"color": "#ff7a1a", "emission": "#ff5a00"}}]})
+        for x in (x0 + 0.6, x1 - 0.6):
+            n = max(1, int((z1 - z0) // every))
+            for k in range(n + 1):
+                buoy(x, z0 + 0.6 + (z1 - z0 - 1.2) * k / n)
+        if x1 - x0 < 40:
+            for z in (z0 + 0.6, z1 - 0.6):
+                n = max(1, int((x1 - x0) // every))
+                for k in range(1, n):
+                    buoy(x0 + 0.6 + (x1 - x0 - 1.2) * k / n, z)
 
     # ground with a pond cut out of it: the slabs around the hole and the water in it
     def slab_with_pond(self, x0, x1, z0, z1, hx0, hx1, hz0, hz1):
@@ -48,8 +74,19 @@ class Course:
         if hz1 < z1: self.slab(hx0, hx1, hz1, z1)
         self.water(hx0, hx1, hz0, hz1, surface=-0.3)
 
-    # a ramp from height h0 at z0 to h1 at z1, width x0..x1
+    # a ramp from height h0 at z0 to h1 at z1, width x0..x1, filled in below in steps so that nothing can
+    # ride in under its high end and stay there
     def ramp(self, x0, x1, z0, z1, h0, h1):
+        steps = 4
+        for k in range(1, steps):
+            f = k / steps
+            top = h0 + (h1 - h0) * f - 0.6
+            if top <= 0.2: continue
+            za, zb = (z0 + (z1 - z0) * f, z1) if h1 > h0 else (z0, z0 + (z1 - z0) * f)
+            self.slab(x0 + 0.05, x1 - 0.05, min(za, zb), max(za, zb), top, color=ROCK, depth=top, name="RampFill")
+        self.ramp_top(x0, x1, z0, z1, h0, h1)
+
+    def ramp_top(self, x0, x1, z0, z1, h0, h1):
         length = math.hypot(z1 - z0, h1 - h0)
         pitch = -math.degrees(math.atan2(h1 - h0, z1 - z0))
         t = 1.0
@@ -62,7 +99,8 @@ class Course:
             "components": [box_mesh(ROCK), {"type": "BoxCollider"}],
         })
 
-    def water(self, x0, x1, z0, z1, surface=-0.6):
+    def water(self, x0, x1, z0, z1, surface=-0.6, marked=True):
+        if marked: self.buoys(x0, x1, z0, z1, surface)
         return self.add({
             "name": self.uid("Water"), "tag": "water", "layer": 4,
             "transform": {"position": [r((x0 + x1) / 2), r(surface - 1.5), r((z0 + z1) / 2)], "scale": [r(x1 - x0), 3, r(z1 - z0)]},
@@ -140,11 +178,12 @@ class Course:
             "children": [{
                 # the pickup effect left behind when the ring is passed
                 "name": "Pickup", "active": False,
-                "transform": {"position": [0, 2.2, 0], "scale": 0.5},
-                # a bright spark that rises out of the ring and goes
+                "transform": {"position": [0, 2.2, 0], "scale": 0.35},
+                # a bright spark that shoots up out of the ring and is gone before the chase view passes the
+                # ring, so it never hangs between the camera and the next ring
                 "components": [{"type": "MeshRenderer", "mesh": "sphere", "castShadows": False, "material": {"color": "#ffe45c", "emission": "#ffd23f"}},
-                               {"type": "moveTween", "direction": "y", "pos": [0, 7, 0], "timeTaken": 1.5, "movement": "linear", "permissionType": "withOut"},
-                               {"type": "destroySelf", "waitingTimeToHide": 2.5}],
+                               {"type": "moveTween", "direction": "y", "pos": [0, 6, 0], "timeTaken": 0.45, "movement": "linear", "permissionType": "withOut"},
+                               {"type": "destroySelf", "waitingTimeToHide": 0.5}],
             }],
         })
 
@@ -160,7 +199,9 @@ class Course:
 
     def house(self, x, z, yaw=0, look=0):
         self.add({"name": self.uid("House"), "transform": {"position": [x, 0, z], "rotation": [0, yaw, 0]},
-                  "components": [{"type": "ModelRenderer", "model": "building", "look": look}]})
+                  # solid, so the chase view stops at its walls instead of showing the inside
+                  "components": [{"type": "ModelRenderer", "model": "building", "look": look},
+                                 {"type": "BoxCollider", "center": [0, 4, 0], "size": [8.2, 8, 7.2]}]})
 
     # an untagged obstacle: touched faster than 6 it knocks the rider down
     def crate(self, x, z, size=1.4):
@@ -173,7 +214,7 @@ class Course:
 
     def build(self, start_z=0.0):
         # the lake the course is an island in: riding off an edge ends in water, not in a fall for ever
-        self.water(-300, 300, -150, self.length + 150, surface=-5)
+        self.water(-300, 300, -150, self.length + 150, surface=-5, marked=False)
         return {
             "name": self.name,
             "components": [{"type": "riderCourse", "start": f"@{self.name}/RiderStart", "checkpoints": f"@{self.name}/Checkpoints"}],
@@ -253,7 +294,8 @@ def level8():
     c.slab(-30, 30, 265.5, 300)
     c.checkpoint(0, 285)
     c.water(-30, 30, 300, 342)
-    c.falling_bridge(300, 342, pieces=6, x0=-3, x1=3, delay=1.0)
+    # wide enough to steer on with keys, and the planks hold long enough for a careful rider
+    c.falling_bridge(300, 342, pieces=6, x0=-4.5, x1=4.5, delay=1.4)
     c.slab(-30, 30, 342, 356)
     c.checkpoint(0, 349)
     c.water(-30, 30, 356, 390)
@@ -264,7 +306,8 @@ def level8():
     c.road(440)
     c.car(440, -30, 30, 3.0, look=0)
     c.car(440, 30, -30, 3.4, look=2)
-    c.checkpoint(9, 462)
+    # short of the last gap, with room to line up for the jump after it
+    c.checkpoint(6, 458)
     c.water(-30, 30, 470, 475)
     c.slab(-30, 30, 475, 540)
     c.ramp(-6, 6, 500, 515, 0, 2.5)

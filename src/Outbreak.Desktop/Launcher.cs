@@ -52,8 +52,8 @@ public static partial class Launcher
             Console.Error.WriteLine($"outbreak-express: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
-        // a replay (often a second window beside the game) keeps its own log, not the game's
-        Log.OpenFile(o.Replay is null ? DataDirectory.LogFile(dataDir) : Path.Combine(dataDir, "replay.log"));
+        // a replay (often a second window beside the game) writes nothing outside the replays folder, its log included
+        Log.OpenFile(o.Replay is null ? DataDirectory.LogFile(dataDir) : Path.Combine(DataDirectory.ReplaysFolder(dataDir), "replay.log"));
         try
         {
             return Start(o, dataDir);
@@ -64,12 +64,30 @@ public static partial class Launcher
         }
     }
 
+    /// <summary>Runs that keep progress own the data folder; without it (another copy holds it) they keep nothing.</summary>
+    private static bool OwnsDataFolder(LaunchOptions o) => o.Replay is null && !o.CheckContent && o.ComponentDocs is null;
+
     private static int Start(LaunchOptions o, string dataDir)
     {
         var contentDir = Path.GetFullPath(o.ContentDir ?? GameBoot.DefaultContentDir());
         if (o.CheckContent) return ContentChecker.Run(contentDir, Console.Out);
         if (o.ComponentDocs is not null) return ComponentReference.Write(o.ComponentDocs, Console.Out);
+        if (o.Replay is not null) return PlayReplay(o, contentDir, dataDir);
+        if (o.Record is not null && RecordingRefusal(contentDir) is { } refusal)
+        {
+            Console.Error.WriteLine($"outbreak-express: --record: {refusal}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var why);
         var settings = new SettingsStore(DataDirectory.SettingsFile(dataDir));
+        if (folderLock is null)
+        {
+            // the first copy's progress is never written over; this one still reads it
+            settings.NeverWrite(why == DataFolderLock.InUse
+                ? "Another copy of the game is using this data folder: this one plays but keeps no progress."
+                : "The data folder cannot be locked for this copy: it plays but keeps no progress (see the log).");
+            Log.Warning($"the data folder {dataDir} cannot be owned ({why}): this copy plays but writes nothing there");
+        }
         if (o.ChurnProgress) return ProgressChurn.Run(settings, o.Frames);
         var boot = new BootOptions
         {
@@ -81,12 +99,11 @@ public static partial class Launcher
             ResetConsent = o.ResetConsent,
             Ads = new Kit.Ads.AdKitOptions { FailLoads = o.AdsFail, FailSecondLoads = o.AdsFail, LoadSeconds = o.AdsLoadSeconds ?? 0.5f, FullScreenIntervalSeconds = o.AdsIntervalSeconds ?? 90f },
         };
-        if (o.Replay is not null) return PlayReplay(o, contentDir, dataDir);
         if (o.Headless) return RunHeadless(o, boot);
-        return RunWindow(o, boot, dataDir);
+        return RunWindow(o, boot, dataDir, ownsFolder: folderLock is not null);
     }
 
-    private static int RunWindow(LaunchOptions o, BootOptions boot, string dataDir)
+    private static int RunWindow(LaunchOptions o, BootOptions boot, string dataDir, bool ownsFolder)
     {
         var desktop = new DesktopOptions
         {
@@ -110,6 +127,7 @@ public static partial class Launcher
         var gate = new AdInputGate(new RaylibInputBackend());
         var session = new ReplayRecorder(gate);
         desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
+        desktop.AfterFrame = RefocusAfterReplay;
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
@@ -119,15 +137,15 @@ public static partial class Launcher
                 runtime.Dispose();
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
-            BeginRecording(session, runtime, boot, o.StartScene ?? "0");
+            var recording = BeginRecording(session, runtime, boot, o.StartScene ?? "0");
             var started = StartScene(runtime, o.StartScene);
             if (started != 0)
             {
                 runtime.Dispose();
                 throw new StartRefusedException(started);
             }
-            Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir));
-            Game.Replays.LevelRuns.Watch = file => WatchInNewWindow(file, dataDir);
+            // the level runs are kept in the data folder: only by the copy that owns it
+            if (recording && ownsFolder) Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir), file => WatchInNewWindow(file, dataDir));
             return runtime;
         });
     }
@@ -153,9 +171,9 @@ public static partial class Launcher
     /// <summary>A scenario played in the window: every frame it runs is drawn, and its screenshots are of the window.</summary>
     private static int RunWindowScenario(LaunchOptions o, BootOptions boot, DesktopOptions desktop)
     {
-        if (!File.Exists(o.Scenario))
+        if (ScenarioRefusal(o.Scenario!) is { } refusal)
         {
-            Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
+            Console.Error.WriteLine($"outbreak-express: {refusal}");
             return 2;
         }
         ScriptedInputBackend? input = null;
@@ -199,9 +217,9 @@ public static partial class Launcher
     {
         if (o.Scenario is not null)
         {
-            if (!File.Exists(o.Scenario))
+            if (ScenarioRefusal(o.Scenario) is { } refusal)
             {
-                Console.Error.WriteLine($"outbreak-express: no scenario file {o.Scenario}");
+                Console.Error.WriteLine($"outbreak-express: {refusal}");
                 return 2;
             }
             var recording = o.Record is null ? null : new ScenarioRecording { ProgramVersion = Version };
@@ -217,7 +235,7 @@ public static partial class Launcher
         var started = StartScene(runtime, o.StartScene);
         if (started != 0) return started;
         var host = new HeadlessHost(runtime, o.FrameTime);
-        var frames = host.Run(o.Frames ?? (long?)null);
+        var frames = o.FrameStats ? RunMeasured(host, runtime, o.Frames) : host.Run(o.Frames ?? (long?)null);
         Log.Debug($"headless run ended after {frames} frames");
         return recorder is null ? 0 : FinishRecording(o.Record, recorder, runtime);
     }

@@ -15,6 +15,16 @@ public sealed partial class LaunchOptions
     {
         var o = new LaunchOptions();
         var result = Command.Value.Parse(args, Configuration);
+        var endOfOptions = IndexOf(args, "--");
+        if (endOfOptions >= 0 && endOfOptions + 1 < args.Count)
+        {
+            // "outbreak-express -- --data-dir X": what follows "--" is never read as an option
+            var after = args[endOfOptions + 1];
+            o.Error = after.StartsWith('-')
+                ? $"'--' ends the options, so '{after}' after it is not read as one; put options before '--' or leave '--' out (see --help)"
+                : $"'--' ends the options, and the program takes no other arguments: '{after}' (see --help)";
+            return o;
+        }
         if (result.UnmatchedTokens.Count > 0)
         {
             var token = result.UnmatchedTokens[0];
@@ -28,6 +38,12 @@ public sealed partial class LaunchOptions
         }
         foreach (var entry in Table) entry.Apply(result, o);
         return o;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string token)
+    {
+        for (var i = 0; i < args.Count; i++) if (args[i] == token) return i;
+        return -1;
     }
 
     private static RootCommand BuildCommand()

@@ -31,7 +31,7 @@ public sealed partial class LaunchOptions
         Value(Automation, "--screenshot", "FILE", "save a screenshot after the first frames (--screenshot-frames N, default 30), then quit", ValueReaders.WritableFile, (o, v) => o.Screenshot = v),
         Hide(Value(Automation, "--screenshot-frames", "N", "frames before the screenshot (default 30)", ValueReaders.PositiveNumber, (o, v) => o.ScreenshotFrames = v)),
         Hide(Flag(Automation, "--churn-progress", "rewrite the settings file every frame, as fast as it goes (kill tests)", o => o.ChurnProgress = true)),
-        Flag(Automation, "--frame-stats", "print frame, simulation, drawing and swap times and what was drawn at exit", o => o.FrameStats = true),
+        Flag(Automation, "--frame-stats", "print frame, simulation, drawing and swap times and what was drawn at exit (headless: the simulation's)", o => o.FrameStats = true),
         Value(Automation, "--record", "FILE", "record the run (time steps, input, seed) into FILE; prints the final state's digest", ValueReaders.WritableFile, (o, v) => o.Record = v),
         Value(Automation, "--replay", "FILE", "play a recorded run back (in the window, or with --headless); exit 1 if it ends elsewhere", ValueReaders.NotEmpty("a file"), (o, v) => o.Replay = v),
         Flag(Automation, "--check-content", "load every scene and template, print every error, exit 1 if any", o => o.CheckContent = true),

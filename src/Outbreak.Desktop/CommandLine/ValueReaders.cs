@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outbreak.Desktop.Host;
+using Outbreak.Engine.Storage;
 
 namespace Outbreak.Desktop.CommandLine;
 
@@ -47,20 +48,37 @@ internal static class ValueReaders
         return FullPath(text, out _) is { } why ? Parsed<string>.Refuse(why) : Parsed<string>.Ok(text);
     }
 
-    /// <summary>A file the program can write: its folder is made now, and a file there can be created.</summary>
+    /// <summary>
+    /// A file the program can write: a regular file or a new path (a link, a FIFO, a device or a folder there is
+    /// refused: the file is replaced whole, and replacing one of those would not write where it leads). Its folder
+    /// is made now, and a file there can be created.
+    /// </summary>
     public static Parsed<string> WritableFile(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return Parsed<string>.Refuse("needs a file, not an empty value");
         if (FullPath(text, out var full) is { } why) return Parsed<string>.Refuse(why);
-        if (Directory.Exists(full)) return Parsed<string>.Refuse($"needs a file, not the folder '{text}'");
+        var kind = FileKinds.Of(full, followLinks: false);
+        if (kind == FileKind.Directory) return Parsed<string>.Refuse($"needs a file, not the folder '{text}'");
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            return Parsed<string>.Refuse($"writes only a regular file or a new path, and '{text}' is {FileKinds.Describe(kind)}");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            if (kind == FileKind.Regular)
             {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
             }
-            if (!existed) File.Delete(full);
+            else
+            {
+                // the file is made beside it and renamed into place: try that folder
+                var probe = SafeFile.TemporaryName(full);
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                }
+                File.Delete(probe);
+            }
             return Parsed<string>.Ok(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

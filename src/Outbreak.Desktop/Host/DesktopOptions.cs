@@ -44,6 +44,9 @@ public sealed class DesktopOptions
     /// <summary>Called with the runtime when the window loop ends, before the runtime is disposed (a recording's last word).</summary>
     public Action<Engine.Core.GameRuntime>? BeforeClose { get; set; }
 
+    /// <summary>Called after every frame of the window's own loop (the window's housekeeping, on its thread).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Seed of the gallery's runtime.</summary>
     public int Seed { get; set; } = 1;
 }

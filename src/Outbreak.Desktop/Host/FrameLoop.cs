@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Desktop.Overlays;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Input;
 using Outbreak.Game.Options;
 using Raylib_cs;
 
@@ -16,6 +17,7 @@ internal sealed class FrameLoop
     private readonly WindowSettings window;
     private bool overlay;
     private readonly WindowNote note = new();
+    private readonly HudCorner corner = new();
     private readonly List<string> overlayLines = new();
     private string? shownProblem;
     private double problemSince;
@@ -37,11 +39,12 @@ internal sealed class FrameLoop
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            HandleWindowKeys();
             var dt = Raylib.GetFrameTime();
             var t0 = DesktopHost.Ticks();
             runtime.Step(options.FixedFrameTime ?? (frames == 0 ? 1f / 60f : dt));
             var t1 = DesktopHost.Ticks();
+            // after the step: the keys as the game sampled them, quick taps included
+            HandleWindowKeys();
 
             Raylib.BeginDrawing();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -53,7 +56,7 @@ internal sealed class FrameLoop
             frames++;
             var shot = options.ScreenshotPath is not null && frames == Math.Max(1, options.ScreenshotAfterFrames);
             if (shot) DesktopHost.SaveScreen(options.ScreenshotPath!);
-            if (window.Pressed(KeyBindings.Screenshot)) TakeScreenshot();
+            if (window.Pressed(KeyBindings.Screenshot, runtime.TryGetSystem<InputSystem>())) TakeScreenshot();
             var t2 = DesktopHost.Ticks();
             Raylib.EndDrawing();
 
@@ -61,6 +64,7 @@ internal sealed class FrameLoop
             stats.Add(DesktopHost.Ms(lastFrame, now), DesktopHost.Ms(t0, t1), DesktopHost.Ms(t1, t2), DesktopHost.Ms(t2, now));
             lastFrame = now;
             RememberSize();
+            options.AfterFrame?.Invoke();
             if (frames == 10) allocatedAtFrame10 = GC.GetAllocatedBytesForCurrentThread();
             allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             if (shot || (options.MaxFrames > 0 && frames >= options.MaxFrames)) break;
@@ -83,9 +87,11 @@ internal sealed class FrameLoop
     private void HandleWindowKeys()
     {
         window.Sync();
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (window.Pressed(KeyBindings.Fullscreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
-        if (window.Pressed(KeyBindings.FrameTimes)) overlay = !overlay;
+        var input = runtime.TryGetSystem<InputSystem>();
+        var alt = input is not null ? input.GetRawKey(Key.LeftAlt) || input.GetRawKey(Key.RightAlt) : Raylib.IsKeyDown(KeyboardKey.LeftAlt) || (bool)Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = input is not null ? input.GetRawKeyDown(Key.Enter) : (bool)Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (window.Pressed(KeyBindings.Fullscreen, input) || (alt && enter)) window.ToggleFullscreen();
+        if (window.Pressed(KeyBindings.FrameTimes, input)) overlay = !overlay;
     }
 
     // the note is drawn from the next frame on, so it is never in the picture itself
@@ -106,8 +112,9 @@ internal sealed class FrameLoop
     private void DrawFrameRate()
     {
         var fps = 1000.0 / Math.Max(0.01, stats.RecentFrameMs);
-        Raylib.DrawRectangle(8, 8, 120, 34, new Color(0, 0, 0, 150));
-        context.Text.Draw($"{fps:F0} fps", 16, 14, 22, new Vector4(1f, 1f, 1f, 1f));
+        var y = (int)corner.Top(runtime);
+        Raylib.DrawRectangle(8, y, 120, 34, new Color(0, 0, 0, 150));
+        context.Text.Draw($"{fps:F0} fps", 16, y + 6, 22, new Vector4(1f, 1f, 1f, 1f));
     }
 
     /// <summary>For some seconds after it arises, a line saying progress is not being kept, when the store says so.</summary>
@@ -139,6 +146,6 @@ internal sealed class FrameLoop
         lines.Add($"objects {r.Objects}");
         lines.Add($"scene {runtime.Scenes.ActiveScene.Name}");
         // the box takes the size of its lines
-        TextBox.Draw(context.Text, lines, 8f, 8f, 22f, new Color(0, 0, 0, 150));
+        TextBox.Draw(context.Text, lines, 8f, corner.Top(runtime), 22f, new Color(0, 0, 0, 150));
     }
 }

@@ -51,11 +51,21 @@ internal sealed class WindowSettings
         ProgramSettings.SetSwitch(store, ProgramSettings.FullscreenKey, fullscreenSetting);
     }
 
-    public bool Pressed(string action)
+    /// <summary>
+    /// A key of the action went down in this frame. With <paramref name="input"/> (sampled this frame) a tap shorter
+    /// than a frame counts too, as everywhere in the game: a slow full-screen frame often gets a tool's or a quick
+    /// finger's press and release between two of its samples, which the window's key states never show as pressed.
+    /// </summary>
+    public bool Pressed(string action, InputSystem? input = null)
     {
         var keys = KeyBindings.KeysOf(store, action);
         for (var i = 0; i < keys.Count; i++)
         {
+            if (input is not null)
+            {
+                if (input.GetKeyDown(keys[i])) return true;
+                continue;
+            }
             var k = RaylibKeys.For(keys[i]);
             if (k != KeyboardKey.Null && Raylib.IsKeyPressed(k)) return true;
         }

@@ -45,7 +45,7 @@ internal sealed class ModelLibrary
         {
             try
             {
-                var file = JsonSerializer.Deserialize<ModelFile>(File.ReadAllText(path), Json) ?? throw new FormatException("empty file");
+                var file = JsonSerializer.Deserialize<ModelFile>(Engine.Storage.SafeFile.ReadAllText(path, Engine.Data.ContentFile.MaxBytes), Json) ?? throw new FormatException("empty file");
                 lib.Add(ModelDefinition.FromFile(file));
             }
             catch (Exception e) when (e is JsonException or FormatException or IOException)

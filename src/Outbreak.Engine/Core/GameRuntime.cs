@@ -38,6 +38,13 @@ public sealed partial class GameRuntime : IDisposable
 
     public static GameRuntime? CurrentOrNull => current;
 
+    /// <summary>Makes this the running thread's runtime, as stepping it does (for work done outside a frame).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+    }
+
     public RuntimeOptions Options { get; }
 
     public Clock Clock { get; }
@@ -88,7 +95,7 @@ public sealed partial class GameRuntime : IDisposable
 
     public void OpenLink(string address)
     {
-        if (LinkOpener is null) Log.Debug($"open link: {address}");
+        if (LinkOpener is null) Log.Debug($"open link: {Replay.ReplayText.Escape(address, 200)}");
         else LinkOpener(address);
     }
 

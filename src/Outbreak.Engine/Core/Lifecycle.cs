@@ -197,8 +197,17 @@ internal sealed class Lifecycle
     }
 }
 
-/// <summary>Test switch: with <see cref="FailFast"/> set, faults in component steps are thrown instead of logged.</summary>
+/// <summary>
+/// Test switch: with <see cref="FailFast"/> set, faults in component steps are thrown instead of logged. Per thread,
+/// so tests running side by side set it for their own runtimes only.
+/// </summary>
 public static class EngineDiagnostics
 {
-    public static bool FailFast { get; set; }
+    [ThreadStatic] private static bool failFast;
+
+    public static bool FailFast
+    {
+        get => failFast;
+        set => failFast = value;
+    }
 }

@@ -11,6 +11,8 @@ public static class Log
     private static readonly Queue<string> RecentLines = new();
     private static readonly AsyncLocal<LogCapture?> Capturing = new();
     private static StreamWriter? file;
+    private static string? fileName;
+    private static bool echoFailed;
 
     /// <summary>How many recent lines are kept in memory for <see cref="Recent"/>.</summary>
     public const int RecentCapacity = 256;
@@ -51,33 +53,109 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Opens (appending) the log file; a failure to open it is reported once and logging goes on without it.</summary>
+    /// <summary>
+    /// Opens (appending) the log file. A failure to open it (a folder or a device in its place, a read-only folder)
+    /// is reported once on the standard error and logging goes on without it.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseLocked();
             try
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                var kind = Storage.FileKinds.Of(path);
+                if (kind is not (Storage.FileKind.Missing or Storage.FileKind.Regular))
+                {
+                    throw new IOException($"it is {Storage.FileKinds.Describe(kind)}, not a regular file");
+                }
+                Attach(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
+                SayOnStandardError($"[warning] cannot open log file {path}: {e.Message}; logging goes on without it");
             }
         }
     }
 
-    public static void CloseFile()
+    /// <summary>Logs into <paramref name="stream"/> as into the log file (tests give a stream that fails).</summary>
+    internal static void OpenStream(Stream stream, string name)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseLocked();
+            Attach(stream, name);
         }
+    }
+
+    private static void Attach(Stream stream, string name)
+    {
+        file = new StreamWriter(stream) { AutoFlush = true };
+        fileName = name;
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) CloseLocked();
+    }
+
+    private static void CloseLocked()
+    {
+        var old = file;
+        file = null;
+        try
+        {
+            old?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // the last buffered line could not be written; it was said when it failed
+        }
+    }
+
+    /// <summary>
+    /// One line into the file; a failure (a full disk, a device that refuses it) drops the file, is said once on
+    /// the standard error, and never reaches the caller: the game goes on without its log file.
+    /// </summary>
+    private static void ToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            var name = fileName;
+            var broken = file;
+            file = null;
+            try
+            {
+                broken.BaseStream.Dispose();
+            }
+            catch (Exception disposing) when (disposing is IOException or ObjectDisposedException)
+            {
+                // nothing more can be done with it
+            }
+            SayOnStandardError($"[warning] cannot write log file {name}: {e.Message}; logging goes on without it");
+        }
+    }
+
+    /// <summary>The standard error may be closed or full too: then the line is only in <see cref="Recent"/>.</summary>
+    private static void SayOnStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+        }
+        Capturing.Value?.Add(line);
+        RecentLines.Enqueue(line);
+        while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
     }
 
     public static void ClearRecent()
@@ -93,7 +171,7 @@ public static class Log
         {
             RecentLines.Enqueue(message);
             while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
-            file?.WriteLine(message);
+            ToFile(message);
         }
         LineWritten?.Invoke(LogLevel.Debug, message);
     }
@@ -111,10 +189,25 @@ public static class Log
         {
             RecentLines.Enqueue(line);
             while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
-            if (EchoToStandardError) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            if (EchoToStandardError) Echo(line);
+            ToFile(line);
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    private static void Echo(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // a standard error that is gone or full; the file and the recent list still get the line
+            if (echoFailed) return;
+            echoFailed = true;
+            ToFile($"[warning] the standard error cannot be written ({e.Message}); lines go to the log file only");
+        }
     }
 }
 

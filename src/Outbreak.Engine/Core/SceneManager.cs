@@ -61,6 +61,8 @@ public sealed class SceneManager
     /// <summary>Builds and activates a scene straight away, outside the frame loop (start-up and tests).</summary>
     public Scene LoadNow(int buildIndex)
     {
+        // the scene's components are created now: class-wide game code must find this runtime
+        runtime.MakeCurrent();
         var op = Begin(buildIndex, background: false) ?? throw new InvalidOperationException($"no scene number {buildIndex}");
         loads.Remove(op);
         if (op.Error is not null) throw new InvalidOperationException(op.Error);

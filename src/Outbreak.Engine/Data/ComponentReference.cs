@@ -54,7 +54,8 @@ public static partial class ComponentReference
     {
         try
         {
-            File.WriteAllText(file, Build());
+            var bytes = System.Text.Encoding.UTF8.GetBytes(Build());
+            Storage.SafeFile.WriteAtomically(file, fs => fs.Write(bytes));
             output.WriteLine("component reference written: " + file);
             return 0;
         }

@@ -25,6 +25,9 @@ public static class ContentLoader
         return new ContentLibrary(contentDir, scenes, templates, errors);
     }
 
+    /// <summary>The scenes of the build order, in order, read without the templates (empty when it cannot be read).</summary>
+    public static IReadOnlyList<string> SceneNames(string contentDir) => ReadBuildOrder(contentDir, new ContentErrors()).Select(s => s.Name).ToList();
+
     public static string ScenePath(string contentDir, string name) => Path.Combine(contentDir, "scenes", name + ".scene.json");
 
     private static List<SceneFileSource> ReadBuildOrder(string contentDir, ContentErrors errors)
@@ -36,7 +39,8 @@ public static class ContentLoader
             errors.Add(new ContentError(file, 0, "", "", "the build order file does not exist"));
             return list;
         }
-        var root = DataReader.Parse(File.ReadAllBytes(file), file, errors);
+        if (ContentFile.Read(file, errors) is not { } bytes) return list;
+        var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return list;
         if (root.Kind != DataKind.Object || root["scenes"] is not { Kind: DataKind.Array } names)
         {

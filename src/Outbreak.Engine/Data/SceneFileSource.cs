@@ -36,16 +36,7 @@ public sealed class SceneFileSource : ISceneSource
             errors.Add(new ContentError(FilePath, 0, "", "", $"the file of scene '{Name}' does not exist"));
             yield break;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(new ContentError(FilePath, 0, "", "", "cannot read the file: " + e.Message));
-            yield break;
-        }
+        if (ContentFile.Read(FilePath, errors) is not { } bytes) yield break;
         var root = DataReader.Parse(bytes, FilePath, errors);
         if (root is null) yield break;
         yield return 0.05f;

@@ -24,7 +24,8 @@ internal static class TemplateFiles
 
     public static void ReadFile(string file, Dictionary<string, DataTemplate> into, ContentErrors errors)
     {
-        var root = DataReader.Parse(File.ReadAllBytes(file), file, errors);
+        if (ContentFile.Read(file, errors) is not { } bytes) return;
+        var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return;
         if (root.Kind != DataKind.Object || root["templates"] is not { Kind: DataKind.Array } list || root.Members.Count != 1)
         {

@@ -1,3 +1,5 @@
+using Outbreak.Engine.Core;
+
 namespace Outbreak.Engine.Hosting;
 
 /// <summary>
@@ -49,6 +51,37 @@ public sealed class FramePace
         state ^= state >> 27;
         var r = (state * 0x2545F4914F6CDD1DUL >> 40) / (float)(1 << 24);
         return shortest + (longest - shortest) * r;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of this pace.</summary>
+    public void Run(GameRuntime runtime, int frames)
+    {
+        for (var i = 0; i < frames; i++) runtime.Step(Next());
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(GameRuntime runtime, float seconds)
+    {
+        if (IsSteady)
+        {
+            // a steady pace runs the same count of frames as seconds ÷ frame time, whatever the clock's rounding
+            Run(runtime, (int)MathF.Ceiling(seconds / shortest - 1e-3f));
+            return;
+        }
+        var until = runtime.Clock.UnscaledTime + seconds - 1e-4;
+        while (runtime.Clock.UnscaledTime < until) runtime.Step(Next());
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(GameRuntime runtime, Func<bool> done, float maxSeconds)
+    {
+        var until = runtime.Clock.UnscaledTime + maxSeconds;
+        while (runtime.Clock.UnscaledTime < until)
+        {
+            if (done()) return true;
+            runtime.Step(Next());
+        }
+        return done();
     }
 
     public override string ToString() => Name;

@@ -48,7 +48,7 @@ internal static class InputCodec
         }
     }
 
-    public static void Read(BinaryReader r, RawInputState s)
+    public static void Read(BinaryReader r, RawInputState s, int frame)
     {
         s.PointerPosition = ReadVector(r);
         s.PointerDelta = ReadVector(r);
@@ -58,7 +58,7 @@ internal static class InputCodec
         if (keys.Length != KeyBytes) throw new EndOfStreamException();
         for (var i = 0; i < RawInputState.KeyCount; i++) s.Keys[i] = (keys[i >> 3] & (1 << (i & 7))) != 0;
         int touches = r.ReadByte();
-        if (touches > RawInputState.MaxTouches) throw new InvalidDataException("too many touches in a frame");
+        if (touches > RawInputState.MaxTouches) throw new InvalidDataException($"frame {frame} has {touches} touches, at most {RawInputState.MaxTouches}");
         s.Touches.Clear();
         for (var i = 0; i < touches; i++) s.Touches.Add(new TouchContact(r.ReadInt32(), ReadVector(r)));
         s.TouchesCancelled = r.ReadBoolean();
@@ -77,7 +77,7 @@ internal static class InputCodec
         s.Minimised = r.ReadBoolean();
         int axes = r.ReadByte();
         s.AxisOverrides.Clear();
-        for (var i = 0; i < axes; i++) s.AxisOverrides[r.ReadString()] = r.ReadSingle();
+        for (var i = 0; i < axes; i++) s.AxisOverrides[ReplayText.Read(r, ReplayLimits.NameBytes, $"frame {frame}: an axis name")] = r.ReadSingle();
     }
 
     private static void Write(BinaryWriter w, Vector2 v)

@@ -1,19 +1,24 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
+using Outbreak.Engine.Storage;
 
 namespace Outbreak.Engine.Replay;
 
 /// <summary>
 /// A recorded run: the <see cref="ReplayHeader"/>, then each frame's time step, input (or "as the frame before")
-/// and the script's events before it, then the final state's digest. Kept on disk gzip-compressed behind a short
-/// magic; a damaged or foreign file is refused with a <see cref="ReplayFormatException"/> naming why.
+/// and the script's events before it, then the final state's digest, then a SHA-256 of all of that. Kept on disk
+/// gzip-compressed behind a short magic; a damaged, foreign or oversized file is refused with a
+/// <see cref="ReplayFormatException"/> naming why (see ReplayFile.Read.cs).
 /// </summary>
-public sealed class ReplayFile
+public sealed partial class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: the body ends in its check-sum and every text has a bounded length.</summary>
+    public const int FormatVersion = 2;
     private static readonly byte[] Magic = "OBXREPLAY"u8.ToArray();
+    private const int ChecksumBytes = 32;
 
-    internal ReplayFile(ReplayHeader header, byte[] frames, int frameCount, string finalDigest, int directChanges, int watchFrom)
+    internal ReplayFile(ReplayHeader header, ArraySegment<byte> frames, int frameCount, string finalDigest, int directChanges, int watchFrom)
     {
         Header = header;
         FrameData = frames;
@@ -36,52 +41,25 @@ public sealed class ReplayFile
     /// <summary>First frame worth watching (where the level began); the frames before it may be run undrawn.</summary>
     public int WatchFrom { get; }
 
-    internal byte[] FrameData { get; }
+    /// <summary>The scenes the recorded script loads by name or number, as written (checked against the game's before playing).</summary>
+    public IReadOnlyCollection<string> ScenesLoaded { get; private set; } = Array.Empty<string>();
 
+    internal ArraySegment<byte> FrameData { get; }
+
+    /// <summary>Writes the file whole or not at all (see <see cref="SafeFile.WriteAtomically"/>): a regular file or a new path only.</summary>
     public void Save(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true)) WriteBody(w);
+        var hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
+        SafeFile.RemoveLeftovers(path);
+        SafeFile.WriteAtomically(path, fs =>
         {
             fs.Write(Magic);
-            using (var gz = new GZipStream(fs, CompressionLevel.Optimal, leaveOpen: true))
-            using (var w = new BinaryWriter(gz, Encoding.UTF8, leaveOpen: true))
-            {
-                WriteBody(w);
-            }
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
-
-    public static ReplayFile Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException($"cannot read {path}: {e.Message}");
-        }
-        if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-        {
-            throw new ReplayFormatException($"{path} is not a replay of this game");
-        }
-        try
-        {
-            using var ms = new MemoryStream(bytes, Magic.Length, bytes.Length - Magic.Length);
-            using var gz = new GZipStream(ms, CompressionMode.Decompress);
-            using var r = new BinaryReader(gz, Encoding.UTF8);
-            return ReadBody(r);
-        }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)
-        {
-            throw new ReplayFormatException($"{path} is damaged ({e.Message})");
-        }
+            using var gz = new GZipStream(fs, CompressionLevel.Optimal, leaveOpen: true);
+            gz.Write(body.GetBuffer(), 0, (int)body.Length);
+            gz.Write(hash);
+        });
     }
 
     private void WriteBody(BinaryWriter w)
@@ -97,38 +75,11 @@ public sealed class ReplayFile
         WriteMap(w, h.Floats, w.Write);
         WriteMap(w, h.Strings, w.Write);
         w.Write(FrameCount);
-        w.Write(FrameData.Length);
+        w.Write(FrameData.Count);
         w.Write(FrameData);
         w.Write(FinalDigest);
         w.Write(DirectChanges);
         w.Write(WatchFrom);
-    }
-
-    private static ReplayFile ReadBody(BinaryReader r)
-    {
-        var version = r.ReadInt32();
-        if (version != FormatVersion) throw new InvalidDataException($"replay format {version}, this program reads {FormatVersion}");
-        var program = r.ReadString();
-        var content = r.ReadString();
-        var seed = r.ReadInt32();
-        var start = r.ReadString();
-        var header = new ReplayHeader
-        {
-            ProgramVersion = program,
-            ContentDigest = content,
-            Seed = seed,
-            StartScene = start.Length == 0 ? null : start,
-            Switches = ReadMap(r, r.ReadString),
-            Ints = ReadMap(r, r.ReadInt32),
-            Floats = ReadMap(r, r.ReadSingle),
-            Strings = ReadMap(r, r.ReadString),
-        };
-        var frames = r.ReadInt32();
-        var length = r.ReadInt32();
-        if (frames < 0 || length < 0) throw new InvalidDataException("negative sizes");
-        var data = r.ReadBytes(length);
-        if (data.Length != length) throw new EndOfStreamException();
-        return new ReplayFile(header, data, frames, r.ReadString(), r.ReadInt32(), r.ReadInt32());
     }
 
     private static void WriteMap<T>(BinaryWriter w, Dictionary<string, T> map, Action<T> write)
@@ -139,19 +90,6 @@ public sealed class ReplayFile
             w.Write(key);
             write(map[key]);
         }
-    }
-
-    private static Dictionary<string, T> ReadMap<T>(BinaryReader r, Func<T> read)
-    {
-        var n = r.ReadInt32();
-        if (n < 0 || n > 100_000) throw new InvalidDataException("bad table size");
-        var map = new Dictionary<string, T>(StringComparer.Ordinal);
-        for (var i = 0; i < n; i++)
-        {
-            var key = r.ReadString();
-            map[key] = read();
-        }
-        return map;
     }
 }
 

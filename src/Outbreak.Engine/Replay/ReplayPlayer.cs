@@ -18,7 +18,7 @@ public sealed class ReplayPlayer : IInputBackend
     public ReplayPlayer(ReplayFile file)
     {
         this.file = file;
-        reader = new BinaryReader(new MemoryStream(file.FrameData, writable: false), Encoding.UTF8);
+        reader = new BinaryReader(new MemoryStream(file.FrameData.Array!, file.FrameData.Offset, file.FrameData.Count, writable: false), Encoding.UTF8);
     }
 
     /// <summary>Frames played so far.</summary>
@@ -49,21 +49,14 @@ public sealed class ReplayPlayer : IInputBackend
     {
         try
         {
-            var dt = reader.ReadSingle();
-            var flags = reader.ReadByte();
-            if ((flags & 1) == 0) InputCodec.Read(reader, current);
-            events.Clear();
-            if ((flags & 2) != 0)
-            {
-                int n = reader.ReadByte();
-                for (var i = 0; i < n; i++) events.Add(new ReplayEvent((ReplayEventKind)reader.ReadByte(), reader.ReadString(), reader.ReadInt32()));
-            }
+            var dt = ReplayFrames.Read(reader, Frame, current, events);
             Frame++;
             return dt;
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or FormatException)
         {
-            throw new ReplayFormatException($"the replay ends after {Frame} of its {file.FrameCount} frames");
+            // a file from ReplayFile.Load was read through once already; this is a file made in memory
+            throw new ReplayFormatException($"the replay cannot be read past frame {Frame} of its {file.FrameCount} ({e.Message})");
         }
     }
 

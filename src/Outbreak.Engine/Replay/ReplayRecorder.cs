@@ -65,7 +65,7 @@ public sealed class ReplayRecorder : IInputBackend
         var now = scratch.GetBuffer().AsSpan(0, (int)scratch.Length);
         var same = FrameCount > 0 && now.SequenceEqual(previous);
         writer.Write(runtime.Clock.UnscaledDeltaTime);
-        writer.Write((byte)((same ? 1 : 0) | (pending.Count > 0 ? 2 : 0)));
+        writer.Write((byte)((same ? ReplayFrames.SameInput : 0) | (pending.Count > 0 ? ReplayFrames.HasEvents : 0)));
         if (!same)
         {
             writer.Write(now);
@@ -90,6 +90,6 @@ public sealed class ReplayRecorder : IInputBackend
     {
         if (header is null) throw new InvalidOperationException("the recording was never begun");
         writer.Flush();
-        return new ReplayFile(header, frames.ToArray(), FrameCount, finalDigest, DirectChanges, watchFrom);
+        return new ReplayFile(header, new ArraySegment<byte>(frames.ToArray()), FrameCount, finalDigest, DirectChanges, watchFrom);
     }
 }

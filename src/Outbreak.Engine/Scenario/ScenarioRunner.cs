@@ -45,12 +45,15 @@ public sealed partial class ScenarioRunner : IDisposable
         return runner.RunFile(file).ExitCode;
     }
 
+    /// <summary>A scenario is a page or two of text; a larger file is not one.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     public ScenarioResult RunFile(string file)
     {
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = Storage.SafeFile.ReadAllText(file, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Outbreak.Engine.Core;
 
 namespace Outbreak.Engine.Storage;
@@ -15,9 +16,18 @@ public sealed partial class SettingsStore
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The format this version writes; a file of a later one is read but never written over.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>A settings file larger than this is not one this game wrote.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
     private void Load(string path)
     {
-        if (Directory.Exists(path))
+        var kind = FileKinds.Of(path, followLinks: false);
+        if (kind == FileKind.Link && !FollowLink(path)) return;
+        kind = FileKinds.Of(WritePath!);
+        if (kind == FileKind.Directory)
         {
             // said here once; the writes that fail after it stay quiet
             writeFailureSaid = true;
@@ -25,11 +35,12 @@ public sealed partial class SettingsStore
             Log.Error($"settings file {path} is a folder: playing with default settings, progress is kept in memory only");
             return;
         }
+        SafeFile.RemoveLeftovers(WritePath!);
+        if (kind == FileKind.Missing) return;
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(WritePath!, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,10 +59,42 @@ public sealed partial class SettingsStore
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            KeepAside(path, e.Message);
+            unknown.Clear();
+            KeepAside(WritePath!, e.Message);
             return;
         }
         if (notes.Count > 0) Log.Warning($"settings file {path}: {string.Join("; ", notes)}");
+        if (fileVersion > FormatVersion)
+        {
+            mustNotWrite = true;
+            Problem = "Your progress was saved by a newer version of the game: this one plays with it but keeps no changes.";
+            Log.Warning($"settings file {path} is of format {fileVersion}, newer than this version's {FormatVersion}: it is read as far as it is understood and never written this run");
+        }
+    }
+
+    /// <summary>
+    /// A settings file that is a link is followed: read from and written to the file it names (replaced whole
+    /// beside it), so a link kept in a dotfiles folder stays a link. False when it leads nowhere usable.
+    /// </summary>
+    private bool FollowLink(string path)
+    {
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            if (target is not null)
+            {
+                WritePath = target.FullName;
+                Log.Warning($"settings file {path} is a link: settings are read from and written to {WritePath}");
+                return true;
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"settings file {path} is a link that leads nowhere ({e.Message}): it is left as it is and not written this run; playing with default settings");
+        }
+        mustNotWrite = true;
+        Problem = "Your saved progress could not be read; it is left untouched and this run starts fresh.";
+        return false;
     }
 
     private void Parse(byte[] bytes, List<string> notes)
@@ -63,56 +106,69 @@ public sealed partial class SettingsStore
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold an object");
         var repeated = new SortedSet<string>(StringComparer.Ordinal);
         var dropped = new SortedSet<string>(StringComparer.Ordinal);
+        var mistyped = new SortedSet<string>(StringComparer.Ordinal);
         var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
             if (!sections.Add(section.Name)) repeated.Add(section.Name);
             switch (section.Name)
             {
-                case "ints": ReadSection(section, ints, ReadInt, repeated, dropped); break;
-                case "floats": ReadSection(section, floats, ReadFloat, repeated, dropped); break;
-                case "strings": ReadSection(section, strings, ReadString, repeated, dropped); break;
+                case "version":
+                    fileVersion = section.Value.ValueKind == JsonValueKind.Number && section.Value.TryGetInt32(out var v) ? v : FormatVersion;
+                    break;
+                case "ints": ReadSection(section, ints, ReadInt, repeated, dropped, mistyped); break;
+                case "floats": ReadSection(section, floats, ReadFloat, repeated, dropped, mistyped); break;
+                case "strings": ReadSection(section, strings, ReadString, repeated, dropped, mistyped); break;
+                default:
+                    // a later version's section: carried through as it stands
+                    unknown[section.Name] = JsonNode.Parse(section.Value.GetRawText(), null, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                    break;
             }
         }
         if (repeated.Count > 0) notes.Add($"repeated keys {string.Join(", ", repeated)} (the last value of each is kept)");
         if (dropped.Count > 0) notes.Add($"values out of range dropped: {string.Join(", ", dropped)}");
+        if (mistyped.Count > 0) notes.Add($"values of the wrong type dropped: {string.Join(", ", mistyped)}");
     }
 
-    /// <summary>Null: a number the key's type cannot hold, so the key is dropped. A value of the wrong kind throws: the file is damaged.</summary>
-    private delegate bool? ValueReader<T>(JsonElement value, string where, out T result);
+    /// <summary>Null: a number the key's type cannot hold, so the key is dropped. False: a value of the wrong kind, dropped too.</summary>
+    private delegate bool? ValueReader<T>(JsonElement value, out T result);
 
-    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, ValueReader<T> read, SortedSet<string> repeated, SortedSet<string> dropped)
+    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, ValueReader<T> read, SortedSet<string> repeated, SortedSet<string> dropped, SortedSet<string> mistyped)
     {
-        if (section.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"'{section.Name}' is not an object");
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            mistyped.Add(section.Name);
+            return;
+        }
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in section.Value.EnumerateObject())
         {
             var where = $"{section.Name}.{item.Name}";
             if (!seen.Add(item.Name)) repeated.Add(where);
-            if (read(item.Value, where, out var value) == true)
+            var read1 = read(item.Value, out var value);
+            dropped.Remove(where);
+            mistyped.Remove(where);
+            if (read1 == true)
             {
                 into[item.Name] = value;
-                dropped.Remove(where);
+                continue;
             }
-            else
-            {
-                into.Remove(item.Name);
-                dropped.Add(where);
-            }
+            into.Remove(item.Name);
+            (read1 is null ? dropped : mistyped).Add(where);
         }
     }
 
-    private static bool? ReadInt(JsonElement value, string where, out int result)
+    private static bool? ReadInt(JsonElement value, out int result)
     {
         result = 0;
-        if (value.ValueKind != JsonValueKind.Number) throw new JsonException($"'{where}' is not a number");
+        if (value.ValueKind != JsonValueKind.Number) return false;
         return value.TryGetInt32(out result) ? true : null;
     }
 
-    private static bool? ReadFloat(JsonElement value, string where, out float result)
+    private static bool? ReadFloat(JsonElement value, out float result)
     {
         result = 0f;
-        if (value.ValueKind != JsonValueKind.Number) throw new JsonException($"'{where}' is not a number");
+        if (value.ValueKind != JsonValueKind.Number) return false;
         if (!double.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
             || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
         {
@@ -122,9 +178,10 @@ public sealed partial class SettingsStore
         return true;
     }
 
-    private static bool? ReadString(JsonElement value, string where, out string result)
+    private static bool? ReadString(JsonElement value, out string result)
     {
-        if (value.ValueKind != JsonValueKind.String) throw new JsonException($"'{where}' is not a text");
+        result = string.Empty;
+        if (value.ValueKind != JsonValueKind.String) return false;
         result = value.GetString()!;
         return true;
     }

@@ -26,52 +26,57 @@ public sealed partial class SettingsStore
     public void Save()
     {
         dirty = false;
-        if (FilePath is null || mustNotWrite) return;
-        var tmp = FilePath + ".tmp";
+        if (WritePath is null || mustNotWrite) return;
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            SafeFile.WriteAtomically(WritePath, fs => fs.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteFailed(tmp, e);
+            WriteFailed(e);
             return;
         }
         retryAt = 0;
         if (!writeFailureSaid) return;
         writeFailureSaid = false;
         Problem = null;
-        Log.Warning($"settings written to {FilePath} again");
+        Log.Warning($"settings written to {WritePath} again");
     }
 
-    private void WriteFailed(string tmp, Exception e)
+    /// <summary>
+    /// Keeps this store from ever writing its file (another copy of the game owns the folder): the values read
+    /// stay in memory, <paramref name="problem"/> is what the player is shown.
+    /// </summary>
+    public void NeverWrite(string problem)
+    {
+        mustNotWrite = true;
+        Problem = problem;
+    }
+
+    /// <summary>True when the file is never written this run (see <see cref="Problem"/> for why).</summary>
+    public bool ReadOnly => mustNotWrite;
+
+    private void WriteFailed(Exception e)
     {
         dirty = true;
         retryAt = time.GetTimestamp() + (long)(RetryInterval.TotalSeconds * time.TimestampFrequency);
-        TryDelete(tmp);
         if (writeFailureSaid) return;
         writeFailureSaid = true;
         Problem ??= "Progress cannot be saved: the settings file cannot be written.";
-        Log.Error($"cannot write settings to {FilePath}: {e.Message}; progress is kept in memory and the write is retried every {RetryInterval.TotalSeconds:0} s");
+        Log.Error($"cannot write settings to {WritePath}: {e.Message}; progress is kept in memory and the write is retried every {RetryInterval.TotalSeconds:0} s");
     }
 
     private byte[] Serialize()
     {
         var root = new JsonObject
         {
-            ["version"] = 1,
+            ["version"] = FormatVersion,
             ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
             ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
+        foreach (var (name, node) in unknown) root[name] = node?.DeepClone();
         return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
     }
 
@@ -80,16 +85,5 @@ public sealed partial class SettingsStore
         var o = new JsonObject();
         foreach (var key in map.Keys.Order(StringComparer.Ordinal)) o[key] = make(map[key]);
         return o;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -8,13 +8,17 @@ namespace Outbreak.Engine.Storage;
 /// end of the frame in which they happen, atomically (a temporary file, flushed to disk, renamed over the
 /// old one), so a crash or a kill never leaves a half-written file. A damaged file is kept aside under a
 /// timestamped name and replaced by an empty store; a file that cannot be read is left alone and never
-/// overwritten; a file that cannot be written is retried every few seconds. Each is said once.
+/// overwritten; a file that cannot be written is retried every few seconds. Each is said once. A file of a newer
+/// format is read but never written; a link is followed (see <see cref="WritePath"/>).
 /// </summary>
 public sealed partial class SettingsStore
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // sections of the file this version does not know, written back as they were
+    private readonly Dictionary<string, System.Text.Json.Nodes.JsonNode?> unknown = new(StringComparer.Ordinal);
+    private int fileVersion = FormatVersion;
     private readonly TimeProvider time;
     private bool dirty;
 
@@ -22,12 +26,16 @@ public sealed partial class SettingsStore
     public SettingsStore(string? path, TimeProvider? time = null)
     {
         FilePath = path;
+        WritePath = path;
         this.time = time ?? TimeProvider.System;
         if (path is not null) Load(path);
     }
 
     /// <summary>The file, or null for a store in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The file actually read and replaced: <see cref="FilePath"/>, or the file it links to.</summary>
+    public string? WritePath { get; private set; }
 
     /// <summary>Counts the changes: a reader that caches what it parsed compares it to know it is stale.</summary>
     public long Version { get; private set; }
@@ -67,7 +75,8 @@ public sealed partial class SettingsStore
     {
         if (!float.IsFinite(value))
         {
-            Log.Warning($"settings: {key} = {value} refused, only finite numbers are kept");
+            // the key may come from a replay file: shown escaped
+            Log.Warning($"settings: {Replay.ReplayText.Escape(key)} = {value} refused, only finite numbers are kept");
             return;
         }
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;

@@ -8,6 +8,12 @@ public sealed class Button : Component, IUIPointerHandler
     public bool interactable = true;
     public UIEvent onClick = new();
 
+    /// <summary>
+    /// Run instead of <see cref="onClick"/> when the keyboard or gamepad presses the focused button and this has
+    /// listeners: a pointer only chooses what a key press also confirms (a level tile).
+    /// </summary>
+    public UIEvent onSubmit = new();
+
     /// <summary>A pointer that pressed this button is still down (for drawing the pressed look).</summary>
     public bool IsPressed { get; private set; }
 
@@ -27,6 +33,14 @@ public sealed class Button : Component, IUIPointerHandler
     public void Press()
     {
         if (interactable && IsActiveAndEnabled) onClick.Invoke();
+    }
+
+    /// <summary>The focus key's press: <see cref="onSubmit"/> when it has listeners, else as <see cref="Press"/>.</summary>
+    public void Submit()
+    {
+        if (!interactable || !IsActiveAndEnabled) return;
+        if (onSubmit.ListenerCount > 0) onSubmit.Invoke();
+        else onClick.Invoke();
     }
 
     protected internal override void OnDisabled() => IsPressed = false;

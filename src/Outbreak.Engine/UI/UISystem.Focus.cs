@@ -49,7 +49,7 @@ public sealed partial class UISystem
         {
             try
             {
-                f.Press();
+                f.Submit();
             }
             catch (Exception e) when (!EngineDiagnostics.FailFast)
             {
@@ -78,6 +78,13 @@ public sealed partial class UISystem
             return;
         }
         var from = focusables[IndexOfFocusable(Focused)].Centre;
+        // within 45 degrees of the direction first; only where nothing is there, anything on that side
+        var best = Nearest(from, direction, cone: true) ?? Nearest(from, direction, cone: false);
+        if (best is not null) Focused = best;
+    }
+
+    private Button? Nearest(Vector2 from, Vector2 direction, bool cone)
+    {
         Button? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusables.Count; i++)
@@ -88,6 +95,7 @@ public sealed partial class UISystem
             var along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (cone && across > along) continue;
             // nearer in the direction first, straying sideways costs more
             var score = along + across * 2f;
             if (score < bestScore)
@@ -96,7 +104,7 @@ public sealed partial class UISystem
                 best = c.Button;
             }
         }
-        if (best is not null) Focused = best;
+        return best;
     }
 
     /// <summary>The top-left button of the top-most layer that has buttons.</summary>

@@ -76,20 +76,44 @@ public static class GameReplay
         Switches = Switches(boot),
     };
 
-    /// <summary>Why this file cannot be replayed here (one line), or null when it can.</summary>
+    /// <summary>
+    /// Why this file cannot be replayed here (one line), or null when it can. What the file says is printed
+    /// escaped: a version or digest carrying escape codes or a line end cannot write on the terminal.
+    /// </summary>
     public static string? Refusal(ReplayFile file, string programVersion, string contentDir, string path)
     {
+        var shown = ReplayText.Escape(path, 200);
         if (file.Header.ProgramVersion != programVersion)
         {
-            return $"{path} was recorded by version {file.Header.ProgramVersion}; this is version {programVersion}";
+            return $"{shown} was recorded by version {ReplayText.Escape(file.Header.ProgramVersion)}; this is version {programVersion}";
         }
-        var content = ContentDigest.Of(contentDir);
+        string content;
+        try
+        {
+            content = ContentDigest.Of(contentDir);
+        }
+        catch (ContentDigestException e)
+        {
+            return e.Message;
+        }
         if (file.Header.ContentDigest != content)
         {
-            return $"{path} was recorded with other content (digest {file.Header.ContentDigest}; this content is {content})";
+            return $"{shown} was recorded with other content (digest {ReplayText.Escape(file.Header.ContentDigest)}; this content is {content})";
+        }
+        var scenes = Engine.Data.ContentLoader.SceneNames(contentDir);
+        if (file.Header.StartScene is { } start && !HasScene(scenes, start))
+        {
+            return $"{shown} starts at scene '{ReplayText.Escape(start)}', which this game does not have";
+        }
+        foreach (var scene in file.ScenesLoaded)
+        {
+            if (!HasScene(scenes, scene)) return $"{shown} loads scene '{ReplayText.Escape(scene)}', which this game does not have";
         }
         return null;
     }
+
+    private static bool HasScene(IReadOnlyList<string> scenes, string scene) =>
+        int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? index < scenes.Count : scenes.Contains(scene);
 
     /// <summary>
     /// Plays <paramref name="file"/> with no window on a fresh runtime of the game and returns the digest of the

@@ -26,7 +26,7 @@ public static class HeadlessScenario
         if (recorder is not null)
         {
             recorder.Begin(runtime, GameReplay.Header(recording!.ProgramVersion, contentDir, boot, startScene: null));
-            if (recording.LevelRunsFolder is { } folder) Replays.LevelRuns.Attach(runtime, recorder, folder);
+            if (recording.LevelRunsFolder is { } folder) Replays.LevelRuns.Attach(runtime, recorder, folder, recording.WatchLevelRun);
         }
         using var runner = new ScenarioRunner(new ScenarioOptions
         {
@@ -58,4 +58,7 @@ public sealed class ScenarioRecording
 
     /// <summary>Where to keep the runs of the levels played, as the window does; null keeps none.</summary>
     public string? LevelRunsFolder { get; init; }
+
+    /// <summary>What "Watch replay" does with a kept run in this scenario's game; null: nothing can show it.</summary>
+    public Func<string, bool>? WatchLevelRun { get; init; }
 }

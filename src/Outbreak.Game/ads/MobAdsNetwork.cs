@@ -16,7 +16,9 @@ public sealed partial class MobAdsNetwork : Component, IAdService
     public const string ConsentKey = "Consent";
 
     // one per thread, so runtimes on other threads (tests) never see each other's service
-    [ThreadStatic] private static MobAdsNetwork? current;
+    private static MobAdsNetwork? current => RunSlot<MobAdsNetwork>.Current.Value;
+
+    private RunSlot<MobAdsNetwork> Slot => RunSlot<MobAdsNetwork>.Of(Runtime);
 
     public InterstitialAd? interstitial1;
     public BannerView? bannerView;
@@ -77,8 +79,8 @@ public sealed partial class MobAdsNetwork : Component, IAdService
             Destroy(SceneObject);
             return;
         }
-        current = this;
-        IAdService.Register(this);
+        Slot.Value = this;
+        IAdService.Register(this, Runtime);
         platform = AdPlatform.For(Runtime);
         Runtime.ApplicationPauseChanged += OnApplicationPause;
     }
@@ -86,15 +88,15 @@ public sealed partial class MobAdsNetwork : Component, IAdService
     protected override void OnFirstTick()
     {
         // a second start-up copy is on its way out; only the first service starts anything
-        if (current != this) return;
+        if (Slot.Value != this) return;
         InitializeConsentBasedAds();
     }
 
     protected override void OnDestroyed()
     {
-        if (current != this) return;
-        current = null;
-        IAdService.Unregister(this);
+        if (Slot.Value != this) return;
+        Slot.Value = null;
+        IAdService.Unregister(this, Runtime);
         Runtime.ApplicationPauseChanged -= OnApplicationPause;
     }
 

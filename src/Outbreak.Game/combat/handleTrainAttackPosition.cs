@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Game.State;
 
 namespace Outbreak.Game.Combat;
 
@@ -15,16 +16,18 @@ public sealed class handleTrainAttackPosition : Component
     /// <summary>What the vacancy check returns when every place is taken.</summary>
     public const int NoPlace = 10;
 
-    public static handleTrainAttackPosition? Instance { get; private set; }
+    public static handleTrainAttackPosition? Instance
+        => RunSlot<handleTrainAttackPosition>.Current.Value;
 
     public SceneObject?[] zombieAttackPositionsOnTrain = [];
     public bool[] posArray = new bool[Places];
 
-    protected override void OnFirstTick() => Instance = this;
+    protected override void OnFirstTick() => RunSlot<handleTrainAttackPosition>.Of(Runtime).Value = this;
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        var slot = RunSlot<handleTrainAttackPosition>.Of(Runtime);
+        if (slot.Value == this) slot.Value = null;
     }
 
     /// <summary>Index of the first free place among the first four, or <see cref="NoPlace"/>.</summary>
@@ -40,5 +43,4 @@ public sealed class handleTrainAttackPosition : Component
         return NoPlace;
     }
 
-    internal static void ResetForTests() => Instance = null;
 }

@@ -58,7 +58,12 @@ public sealed class LevelTilesGenerator : ISceneGenerator
                 marker.kind = entry.Button;
             }
             var level = entry.Number;
-            if (tile.GetComponent<Button>() is { } button) button.onClick.AddListener(() => handler.selectLevel(level));
+            if (tile.GetComponent<Button>() is { } button)
+            {
+                button.onClick.AddListener(() => handler.selectLevel(level));
+                // the confirm key on a tile plays it: the focus frame is the choice already
+                button.onSubmit.AddListener(() => handler.playLevel(level));
+            }
             else context.Error(parameters, $"the tile template '{p.tile}' has no Button on its root");
             locks[k] = Part(tile, "Lock");
             highlights[k] = Part(tile, "Highlight");

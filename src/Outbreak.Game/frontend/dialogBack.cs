@@ -57,11 +57,29 @@ public static class DialogBack
     }
 }
 
-/// <summary>The back key for screens with no other use for it: it answers the dialog that is open.</summary>
+/// <summary>
+/// The back key for screens with no other use for it: it answers the dialog that is open, and when
+/// <see cref="answerNote"/> is set, says there what the key answered (a key that answers for the player should
+/// not do so silently).
+/// </summary>
 public sealed class dialogBackKey : Component
 {
+    /// <summary>A label that shows what the key answered, or null.</summary>
+    public Label? answerNote;
+
+    /// <summary>The note: "{answer}" is the caption of the button the key pressed, "{back}" etc. the bound keys.</summary>
+    public string answerNoteFormat = "{back} answered \"{answer}\"";
+
+    /// <summary>The last note written, or null.</summary>
+    public string? LastNote { get; private set; }
+
     protected override void OnFrameTick()
     {
-        if (State.GamePlatform.KeyPressed(State.ShortcutKey.Escape)) DialogBack.Answer(Runtime);
+        if (!State.GamePlatform.KeyPressed(State.ShortcutKey.Escape)) return;
+        var top = DialogBack.Topmost(Runtime);
+        if (!DialogBack.Answer(Runtime) || answerNote is null || top?.button is not { } pressed) return;
+        var caption = pressed.GetComponentInChildren<Label>(includeInactive: true)?.text ?? pressed.SceneObject.Name;
+        LastNote = keyHint.Fill(Runtime.Settings, answerNoteFormat.Replace("{answer}", caption, StringComparison.Ordinal));
+        answerNote.text = LastNote;
     }
 }

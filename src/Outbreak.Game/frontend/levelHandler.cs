@@ -61,6 +61,8 @@ public sealed partial class levelHandler : Component
             btnRCheck = true;
         }
         checkHighlighter(store.GetInt(gameConstants.currentLevel));
+        OpenOnPageOf(selectedLevel);
+        FocusTile(selectedLevel);
     }
 
     protected override void OnFrameTick()
@@ -90,6 +92,7 @@ public sealed partial class levelHandler : Component
         MenuMusic.Click();
         selectedLevel = selectedLevelNum;
         checkHighlighter(selectedLevelNum);
+        FocusTile(selectedLevelNum);
     }
 
     /// <summary>Pages forward; refused on the last page and for 1 s after a change.</summary>
@@ -110,6 +113,7 @@ public sealed partial class levelHandler : Component
             SetPagingButton("leftBtn", true);
             btnLCheck = false;
         }
+        SelectOnPage(forward: true);
         Invoke(nameof(onCompletelvltween), 1f);
     }
 
@@ -131,6 +135,7 @@ public sealed partial class levelHandler : Component
             SetPagingButton("rightBtn", true);
             btnRCheck = false;
         }
+        SelectOnPage(forward: false);
         Invoke(nameof(onCompletelvltween), 1f);
     }
 

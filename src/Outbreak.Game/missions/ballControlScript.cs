@@ -2,13 +2,12 @@ using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
-using Outbreak.Kit.VirtualInput;
 
 namespace Outbreak.Game.Missions;
 
 /// <summary>
-/// Reads the stick every frame and drives the rider's <see cref="myBallScript"/> once per physics tick, except
-/// while the rider is down or the level is over.
+/// Reads the stick every frame (keys and a pad through <see cref="RiderInputShaper"/>) and drives the rider's
+/// <see cref="myBallScript"/> once per physics tick, except while the rider is down or the level is over.
 /// </summary>
 public sealed class ballControlScript : Component
 {
@@ -16,6 +15,8 @@ public sealed class ballControlScript : Component
     public myBallScript? ball;
     public float hori;
     public float vert;
+
+    private readonly RiderInputShaper shaper = new();
 
     protected override void OnCreate()
     {
@@ -25,8 +26,8 @@ public sealed class ballControlScript : Component
 
     protected override void OnFrameTick()
     {
-        var h = CrossPlatformInput.GetAxis("Horizontal");
-        var v = CrossPlatformInput.GetAxis("Vertical");
+        var speed = ball?.Body?.Velocity.Length() ?? 0f;
+        var (h, v) = shaper.Read(Time.DeltaTime, speed);
         var c = GameControler ??= LevelLookup.Controller(Runtime);
         (c?.playerAnim as Animator)?.SetBool("move", v != 0f || h != 0f);
         hori = h;
@@ -37,6 +38,6 @@ public sealed class ballControlScript : Component
     {
         var c = GameControler ??= LevelLookup.Controller(Runtime);
         if (c is null || c.playerGirGya || c.timeOver || c.gameOver || c.gameWin) return;
-        ball?.Move(hori, vert);
+        ball?.Move(shaper.TickTurn(hori), vert);
     }
 }

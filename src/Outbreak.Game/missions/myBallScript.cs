@@ -120,6 +120,7 @@ public sealed class myBallScript : Component
         if (Body is { } rb) rb.isKinematic = false;
         GameControler ??= LevelLookup.Controller(Runtime);
         GameControler?.swipeUpTutorial?.SetActive(false);
+        if (GameControler is not null) swipeUpTutorial.EndHold(GameControler);
         jump1 = true;
         startJump = true;
         Invoke(nameof(setFalseJump), 1.2f);

@@ -15,7 +15,7 @@ public sealed class riderCamRig : Component
     public float towardCheckpoint = 0.4f;
 
     /// <summary>How fast the view's heading closes the gap, per second.</summary>
-    public float turnDamping = 3f;
+    public float turnDamping = 8f;
 
     private riderCourse? course;
     private float yaw;

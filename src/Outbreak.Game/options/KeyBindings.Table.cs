@@ -21,7 +21,36 @@ public static partial class KeyBindings
     private static Key[][] Parse(SettingsStore store)
     {
         var table = new Key[Actions.Count][];
-        for (var i = 0; i < Actions.Count; i++) table[i] = ParseKeys(store.GetString(Actions[i].StoreKey, string.Empty)) ?? Actions[i].Defaults;
+        var secondFromDefault = new bool[Actions.Count];
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            var a = Actions[i];
+            var stored = ParseSlots(store.GetString(a.StoreKey, string.Empty));
+            if (stored is null)
+            {
+                table[i] = a.Defaults;
+                continue;
+            }
+            var (main, second, written) = stored.Value;
+            // one key alone is the form kept before there were two slots: the main key; the second stays the default
+            if (!written && a.Defaults.Length > 1 && a.Defaults[1] != main)
+            {
+                second = a.Defaults[1];
+                secondFromDefault[i] = true;
+            }
+            table[i] = second is { } k && k != main ? new[] { main, k } : new[] { main };
+        }
+        // a default second key that another action took meanwhile is left out
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (!secondFromDefault[i] || table[i].Length < 2) continue;
+            for (var j = 0; j < Actions.Count; j++)
+            {
+                if (j == i || !Actions[i].Overlaps(Actions[j]) || !table[j].Contains(table[i][1])) continue;
+                table[i] = new[] { table[i][0] };
+                break;
+            }
+        }
         // a clash written into the file by hand: both actions go back to their defaults
         for (var i = 0; i < Actions.Count; i++)
         {
@@ -35,17 +64,24 @@ public static partial class KeyBindings
         return table;
     }
 
-    /// <summary>"W" or "W,Up"; null when empty or when any part is not a bindable key.</summary>
-    internal static Key[]? ParseKeys(string text)
+    /// <summary>
+    /// "W,Up" (main and second key), "W,None" (no second key) or "W" (a main key alone, the older form:
+    /// <c>Written</c> is false); null when empty or when a part is not a bindable key.
+    /// </summary>
+    internal static (Key Main, Key? Second, bool Written)? ParseSlots(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         var parts = text.Split(',', StringSplitOptions.TrimEntries);
-        var keys = new Key[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
-        {
-            if (!Enum.TryParse<Key>(parts[i], ignoreCase: false, out var k) || !Enum.IsDefined(k) || !Bindable(k) || char.IsDigit(parts[i][0])) return null;
-            keys[i] = k;
-        }
-        return keys.Distinct().ToArray();
+        if (parts.Length > 2) return null;
+        if (!TryKey(parts[0], out var main)) return null;
+        if (parts.Length == 1) return (main, null, false);
+        if (parts[1] == nameof(Key.None)) return (main, null, true);
+        return TryKey(parts[1], out var second) ? (main, second, true) : null;
     }
+
+    private static bool TryKey(string part, out Key key) =>
+        Enum.TryParse(part, ignoreCase: false, out key) && Enum.IsDefined(key) && Bindable(key) && part.Length > 0 && !char.IsDigit(part[0]);
+
+    /// <summary>The stored form of a main and a second key.</summary>
+    internal static string Format(Key main, Key? second) => main + "," + (second is { } k && k != Key.None ? k.ToString() : nameof(Key.None));
 }

@@ -5,10 +5,11 @@ using Outbreak.Engine.Storage;
 namespace Outbreak.Game.Options;
 
 /// <summary>
-/// The desktop key of every action, as data: <see cref="Actions"/> lists them with their defaults, the settings
-/// store keeps the player's choice under "keys.ID" ("W" or "W,Up"). Screens, the train controls, the window and
-/// the controls sheet read the bound keys from here. A stored value that does not name keys, or that would give
-/// a key to two actions used in the same place, reads as the default.
+/// The desktop keys of every action, as data: <see cref="Actions"/> lists them with their defaults; each action
+/// has a main and a second key (slot 0 and 1), and the settings store keeps the player's choice under "keys.ID"
+/// ("W,Up", or "W,None" for no second key; a lone "W", as kept before, is the main key with the default second).
+/// Screens, the train controls, the window and the controls sheet read the bound keys from here. A stored value
+/// that does not name keys, or that would give a key to two actions used in the same place, reads as the default.
 /// </summary>
 public static partial class KeyBindings
 {
@@ -76,15 +77,44 @@ public static partial class KeyBindings
         return null;
     }
 
-    /// <summary>Binds <paramref name="key"/> alone to the action unless another action clashes; returns that action, or null when bound.</summary>
-    public static KeyAction? TryBind(SettingsStore store, string id, Key key)
+    public const int MainSlot = 0;
+    public const int SecondSlot = 1;
+
+    /// <summary>The key in <paramref name="slot"/> (0 main, 1 second) of the action; <see cref="Key.None"/> when that slot is empty.</summary>
+    public static Key KeyOf(SettingsStore store, string id, int slot)
+    {
+        var keys = KeysOf(store, id);
+        return slot < keys.Count ? keys[slot] : Key.None;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="key"/> in one slot of the action (0 main, 1 second), keeping the other slot, unless
+    /// another action clashes; returns that action, or null when bound. The action's own other key swaps places.
+    /// </summary>
+    public static KeyAction? TryBind(SettingsStore store, string id, Key key, int slot = MainSlot)
     {
         if (!Bindable(key)) throw new ArgumentException($"{key} cannot be bound", nameof(key));
         var clash = ClashOf(store, id, key);
         if (clash is not null) return clash;
-        store.SetString(Action(id).StoreKey, key.ToString());
+        var main = KeyOf(store, id, MainSlot);
+        var second = KeyOf(store, id, SecondSlot);
+        if (slot == MainSlot)
+        {
+            if (second == key) second = main;
+            main = key;
+        }
+        else
+        {
+            if (main == key) main = second == Key.None ? key : second;
+            second = main == key ? Key.None : key;
+        }
+        store.SetString(Action(id).StoreKey, Format(main, second));
         return null;
     }
+
+    /// <summary>Empties the second slot of the action (the main key stays).</summary>
+    public static void ClearSecond(SettingsStore store, string id) =>
+        store.SetString(Action(id).StoreKey, Format(KeyOf(store, id, MainSlot), null));
 
     /// <summary>Every action back to its default keys.</summary>
     public static void ResetToDefaults(SettingsStore store)

@@ -1,4 +1,5 @@
 using Outbreak.Engine.Core;
+using Outbreak.Game.State;
 
 namespace Outbreak.Game.Props;
 
@@ -8,27 +9,27 @@ namespace Outbreak.Game.Props;
 /// </summary>
 public sealed class BgSoundController : Component
 {
-    private static BgSoundController? instance;
+    /// <summary>The music object of the running runtime.</summary>
+    public static BgSoundController? Instance => RunSlot<BgSoundController>.Current.Value;
 
-    public static BgSoundController? Instance => instance;
+    private RunSlot<BgSoundController> Slot => RunSlot<BgSoundController>.Of(Runtime);
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this && !instance.IsRemoved && instance.Runtime == Runtime)
+        var instance = Slot.Value;
+        if (instance is not null && instance != this && !instance.IsRemoved)
         {
             // hidden at once, so nothing finds the copy before its removal at the end of the frame
             SceneObject.SetActive(false);
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        Slot.Value = this;
         SceneObject.SurviveLoads();
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (Slot.Value == this) Slot.Value = null;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

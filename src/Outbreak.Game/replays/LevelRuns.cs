@@ -28,22 +28,39 @@ public sealed class LevelRuns
         Folder = folder;
     }
 
-    /// <summary>Plays a kept run in the window (the host's); null where nothing can show it.</summary>
-    public static Func<string, bool>? Watch { get; set; }
+    private sealed class RunHooks
+    {
+        public Func<string, bool>? Watch;
+        public LevelRuns? Current;
+    }
+
+    private static RunHooks Hooks => RunState.Of<RunHooks>();
+
+    /// <summary>Plays a kept run in the window (the host's) of the running runtime; null where nothing can show it.</summary>
+    public static Func<string, bool>? Watch
+    {
+        get => Hooks.Watch;
+        set => Hooks.Watch = value;
+    }
 
     /// <summary>The keeper of the running runtime, or null.</summary>
-    public static LevelRuns? Current { get; private set; }
+    public static LevelRuns? Current => Hooks.Current;
 
     public string Folder { get; }
 
-    /// <summary>Starts keeping level runs of <paramref name="runtime"/> recorded by <paramref name="recorder"/> (already begun).</summary>
-    public static LevelRuns Attach(GameRuntime runtime, ReplayRecorder recorder, string folder)
+    /// <summary>
+    /// Starts keeping level runs of <paramref name="runtime"/> recorded by <paramref name="recorder"/> (already begun);
+    /// <paramref name="watch"/> is the host's way of playing one, for that runtime's "Watch replay".
+    /// </summary>
+    public static LevelRuns Attach(GameRuntime runtime, ReplayRecorder recorder, string folder, Func<string, bool>? watch = null)
     {
         var keeper = new LevelRuns(runtime, recorder, folder);
         runtime.Scenes.SceneActivated += keeper.OnScene;
         runtime.FrameEnded += keeper.OnFrameEnded;
         if (runtime.Scenes.ActiveScene.BuildIndex == LevelScene) keeper.OnScene(runtime.Scenes.ActiveScene);
-        Current = keeper;
+        var hooks = runtime.State(static () => new RunHooks());
+        hooks.Current = keeper;
+        if (watch is not null) hooks.Watch = watch;
         return keeper;
     }
 
@@ -60,12 +77,6 @@ public sealed class LevelRuns
             return false;
         }
         return Watch(file);
-    }
-
-    internal static void ResetForTests()
-    {
-        Current = null;
-        Watch = null;
     }
 
     private void OnScene(Scene scene)

@@ -4,13 +4,11 @@ using Outbreak.Engine.Core;
 namespace Outbreak.Game.State;
 
 /// <summary>
-/// The run-wide game state shared by every scene. Created on first use of <see cref="Instance"/>, never
-/// stored: whatever must outlive the run is in the settings store. Main thread only.
+/// The run-wide game state shared by every scene. Created on first use of <see cref="Instance"/>, one per runtime,
+/// never stored: whatever must outlive the run is in the settings store. Main thread only.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? instance;
-
     public bool b_IsTimeEnable;
     public bool b_ExitDialogEnable;
     public bool firstTime;
@@ -50,9 +48,6 @@ public sealed class GameManager
 
     private GameManager() { }
 
-    /// <summary>The single game state, created with its initial values on the first call.</summary>
-    public static GameManager Instance => instance ??= new GameManager();
-
-    /// <summary>Forgets the game state so the next <see cref="Instance"/> starts fresh (tests only).</summary>
-    internal static void ResetForTests() => instance = null;
+    /// <summary>The running runtime's game state, created with its initial values on the first call.</summary>
+    public static GameManager Instance => RunSlot<GameManager>.Current.Value ??= new GameManager();
 }

@@ -1,3 +1,5 @@
+using Outbreak.Engine.Core;
+
 namespace Outbreak.Game.State;
 
 /// <summary>
@@ -6,15 +8,21 @@ namespace Outbreak.Game.State;
 /// </summary>
 public interface IAdService
 {
-    static IAdService? Current { get; private set; }
+    /// <summary>The ad service of the running runtime.</summary>
+    static IAdService? Current => RunSlot<IAdService>.Current.Value;
 
-    static void Register(IAdService service) => Current = service;
+    /// <summary>Makes <paramref name="service"/> the ad service of <paramref name="runtime"/> (the running one when null).</summary>
+    static void Register(IAdService service, GameRuntime? runtime = null) => Slot(runtime).Value = service;
 
     /// <summary>Clears <see cref="Current"/> if it is still <paramref name="service"/>.</summary>
-    static void Unregister(IAdService service)
+    static void Unregister(IAdService service, GameRuntime? runtime = null)
     {
-        if (ReferenceEquals(Current, service)) Current = null;
+        var slot = Slot(runtime);
+        if (ReferenceEquals(slot.Value, service)) slot.Value = null;
     }
+
+    private static RunSlot<IAdService> Slot(GameRuntime? runtime) =>
+        runtime is null ? RunSlot<IAdService>.Current : RunSlot<IAdService>.Of(runtime);
 
     void ShowBanner();
 

@@ -27,28 +27,37 @@ public sealed class gameConstants : Component
     // credits stop once the purse holds more than this
     internal const int purseCeiling = 9999;
 
-    private static bool switchesFixed;
-    private static Scene? sceneWithoutClickSound;
+    // the switches belong to the run, so a replay or a test beside it keeps its own
+    private sealed class Switches
+    {
+        public bool Fixed;
+        public bool Sound = true;
+        public bool Ads = true;
+        public Scene? SceneWithoutClickSound;
+    }
+
+    private static Switches Run => RunState.Of<Switches>();
 
     /// <summary>Sound switch: button clicks and background music play only while it is on.</summary>
-    public static bool playBgSound { get; private set; } = true;
+    public static bool playBgSound => Run.Sound;
 
     /// <summary>Ads switch: banners and interstitials are asked for only while it is on.</summary>
-    public static bool showAds { get; private set; } = true;
+    public static bool showAds => Run.Ads;
 
     private static SettingsStore Store => GameRuntime.Current.Settings;
 
     /// <summary>Sets both switches once, at start-up (the command line's --no-ads clears <see cref="showAds"/>).</summary>
     public static void ConfigureSwitches(bool sound, bool ads)
     {
-        if (switchesFixed)
+        var run = Run;
+        if (run.Fixed)
         {
             Log.Warning("the sound and ads switches are fixed at start-up; later change ignored");
             return;
         }
-        switchesFixed = true;
-        playBgSound = sound;
-        showAds = ads;
+        run.Fixed = true;
+        run.Sound = sound;
+        run.Ads = ads;
     }
 
     /// <summary>Adds to the purse while it holds 9999 or less (one credit may take it past that).</summary>
@@ -127,9 +136,9 @@ public sealed class gameConstants : Component
         if (source is null)
         {
             var scene = runtime.Scenes.ActiveScene;
-            if (sceneWithoutClickSound != scene)
+            if (Run.SceneWithoutClickSound != scene)
             {
-                sceneWithoutClickSound = scene;
+                Run.SceneWithoutClickSound = scene;
                 Log.Warning($"scene '{scene.Name}' has no \"btnSound\" object with a sound source; clicks are silent");
             }
             return;
@@ -143,11 +152,4 @@ public sealed class gameConstants : Component
 
     internal static int LevelNumber => Store.GetInt(currentLevel);
 
-    internal static void ResetForTests()
-    {
-        switchesFixed = false;
-        playBgSound = true;
-        showAds = true;
-        sceneWithoutClickSound = null;
-    }
 }

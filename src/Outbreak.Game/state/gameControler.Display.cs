@@ -8,25 +8,33 @@ public sealed partial class gameControler
     private int shownRunKills = -1, shownTarget = -1, shownTotalKills = -1, shownSeconds = -1;
     private string targetLine = string.Empty, totalLine = string.Empty, timeLine = string.Empty;
 
-    // "m:ss" for every whole second a level can show, made once, so the countdown allocates nothing as it runs
+    // "m:ss" for every whole second a level can show, made once, so the countdown allocates nothing as it runs;
+    // shared by every runtime, so it is only ever replaced by a longer copy
     private static string[] clockTexts = Array.Empty<string>();
 
     internal static string ClockText(int seconds)
     {
         if (seconds < 0) seconds = 0;
-        if (seconds >= clockTexts.Length) PrepareClockTexts(seconds);
-        return clockTexts[seconds];
+        var texts = Volatile.Read(ref clockTexts);
+        if (seconds >= texts.Length) texts = PrepareClockTexts(seconds);
+        return texts[seconds];
     }
 
-    private static void PrepareClockTexts(int upTo)
+    private static string[] PrepareClockTexts(int upTo)
     {
         var texts = new string[upTo + 1];
-        Array.Copy(clockTexts, texts, clockTexts.Length);
-        for (var s = clockTexts.Length; s <= upTo; s++)
+        for (var s = 0; s <= upTo; s++)
         {
             texts[s] = (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
         }
-        clockTexts = texts;
+        var known = Volatile.Read(ref clockTexts);
+        while (known.Length < texts.Length)
+        {
+            var seen = Interlocked.CompareExchange(ref clockTexts, texts, known);
+            if (ReferenceEquals(seen, known)) break;
+            known = seen;
+        }
+        return texts;
     }
 
     /// <summary>Counts the level's time down while play runs, stopping at 0; the level never ends on time.</summary>

@@ -22,7 +22,7 @@ public sealed partial class gameControler
         if (Store.GetInt(gameConstants.showIndication) == 0) Store.SetInt(gameConstants.showIndication, 1);
         gm.showGameCrossHair = false;
         gm.trainHitWithBarrier = false;
-        Instance = this;
+        RunSlot<gameControler>.Of(Runtime).Value = this;
         gm.stopCal = false;
         playGame = false;
         playAnim = false;
@@ -143,7 +143,8 @@ public sealed partial class gameControler
     private void GameStory()
     {
         if (playAnim) StartSequence(playAnimation());
-        else hidegamestory();
+        // a mission level waits for the player to close its briefing
+        else if (!Missions.missionBriefing.OpenFor(this)) hidegamestory();
     }
 
     private IEnumerator playAnimation()

@@ -136,6 +136,23 @@ public sealed partial class gameControler
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Stops play for a sheet shown over it (the controls sheet opened during play): the same pause as
+    /// <see cref="pauseGame1"/> but with no pause pop-up and no advert, so closing the sheet and
+    /// <see cref="resumeGame"/> bring the player straight back to play.
+    /// </summary>
+    internal bool pauseQuietly()
+    {
+        if (gameWin || gamePause || gameOver || timeOver) return false;
+        SetCrosshair(false);
+        gamePause = true;
+        hideControls();
+        starttime = false;
+        GamePlatform.SetAudioPaused(true);
+        Time.TimeScale = 0f;
+        return true;
+    }
+
     private IEnumerator AdCallOnPause()
     {
         yield return Wait.RealSeconds(0.5f);

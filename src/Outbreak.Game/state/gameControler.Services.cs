@@ -16,14 +16,12 @@ public sealed partial class gameControler
         ikControlScript ??= GamePlatform.FindRagdollControl(rider);
     }
 
-    /// <summary>Puts the rider back at the last checkpoint, unless it is down.</summary>
+    /// <summary>Puts the rider back at the last checkpoint, facing the next, unless it is down.</summary>
     public void RespawnBtnFunc()
     {
         if (playerGirGya || gamePlayer is null) return;
-        var t = gamePlayer.Transform;
-        t.Position = GameManager.Instance.hoverBoardRespawnPos + new Vector3(0f, 1f, 0f);
-        var yaw = t.EulerAngles.Y;
-        t.EulerAngles = new Vector3(0f, yaw, 0f);
+        Missions.RiderRespawn.PlaceAtRespawn(this);
+        var yaw = gamePlayer.Transform.EulerAngles.Y;
         var rider = At(hoverPlayers, GameManager.Instance.gunNum - 1);
         if (ikControlScript is null && rider is not null) ikControlScript = GamePlatform.FindRagdollControl(rider);
         if (ikControlScript is not null) GamePlatform.DisableRagdoll(ikControlScript, false);

@@ -15,7 +15,8 @@ namespace Outbreak.Game.State;
 public sealed partial class gameControler : Component
 {
     /// <summary>The controller of the loaded level scene (the old one until the next is created).</summary>
-    public static gameControler? Instance { get; private set; }
+    /// <summary>The newest level controller of the running runtime.</summary>
+    public static gameControler? Instance => RunSlot<gameControler>.Current.Value;
 
     /// <summary>Set when play starts, so play start runs once.</summary>
     public bool stopReapeat;
@@ -165,5 +166,4 @@ public sealed partial class gameControler : Component
     public int countRates;
     public bool once;
 
-    internal static void ResetForTests() => Instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Physics;
 
 namespace Outbreak.Kit.Cameras;
 
@@ -37,6 +38,15 @@ public sealed class ChaseCamera : Component
     public float orbitSpeed = 15f;
 
     public float orbitRadius = 14f;
+
+    /// <summary>
+    /// Layers of the solid colliders the view may not sit behind: the camera is drawn in front of the first one
+    /// between the look point and where it would be. 0 (the default) lets it pass through everything.
+    /// </summary>
+    public int collisionMask;
+
+    /// <summary>How far in front of a blocking surface the camera stays, in world units.</summary>
+    public float collisionPadding = 0.4f;
 
     /// <summary>Orbit height above the look point.</summary>
     public float orbitHeight = 4f;
@@ -119,15 +129,28 @@ public sealed class ChaseCamera : Component
         }
         placed = true;
 
+        var shown = Unblocked(look, position);
         shake ??= GetComponent<CameraShake>();
         if (shake is { IsActiveAndEnabled: true })
         {
-            Transform.SetPositionAndRotation(position + Vector3.Transform(shake.PositionOffset, rotation), rotation * shake.RotationOffset);
+            Transform.SetPositionAndRotation(shown + Vector3.Transform(shake.PositionOffset, rotation), rotation * shake.RotationOffset);
         }
         else
         {
-            Transform.SetPositionAndRotation(position, rotation);
+            Transform.SetPositionAndRotation(shown, rotation);
         }
+    }
+
+    // the camera pulled toward the look point in front of the first solid collider between them
+    private Vector3 Unblocked(Vector3 look, Vector3 camera)
+    {
+        if (collisionMask == 0 || Runtime.TryGetSystem<PhysicsWorld>() is not { } world) return camera;
+        var ray = camera - look;
+        var length = ray.Length();
+        if (length < 1e-3f) return camera;
+        var dir = ray / length;
+        if (!world.Raycast(look, dir, out var hit, length + collisionPadding, collisionMask, includeTriggers: false)) return camera;
+        return look + dir * MathF.Max(0f, hit.Distance - collisionPadding);
     }
 
     /// <summary>Share of the remaining gap closed in <paramref name="dt"/>: 1 − e^(−damping·dt), so n small steps equal one big one.</summary>

@@ -68,22 +68,30 @@ public sealed class SystemLinkOpener
             Log.Warning($"the link opener did not start; the link was {address}");
             return;
         }
-        process.EnableRaisingEvents = true;
-        process.Exited += (_, _) =>
+        // the opener may have exited already (it often hands the link on and ends at once): its output is read
+        // and its end awaited apart from the game, which never touches the process again
+        _ = Finish(process, address);
+    }
+
+    private async Task Finish(Process process, string address)
+    {
+        try
         {
-            try
-            {
-                // explorer.exe reports 1 even when it opened the link
-                if (process.ExitCode != 0 && !OperatingSystem.IsWindows()) Log.Warning($"no program handles the link {address} ({Opener} exited with {process.ExitCode})");
-            }
-            finally
-            {
-                process.Dispose();
-            }
-        };
-        // the opener's output is of no use to the game; drain it so it cannot block
-        process.StandardOutput.ReadToEndAsync();
-        process.StandardError.ReadToEndAsync();
+            // the opener's output is of no use to the game; drain it so it cannot block
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            await Task.WhenAll(output, error, process.WaitForExitAsync()).ConfigureAwait(false);
+            // explorer.exe reports 1 even when it opened the link
+            if (process.ExitCode != 0 && !OperatingSystem.IsWindows()) Log.Warning($"no program handles the link {address} ({Opener} exited with {process.ExitCode})");
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ObjectDisposedException)
+        {
+            Log.Warning($"the link opener {Opener} could not be followed ({e.Message}); the link was {address}");
+        }
+        finally
+        {
+            process.Dispose();
+        }
     }
 
     private static string DefaultOpener() =>

@@ -34,7 +34,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"version\":1,\"ints\":{\"Level\":4")]          // cut short
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Level\":\"four\"}}")]
     public void DamagedFile_IsKeptAside_AndReplacedByAnEmptyStoreWithOneWarning(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -51,13 +50,18 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void InterruptedWrite_LeavesThePreviousFileWhole()
+    public void InterruptedWrite_LeavesThePreviousFileWhole_AndItsLeftoversAreRemoved()
     {
         var store = new SettingsStore(FilePath);
         store.SetInt("Level", 3);
         store.Save();
-        // a write that died before its rename leaves only a partial temporary file behind
-        File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"Level\":");
+        // writes that died before their rename leave partial temporary files behind: this version's and an older one's
+        var leftovers = new[] { Path.Combine(dir, ".settings.json.0123456789abcdef.tmp"), FilePath + ".tmp" };
+        foreach (var leftover in leftovers)
+        {
+            File.WriteAllText(leftover, "{\"ints\":{\"Level\":");
+            File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow.AddMinutes(-5));
+        }
 
         var again = new SettingsStore(FilePath);
         Assert.Equal(3, again.GetInt("Level"));
@@ -65,7 +69,7 @@ public sealed class SettingsStoreTests : IDisposable
         again.SetInt("Level", 5);
         again.Save();
         Assert.Equal(5, new SettingsStore(FilePath).GetInt("Level"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(dir));
     }
 
     [Fact]

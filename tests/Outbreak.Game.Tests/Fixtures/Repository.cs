@@ -21,16 +21,6 @@ internal static class Repository
     public static string Fixture(string name) => Path.Combine(Root, "tests", "Outbreak.Game.Tests", "Fixtures", "content", name);
 
     /// <summary>Class-wide game state starts afresh, as in a new run of the program.</summary>
-    public static void ResetClassWideState()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        Outbreak.Game.Props.BgSoundController.ResetForTests();
-        Outbreak.Game.Replays.LevelRuns.ResetForTests();
-        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
-    }
 
     private static string FindRoot()
     {

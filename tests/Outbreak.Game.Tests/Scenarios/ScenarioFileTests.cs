@@ -17,7 +17,6 @@ public sealed class ScenarioFileTests
     [MemberData(nameof(Files))]
     public void ScenarioFile_Passes(string file)
     {
-        Repository.ResetClassWideState();
         var output = new StringWriter();
         var result = HeadlessScenario.Run(Path.Combine(Repository.Scenarios, file), Repository.Content, new SettingsStore(null), output: output);
 

@@ -7,17 +7,22 @@ namespace Outbreak.Game.Tests.Scenes;
 public sealed class CampaignTests
 {
     [Fact]
-    public void FreshStore_WinningLevelsOneToTenInOrder_UnlocksEachNext_AndEndsWithTheLastLevelPopUp()
+    public void FreshStore_WinningEveryLevelInOrder_UnlocksEachNext_AndEndsWithTheLastLevelPopUp()
     {
         using var run = new RiderRun(level: 1, unlocked: 1);
         var game = run.Game;
         Assert.Equal(1, game.Settings.GetInt(gameConstants.Level));
+        // as many levels as the level list holds
+        var last = gameControler.Instance!.gameLevels.Count;
+        Assert.True(last > 1, "the level list holds the campaign");
 
-        for (var level = 1; level <= 10; level++)
+        for (var level = 1; level <= last; level++)
         {
             Assert.Equal(level, game.Settings.GetInt(gameConstants.currentLevel));
             Assert.Equal(level, game.Settings.GetInt(gameConstants.Level));
             var c = gameControler.Instance!;
+            // a mission level waits for its briefing to be closed
+            if (game.Runtime.FindComponent<Outbreak.Game.Missions.missionBriefing>() is { IsOpen: true }) game.Click("StartBtn");
             if (c.gameLevels[level - 1].GetComponent<Outbreak.Game.Missions.riderCourse>() is not null)
             {
                 // the last checkpoint calls the win 9 s later
@@ -32,11 +37,11 @@ public sealed class CampaignTests
             }
             game.Until(() => c.popUps[0].ActiveSelf || c.popUps[4].ActiveSelf, limitSeconds: 12f, what: $"the win pop-up of level {level}");
 
-            if (level == 10)
+            if (level == last)
             {
                 Assert.True(c.popUps[4].ActiveSelf);
                 Assert.False(c.popUps[0].ActiveSelf);
-                Assert.Equal(10, game.Settings.GetInt(gameConstants.Level));
+                Assert.Equal(last, game.Settings.GetInt(gameConstants.Level));
                 break;
             }
             Assert.Equal(level + 1, game.Settings.GetInt(gameConstants.Level));

@@ -24,7 +24,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(bool noAds = false, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(Frame);
-        ResetClassWideState();
         Log.EchoToStandardError = false;
         Backend = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions
@@ -57,21 +56,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Real seconds run since the runtime started.</summary>
     public double Elapsed => Runtime.Clock.UnscaledTime;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
-    public void Seconds(float seconds)
-    {
-        if (Pace.IsSteady)
-        {
-            Step((int)MathF.Ceiling(seconds / Pace.MeanFrameTime - 1e-3f));
-            return;
-        }
-        var until = Elapsed + seconds - 1e-4;
-        while (Elapsed < until) Step();
-    }
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="limitSeconds"/> of frames.</summary>
     public void Until(Func<bool> condition, float limitSeconds = 10f, string what = "the condition")
@@ -130,13 +117,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetClassWideState();
     }
 
-    internal static void ResetClassWideState()
-    {
-        Repository.ResetClassWideState();
-        // the ad service of an earlier run must not be called from this one
-        if (IAdService.Current is { } ads) IAdService.Unregister(ads);
-    }
 }

@@ -113,6 +113,15 @@ public sealed class OptionsScreenTests : IDisposable
         game.TapKey(Key.I);
         Assert.Null(Options.CapturingAction);
         Assert.Equal("I", game.Get("Key_speedUp").GetComponentInChildren<Label>()!.text);
+        // the second key is kept, and is rebound on its own button
+        Assert.Equal("Up", game.Get("Key2_speedUp").GetComponentInChildren<Label>()!.text);
+        Assert.Equal("I / Up", KeyBindings.Describe(game.Settings, KeyBindings.SpeedUp));
+        game.Click("Key2_speedUp");
+        Assert.Equal(KeyBindings.SecondSlot, Options.CapturingSlot);
+        game.TapKey(Key.C);
+        Assert.Contains("\"Chase / gun view\"", game.Get<Label>("Options/Canvas/Panel/KeysPage/Message").text);
+        game.TapKey(Key.K);
+        Assert.Equal("I / K", KeyBindings.Describe(game.Settings, KeyBindings.SpeedUp));
         game.ClickPath("Options/Canvas/Panel/BackBtn");
 
         var c = StartLevel();
@@ -127,6 +136,11 @@ public sealed class OptionsScreenTests : IDisposable
         game.Step(20);
         game.Backend.Release(Key.I);
         Assert.True(slider.value > start);
+        var afterMain = slider.value;
+        game.Backend.Hold(Key.K);
+        game.Step(20);
+        game.Backend.Release(Key.K);
+        Assert.True(slider.value > afterMain);
     }
 
     [Fact]

@@ -34,6 +34,20 @@ public sealed class SceneLayoutTests : IDisposable
     public void MainMenuPanel_Buttons_AreClickableWhenShown(string panel) => PanelButtonsClickable(1, panel);
 
     [Fact]
+    public void MainMenuPanel_EndsUnderQuit_AsItBeginsOverPlay()
+    {
+        game.Load(1);
+        game.Step();
+        var panel = game.UI.ScreenRectOf(game.Get("MenuCanvas/PlayBox/Panel"))!.Value;
+        var play = game.UI.ScreenRectOf(game.Get("MenuCanvas/PlayBox/PlayBtn"))!.Value;
+        var quit = game.UI.ScreenRectOf(game.Get("MenuCanvas/PlayBox/QuitBtn"))!.Value;
+        var above = play.Y - panel.Y;
+        var below = panel.Bottom - quit.Bottom;
+        Assert.True(above > 0 && below > 0, "the buttons are inside the panel");
+        Assert.True(MathF.Abs(above - below) <= 2f, $"{above:F0} px over PLAY, {below:F0} px under Quit");
+    }
+
+    [Fact]
     public void LevelSelectionPrivacyPanel_Buttons_AreClickableWhenShown() => PanelButtonsClickable(2, "LevelCanvas/PrivacyBox");
 
     [Theory]

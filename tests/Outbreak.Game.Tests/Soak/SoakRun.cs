@@ -86,7 +86,6 @@ internal sealed class SoakRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameRun.ResetClassWideState();
     }
 
     private void Restart()
@@ -98,7 +97,6 @@ internal sealed class SoakRun : IDisposable
 
     private void Boot()
     {
-        GameRun.ResetClassWideState();
         Log.EchoToStandardError = false;
         var backend = new ScriptedInputBackend(1280, 720);
         Runtime = GameBoot.CreateRuntime(new BootOptions

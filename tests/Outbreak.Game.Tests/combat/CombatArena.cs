@@ -23,7 +23,6 @@ internal sealed class CombatArena : IDisposable
     public CombatArena(int target = 3, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(Frame);
-        Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
@@ -47,32 +46,11 @@ internal sealed class CombatArena : IDisposable
     /// <summary>Real seconds run since the runtime started.</summary>
     public double Elapsed => Runtime.Clock.UnscaledTime;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
-    public void Seconds(float seconds)
-    {
-        if (Pace.IsSteady)
-        {
-            Step((int)MathF.Ceiling(seconds / Pace.MeanFrameTime - 1e-3f));
-            return;
-        }
-        var until = Elapsed + seconds - 1e-4;
-        while (Elapsed < until) Step();
-    }
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var until = Elapsed + maxSeconds;
-        while (Elapsed < until)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     /// <summary>A copy of a template ("Zombie", "Shambler", "Citizen") standing at <paramref name="at"/>.</summary>
     public SceneObject Spawn(string template, Vector3 at)
@@ -95,18 +73,9 @@ internal sealed class CombatArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        handleTrainAttackPosition.ResetForTests();
-    }
 
     private void Build(GameRuntime r, Scene s, int target)
     {

@@ -5,35 +5,31 @@ using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Combat;
 
-public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
+/// <summary>
+/// The level bot wins every train level through the controls, at the pace of each derived class (one class a pace,
+/// so the paces run side by side).
+/// </summary>
+public abstract class LevelBotTests(ITestOutputHelper output)
 {
-    private TrainLevelHarness h = new();
+    /// <summary>The frame times of this class's runs.</summary>
+    protected abstract FramePace Pace { get; }
 
-    public void Dispose() => h.Dispose();
-
-    private static readonly int[] TrainLevels = [1, 2, 3, 5, 6, 7, 9, 10];
-
-    /// <summary>Every train level at 60 frames a second, at 30 and 144, and with jittery frame times.</summary>
-    public static TheoryData<int, string> LevelsAndPaces()
-    {
-        var data = new TheoryData<int, string>();
-        foreach (var pace in new[] { "60", "30", "144", "jitter" })
-        {
-            foreach (var level in TrainLevels) data.Add(level, pace);
-        }
-        return data;
-    }
-
-    internal static FramePace Pace(string name) => name == "jitter"
+    internal static FramePace PaceNamed(string name) => name == "jitter"
         ? FramePace.Jittery(1f / 160f, 1f / 40f, seed: 11)
         : FramePace.PerSecond(float.Parse(name, CultureInfo.InvariantCulture));
 
     [Theory]
-    [MemberData(nameof(LevelsAndPaces))]
-    public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level, string pace)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level)
     {
-        h.Dispose();
-        h = new TrainLevelHarness(pace: Pace(pace));
+        using var h = new TrainLevelHarness(pace: Pace);
         var c = h.Start(level);
         var bot = new LevelBot(h, level, cruise: 0.22f);
         var won = bot.Play(400f);
@@ -41,16 +37,37 @@ public sealed class LevelBotTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"level {level} at {h.Pace}: won {won}, over {c.gameOver}, hull {hull.HP}, kills {h.State.runTargetDead}/{c.levelTargets[level - 1]} total {h.State.targetsKilled}, innocent {h.State.innocentKilled}, time {h.Runtime.Clock.Time:0}");
         Assert.True(won, "the bot wins the level");
     }
+}
+
+public sealed class LevelBotAt60FpsTests(ITestOutputHelper output) : LevelBotTests(output)
+{
+    protected override FramePace Pace => PaceNamed("60");
 
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
     public void Bot_ThatNeverShoots_LosesTheLevel(int level)
     {
+        using var h = new TrainLevelHarness(pace: Pace);
         var c = h.Start(level);
         var bot = new LevelBot(h, level, cruise: 0.22f) { Shoot = false };
         Assert.False(bot.Play(400f), "driving past the dead does not win");
         Assert.True(c.gameOver);
         Assert.Equal(0, h.State.targetsKilled);
     }
+}
+
+public sealed class LevelBotAt30FpsTests(ITestOutputHelper output) : LevelBotTests(output)
+{
+    protected override FramePace Pace => PaceNamed("30");
+}
+
+public sealed class LevelBotAt144FpsTests(ITestOutputHelper output) : LevelBotTests(output)
+{
+    protected override FramePace Pace => PaceNamed("144");
+}
+
+public sealed class LevelBotWithJitteryFramesTests(ITestOutputHelper output) : LevelBotTests(output)
+{
+    protected override FramePace Pace => PaceNamed("jitter");
 }

@@ -25,13 +25,14 @@ public sealed class ControlsSheetTests : IDisposable
     private string Column(string name) => game.Get<Label>("PopUpCanvas/ControlsSheet/Panel/" + name).text;
 
     [Fact]
-    public void F1_DuringPlay_PausesAndListsTheTrainControls_AndEscapeClosesItBackToThePause()
+    public void F1_DuringPlay_PausesAndListsTheTrainControls_AndEscapeClosesItBackToPlay()
     {
         var c = StartLevel1();
         game.TapKey(Key.F1);
         var sheet = game.Get("PopUpCanvas/ControlsSheet");
         Assert.True(sheet.ActiveSelf);
         Assert.True(c.gamePause, "play stops behind the sheet");
+        Assert.False(c.popUps[3].ActiveSelf, "the sheet alone shows, not the pause pop-up under it");
         Assert.Equal(ControlsSheetTable.Title(ControlsSheetTable.Train), game.Get<Label>("PopUpCanvas/ControlsSheet/Panel/Title").text);
         var rows = ControlsSheetTable.For(ControlsSheetTable.Train);
         foreach (var column in new[] { "Actions", "Keys", "Mouse", "Gamepad" }) Assert.Equal(rows.Count, Column(column).Split('\n').Length);
@@ -40,8 +41,16 @@ public sealed class ControlsSheetTests : IDisposable
 
         game.TapKey(Key.Escape);
         Assert.False(sheet.ActiveSelf);
-        Assert.True(c.gamePause);
-        Assert.True(c.popUps[3].ActiveSelf, "the pause pop-up is still there");
+        Assert.False(c.gamePause, "back to play");
+        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+
+        // F1 again closes it the same way
+        game.TapKey(Key.F1);
+        Assert.True(sheet.ActiveSelf);
+        game.TapKey(Key.F1);
+        Assert.False(sheet.ActiveSelf);
+        Assert.False(c.gamePause);
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public sealed class AnimationHookTests : IDisposable
 
     public AnimationHookTests()
     {
-        Repository.ResetClassWideState();
         rt = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
         rt.Scenes.SetBuildOrder([new CodeSceneSource("s", static (_, _) => { })]);
         rt.Scenes.LoadNow(0);
@@ -24,7 +23,6 @@ public sealed class AnimationHookTests : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        Repository.ResetClassWideState();
     }
 
     /// <summary>A character whose controller has the states "stand", "run", "layDown" and "layDown1", the hook on <paramref name="hookedState"/>.</summary>

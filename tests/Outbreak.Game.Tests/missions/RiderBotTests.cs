@@ -16,7 +16,7 @@ public sealed class RiderBotTests
     [InlineData(8, 3, "jitter")]
     public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board, string pace)
     {
-        using var run = new RiderRun(level, board, unlocked: level, pace: Combat.LevelBotTests.Pace(pace));
+        using var run = new RiderRun(level, board, unlocked: level, pace: Combat.LevelBotTests.PaceNamed(pace));
         var checkpoints = run.Course.CheckpointCount;
 
         Assert.True(run.RideToTheEnd(), $"the bot did not finish level {level} at {run.Game.Pace}; stopped at {run.Player.Transform.Position}");

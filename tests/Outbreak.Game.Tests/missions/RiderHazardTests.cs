@@ -39,7 +39,7 @@ public sealed class RiderHazardTests
         Assert.Equal(kind, playerDetect.Classify(SceneObject.Untagged, speed));
 
     [Fact]
-    public void KnockDown_RespawnsTwoSecondsLater_OneUnitAboveTheLastCheckpoint_KeepingTheYaw()
+    public void KnockDown_RespawnsTwoSecondsLater_OneUnitAboveTheLastCheckpoint_FacingTheNextRing()
     {
         using var run = new RiderRun(4);
         var checkpoint = run.Course.NextCheckpoint!;
@@ -62,9 +62,12 @@ public sealed class RiderHazardTests
         var at = run.Player.Transform.Position;
         var expected = checkpoint.Transform.Position + Vector3.UnitY;
         Assert.True(Vector3.Distance(at, expected) < 0.2f, $"respawned at {at}, expected {expected}");
-        Assert.Equal(30f, run.Player.Transform.EulerAngles.Y, 1);
+        // not the yaw it was knocked down with (it faced what it crashed into), but the way on
+        var to = run.Course.NextCheckpoint!.Transform.Position - at;
+        var bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        Assert.Equal(0f, Wrap(run.Player.Transform.EulerAngles.Y - bearing), 1);
         Assert.Equal(0f, run.Player.Transform.EulerAngles.X, 1);
-        Assert.Equal(30f, run.Ball.playerYValue, 1);
+        Assert.Equal(0f, Wrap(run.Ball.playerYValue - bearing), 1);
         Assert.True(run.Controller.playerAnim!.Enabled);
         Assert.Same(run.Player.Transform, model.Transform.Parent);
     }
@@ -134,5 +137,11 @@ public sealed class RiderHazardTests
         run.Game.Step(10);
 
         Assert.Equal(1, GameManager.Instance.GameChances);
+    }
+
+    private static float Wrap(float d)
+    {
+        d %= 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 }

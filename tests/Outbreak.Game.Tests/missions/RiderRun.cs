@@ -172,7 +172,7 @@ internal sealed class RiderRun : IDisposable
         return danger;
     }
 
-    private static readonly List<RaycastHit> Hits = new();
+    private readonly List<RaycastHit> hits = new();
 
     // the ground a little ahead is water or missing
     private bool WaterAhead(Vector3 at, float speed)
@@ -180,8 +180,8 @@ internal sealed class RiderRun : IDisposable
         var look = Player.Transform.Forward * MathF.Max(1.5f, speed * 0.18f);
         var from = at + look + Vector3.UnitY * 2f;
         var world = Game.Runtime.GetSystem<PhysicsWorld>();
-        if (world.RaycastAll(from, -Vector3.UnitY, Hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
-        return Hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
+        if (world.RaycastAll(from, -Vector3.UnitY, hits, 6f, RiderLayers.GroundMask, includeTriggers: true) == 0) return true;
+        return hits[0].Collider is { } hit && hit.SceneObject.CompareTag(playerDetect.WaterTag);
     }
 
     private static float Wrap(float d)

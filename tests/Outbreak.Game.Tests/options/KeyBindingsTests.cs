@@ -24,7 +24,60 @@ public sealed class KeyBindingsTests
         var before = KeyBindings.KeysOf(s, action).ToArray();
         var result = KeyBindings.TryBind(s, action, key);
         Assert.Equal(clash, result?.Id);
-        Assert.Equal(clash is null ? new[] { key } : before, KeyBindings.KeysOf(s, action));
+        // the second key stays
+        var bound = before.Length > 1 && before[1] != key ? new[] { key, before[1] } : new[] { key };
+        Assert.Equal(clash is null ? bound : before, KeyBindings.KeysOf(s, action));
+    }
+
+    [Theory]
+    // action, slot, new key, main and second after
+    [InlineData(KeyBindings.SpeedUp, 0, Key.I, "I / Up")]
+    [InlineData(KeyBindings.SpeedUp, 1, Key.I, "W / I")]
+    [InlineData(KeyBindings.SpeedUp, 0, Key.Up, "Up / W")] // its own second key swaps places
+    [InlineData(KeyBindings.SpeedUp, 1, Key.W, "Up / W")]
+    [InlineData(KeyBindings.Camera, 1, Key.V, "C / V")] // an action with one default key gets a second
+    [InlineData(KeyBindings.Camera, 0, Key.V, "V")]
+    public void EachSlot_IsBoundOnItsOwn(string action, int slot, Key key, string after)
+    {
+        var s = new SettingsStore(null);
+        Assert.Null(KeyBindings.TryBind(s, action, key, slot));
+        Assert.Equal(after, KeyBindings.Describe(s, action));
+    }
+
+    [Fact]
+    public void TheSecondKey_CanBeCleared_AndIsKeptClearedOverRestarts()
+    {
+        var s = new SettingsStore(null);
+        KeyBindings.ClearSecond(s, KeyBindings.TurnLeft);
+        Assert.Equal("A", KeyBindings.Describe(s, KeyBindings.TurnLeft));
+        Assert.Equal("A,None", s.GetString("keys." + KeyBindings.TurnLeft, ""));
+        Assert.Equal(Key.None, KeyBindings.KeyOf(s, KeyBindings.TurnLeft, KeyBindings.SecondSlot));
+    }
+
+    [Theory]
+    // what an earlier version kept, and how it reads now
+    [InlineData(KeyBindings.SpeedUp, "I", "I / Up")]      // one key: the main key; the second stays the default
+    [InlineData(KeyBindings.SpeedUp, "Up", "Up")]         // the default second is the main key now
+    [InlineData(KeyBindings.SpeedUp, "W,Up", "W / Up")]
+    [InlineData(KeyBindings.SpeedUp, "I,K", "I / K")]
+    [InlineData(KeyBindings.Camera, "V", "V")]
+    public void StoredBindings_OfTheOlderForm_AreKept(string action, string stored, string reads)
+    {
+        var s = new SettingsStore(null);
+        s.SetString("keys." + action, stored);
+        Assert.Equal(reads, KeyBindings.Describe(s, action));
+    }
+
+    [Fact]
+    public void AnOldMainKey_WhoseDefaultSecondWasGivenAway_KeepsNoSecond()
+    {
+        var s = new SettingsStore(null);
+        // Up went to "Menu up" only in the menus, but "Back / pause" is everywhere: give it Up, then read speedUp "I"
+        s.SetString("keys." + KeyBindings.Back, "Up,None");
+        s.SetString("keys." + KeyBindings.FocusUp, "PageUp,None");
+        s.SetString("keys." + KeyBindings.SpeedUp, "I");
+        Assert.Equal("I", KeyBindings.Describe(s, KeyBindings.SpeedUp));
+        Assert.Equal("Up", KeyBindings.Describe(s, KeyBindings.Back));
     }
 
     [Fact]
@@ -33,7 +86,8 @@ public sealed class KeyBindingsTests
         var s = new SettingsStore(null);
         Assert.Null(KeyBindings.TryBind(s, KeyBindings.Camera, Key.V));
         Assert.Null(KeyBindings.TryBind(s, KeyBindings.SpeedUp, Key.C));
-        Assert.Equal("C", KeyBindings.Describe(s, KeyBindings.SpeedUp));
+        Assert.Null(KeyBindings.TryBind(s, KeyBindings.SpeedUp, Key.K, KeyBindings.SecondSlot));
+        Assert.Equal("C / K", KeyBindings.Describe(s, KeyBindings.SpeedUp));
         KeyBindings.ResetToDefaults(s);
         Assert.Equal("W / Up", KeyBindings.Describe(s, KeyBindings.SpeedUp));
         Assert.Equal("C", KeyBindings.Describe(s, KeyBindings.Camera));
@@ -46,6 +100,8 @@ public sealed class KeyBindingsTests
     [InlineData("7")]
     [InlineData("None")]
     [InlineData("LeftAlt")]
+    [InlineData("W,Up,S")]
+    [InlineData("None,Up")]
     public void StoredNonsense_ReadsAsTheDefault(string stored)
     {
         var s = new SettingsStore(null);

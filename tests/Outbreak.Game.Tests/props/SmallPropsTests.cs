@@ -12,7 +12,6 @@ public sealed class SmallPropsTests : IDisposable
 
     public SmallPropsTests()
     {
-        Repository.ResetClassWideState();
         rt = new GameRuntime(new RuntimeOptions { Systems = [static _ => new AudioSystem()] });
         rt.Scenes.SetBuildOrder([new CodeSceneSource("a", static (_, _) => { }), new CodeSceneSource("b", static (_, _) => { })]);
         rt.Scenes.LoadNow(0);
@@ -21,7 +20,6 @@ public sealed class SmallPropsTests : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        Repository.ResetClassWideState();
     }
 
     /// <summary>An inactive object with <typeparamref name="T"/>, configured, then shown (as the loader does).</summary>

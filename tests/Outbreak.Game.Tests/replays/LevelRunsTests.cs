@@ -13,7 +13,6 @@ public sealed class LevelRunsTests : IDisposable
 
     public void Dispose()
     {
-        Repository.ResetClassWideState();
         temp.Delete(recursive: true);
     }
 
@@ -25,11 +24,9 @@ public sealed class LevelRunsTests : IDisposable
 
     private ScenarioRecording Play(string extra = "", Func<string, bool>? watch = null, bool quick = false)
     {
-        Repository.ResetClassWideState();
-        LevelRuns.Watch = watch;
         var script = Path.Combine(temp.FullName, "run.scn");
         File.WriteAllText(script, (quick ? QuickLoss : File.ReadAllText(Path.Combine(Repository.Scenarios, "level1-recorded.scn"))) + extra);
-        var recording = new ScenarioRecording { ProgramVersion = "test", LevelRunsFolder = Folder };
+        var recording = new ScenarioRecording { ProgramVersion = "test", LevelRunsFolder = Folder, WatchLevelRun = watch };
         var output = new StringWriter();
         var result = HeadlessScenario.Run(script, Repository.Content, new SettingsStore(null), output: output, recording: recording);
         Assert.True(result.ExitCode == 0, output.ToString());
@@ -43,8 +40,6 @@ public sealed class LevelRunsTests : IDisposable
         var kept = ReplayFile.Load(Path.Combine(Folder, "level-1-1.replay"));
         // the run starts before the level scene: watching begins where the level does
         Assert.True(kept.WatchFrom > 0 && kept.WatchFrom < kept.FrameCount);
-
-        Repository.ResetClassWideState();
         Assert.Equal(kept.FinalDigest, GameReplay.PlayHeadless(kept, Repository.Content));
     }
 

@@ -31,7 +31,6 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Baselin
 
     private ScenarioRecording Record(string script)
     {
-        Repository.ResetClassWideState();
         var file = Path.Combine(temp.FullName, $"run-{Guid.NewGuid():N}.scn");
         File.WriteAllText(file, script);
         var recording = new ScenarioRecording { ProgramVersion = Version };
@@ -44,7 +43,6 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Baselin
 
     private static string Replay(ReplayFile file)
     {
-        Repository.ResetClassWideState();
         return GameReplay.PlayHeadless(file, Repository.Content);
     }
 

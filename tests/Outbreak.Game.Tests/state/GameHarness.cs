@@ -16,7 +16,6 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(bool sound = true, bool ads = true, bool registerAds = true)
     {
-        ResetClassWideState();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Log.ClearRecent();
@@ -83,11 +82,9 @@ internal sealed class GameHarness : IDisposable
     {
         Runtime.Dispose();
         IAdService.Unregister(Ads);
-        ResetClassWideState();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void ResetClassWideState() => Repository.ResetClassWideState();
 }
 
 internal sealed class FakeAds : IAdService

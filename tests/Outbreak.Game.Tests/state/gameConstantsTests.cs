@@ -85,9 +85,10 @@ public sealed class gameConstantsTests : IDisposable
     {
         h.BtnSoundInMenus = false;
         h.Load(1);
+        using var log = Log.Capture();
         gameConstants.playBtnSound();
         gameConstants.playBtnSound();
-        Assert.Single(Log.Recent, l => l.Contains("btnSound", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("btnSound", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -24,10 +24,6 @@ internal sealed class SmallTrainLevel : IDisposable
     {
         Cars = cars;
         Target = target;
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
@@ -103,10 +99,6 @@ internal sealed class SmallTrainLevel : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameManager.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        gameConstants.ResetForTests();
         EngineDiagnostics.FailFast = false;
     }
 

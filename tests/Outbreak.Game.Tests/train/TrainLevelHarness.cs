@@ -22,7 +22,6 @@ internal sealed class TrainLevelHarness : IDisposable
     public TrainLevelHarness(string? contentDir = null, float frameTime = Frame, FramePace? pace = null)
     {
         Pace = pace ?? FramePace.Steady(frameTime);
-        Reset();
         EngineDiagnostics.FailFast = true;
         Log.EchoToStandardError = false;
         Input = new ScriptedInputBackend(1280, 720);
@@ -49,14 +48,20 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public SettingsStore Settings => Runtime.Settings;
 
-    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame.</summary>
-    public gameControler Start(int level, bool tutorialSeen = true)
+    /// <summary>Loads the level scene at <paramref name="level"/> and runs its first frame; a mission's briefing is closed unless asked not to.</summary>
+    public gameControler Start(int level, bool tutorialSeen = true, bool closeBriefing = true)
     {
         Settings.SetInt(gameConstants.currentLevel, level);
         Settings.SetInt(gameConstants.Level, level);
         if (tutorialSeen) Settings.SetInt(gameConstants.showIndication, 2);
         Runtime.Scenes.LoadNow(4);
         Step();
+        if (closeBriefing && Runtime.FindComponent<Outbreak.Game.Missions.missionBriefing>() is { IsOpen: true })
+        {
+            // as the player's Start button does
+            Controller.hidegamestory();
+            Step();
+        }
         return Controller;
     }
 
@@ -73,50 +78,20 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Step(Pace.Next());
-    }
+    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 
     /// <summary>Runs whole frames until at least this much real time has passed.</summary>
-    public void Seconds(float seconds)
-    {
-        if (Pace.IsSteady)
-        {
-            Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
-            return;
-        }
-        var until = Elapsed + seconds - 1e-4;
-        while (Elapsed < until) Step();
-    }
+    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var until = Elapsed + maxSeconds;
-        while (Elapsed < until)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
         EngineDiagnostics.FailFast = false;
     }
 
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        gameConstants.ResetForTests();
-        gameControler.ResetForTests();
-        GamePlatform.ResetForTests();
-        Outbreak.Game.Combat.handleTrainAttackPosition.ResetForTests();
-    }
 
     public static class Paths
     {

@@ -24,6 +24,7 @@ public static class ControlsSheetTable
             new("Aim (gun view)", "", "move, or drag the gun", "right stick"),
             new("Shoot (gun view)", "{shoot}", "left button", "right trigger"),
             new("Sonar rings", "", "SONAR button", ""),
+            new("Missions (7, 9): shoot the marked", "{camera}, then {shoot}", "CAM, aim, left button", "Y, right stick, RT"),
         ],
     };
 

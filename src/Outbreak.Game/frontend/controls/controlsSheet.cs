@@ -10,7 +10,8 @@ namespace Outbreak.Game.Frontend;
 /// <summary>
 /// The controls sheet of the level scene: the keys, mouse and gamepad controls of the level kind being played
 /// (from <see cref="ControlsSheetTable"/>), with the player's own keys. The controls key (F1) and the pause
-/// pop-up's Controls button open it; opened during play it pauses first, so closing it leaves the pause pop-up.
+/// pop-up's Controls button open it. Opened during play it stops play while it shows, and closing it goes
+/// straight back to play; opened from the pause pop-up, closing it leaves the pause pop-up.
 /// </summary>
 public sealed class controlsSheet : Component
 {
@@ -26,6 +27,9 @@ public sealed class controlsSheet : Component
 
     public bool IsOpen => sheet is { ActiveSelf: true };
 
+    // play was running when the sheet opened: closing it resumes
+    private bool stoppedPlay;
+
     protected override void OnFrameTick()
     {
         if (!KeyBindings.Pressed(KeyBindings.ControlsSheet)) return;
@@ -37,7 +41,7 @@ public sealed class controlsSheet : Component
     public void open()
     {
         var c = gameControler.Instance;
-        if (c is not null && !c.gamePause && !c.gameOver && !c.gameWin && c.playGame) c.pauseGame1();
+        if (!IsOpen) stoppedPlay = c is not null && !c.gamePause && !c.gameOver && !c.gameWin && c.playGame && c.pauseQuietly();
         Fill(KindNow(c));
         if (gameConstants.playBgSound) gameConstants.playBtnSound();
         sheet?.SetActive(true);
@@ -48,6 +52,9 @@ public sealed class controlsSheet : Component
     {
         if (gameConstants.playBgSound) gameConstants.playBtnSound();
         sheet?.SetActive(false);
+        if (!stoppedPlay) return;
+        stoppedPlay = false;
+        if (gameControler.Instance is { gamePause: true } c) c.resumeGame();
     }
 
     private string KindNow(gameControler? c)

@@ -7,7 +7,7 @@ namespace Outbreak.Game.Frontend;
 
 public sealed partial class optionsScreen
 {
-    /// <summary>One row of the keys page: a "Name" label and a "Key" button with a caption.</summary>
+    /// <summary>One row of the keys page: a "Name" label, a "Key" button (the main key) and a "Key2" button (the second), each with a caption.</summary>
     public ObjectTemplate? keyRowTemplate;
     /// <summary>Where the rows go, in two columns.</summary>
     public SceneObject? keyRows;
@@ -17,11 +17,15 @@ public sealed partial class optionsScreen
     public float columnOffset = 340f;
     public float firstRowY = -230f;
 
-    private readonly List<(KeyAction Action, Button Button)> rows = new();
+    private readonly List<(KeyAction Action, Button Button, int Slot)> rows = new();
     private KeyAction? capturing;
+    private int capturingSlot;
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? CapturingAction => capturing?.Id;
+
+    /// <summary>Which key of <see cref="CapturingAction"/> is waited for: 0 the main key, 1 the second.</summary>
+    public int CapturingSlot => capturingSlot;
 
     public void showKeys()
     {
@@ -30,19 +34,27 @@ public sealed partial class optionsScreen
         keysPage?.SetActive(true);
         ShowTabs(keys: true);
         BuildRows();
-        SetMessage("Choose an action, then press its new key.");
+        SetMessage("Choose an action's main or second key, then press the new key.");
         RefreshKeys();
-        if (rows.Count > 0) FocusIfKeyboard(rows[0].Button);
+        if (rows.Count > 0) FocusOnOpen(rows[0].Button);
     }
 
-    /// <summary>Starts waiting for the new key of <paramref name="id"/>.</summary>
-    public void rebind(string id)
+    /// <summary>Starts waiting for the new main key of <paramref name="id"/>.</summary>
+    public void rebind(string id) => Rebind(id, KeyBindings.MainSlot);
+
+    /// <summary>Starts waiting for the new second key of <paramref name="id"/>.</summary>
+    public void rebindSecond(string id) => Rebind(id, KeyBindings.SecondSlot);
+
+    private void Rebind(string id, int slot)
     {
         var action = KeyBindings.Action(id);
         Click();
         capturing = action;
+        capturingSlot = slot;
         if (Runtime.TryGetSystem<UISystem>() is { } ui) ui.FocusSuspended = true;
-        SetMessage($"Press the new key for \"{action.Label}\" (Esc or a click cancels).");
+        SetMessage(slot == KeyBindings.MainSlot
+            ? $"Press the new key for \"{action.Label}\" (Esc or a click cancels)."
+            : $"Press the second key for \"{action.Label}\" (Delete: none; Esc or a click cancels).");
         RefreshKeys();
     }
 
@@ -75,18 +87,25 @@ public sealed partial class optionsScreen
                 CancelCapture();
                 SetMessage("Nothing changed.");
             }
+            else if (key == Key.Delete && capturingSlot == KeyBindings.SecondSlot)
+            {
+                KeyBindings.ClearSecond(Store, action.Id);
+                CancelCapture();
+                SetMessage($"\"{action.Label}\" has no second key now.");
+                Click();
+            }
             else if (!KeyBindings.Bindable(key))
             {
                 SetMessage($"{KeyNames.Name(key)} cannot be bound; press another key.");
             }
-            else if (KeyBindings.TryBind(Store, action.Id, key) is { } clash)
+            else if (KeyBindings.TryBind(Store, action.Id, key, capturingSlot) is { } clash)
             {
                 SetMessage($"{KeyNames.Name(key)} is already \"{clash.Label}\"; press another key.");
             }
             else
             {
                 CancelCapture();
-                SetMessage($"\"{action.Label}\" is now {KeyNames.Name(key)}.");
+                SetMessage($"\"{action.Label}\" is now {KeyBindings.Describe(Store, action.Id)}.");
                 Click();
             }
             RefreshKeys();
@@ -118,12 +137,19 @@ public sealed partial class optionsScreen
                 rect.position = new System.Numerics.Vector2(column == 0 ? -columnOffset : columnOffset, firstRowY + (i % perColumn) * rowHeight);
             }
             if (row.Transform.Find("Name")?.SceneObject.GetComponent<Label>() is { } name) name.text = action.Label;
-            var button = row.Transform.Find("Key")?.SceneObject.GetComponent<Button>();
-            if (button is null) continue;
-            button.SceneObject.Name = "Key_" + action.Id;
             var id = action.Id;
-            button.onClick.AddListener(() => rebind(id));
-            rows.Add((action, button));
+            if (row.Transform.Find("Key")?.SceneObject.GetComponent<Button>() is { } main)
+            {
+                main.SceneObject.Name = "Key_" + id;
+                main.onClick.AddListener(() => rebind(id));
+                rows.Add((action, main, KeyBindings.MainSlot));
+            }
+            if (row.Transform.Find("Key2")?.SceneObject.GetComponent<Button>() is { } second)
+            {
+                second.SceneObject.Name = "Key2_" + id;
+                second.onClick.AddListener(() => rebindSecond(id));
+                rows.Add((action, second, KeyBindings.SecondSlot));
+            }
         }
     }
 
@@ -131,9 +157,10 @@ public sealed partial class optionsScreen
     {
         for (var i = 0; i < rows.Count; i++)
         {
-            var (action, button) = rows[i];
-            var waiting = capturing == action;
-            SetCaption(button, waiting ? "press a key…" : KeyBindings.Describe(Store, action.Id));
+            var (action, button, slot) = rows[i];
+            var waiting = capturing == action && capturingSlot == slot;
+            var key = KeyBindings.KeyOf(Store, action.Id, slot);
+            SetCaption(button, waiting ? "press a key…" : key == Key.None ? "–" : KeyNames.Name(key));
             if (button.GetComponent<Image>() is { } image) image.color = waiting ? onColor : offColor;
         }
     }

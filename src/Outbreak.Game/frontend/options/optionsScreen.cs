@@ -53,13 +53,14 @@ public sealed partial class optionsScreen : Component, IPointerListener
     {
         if (screen is null) return;
         Click();
+        // before the screen shows: its own first button takes the focus as it opens
+        returnFocus = Runtime.TryGetSystem<UISystem>()?.Focused;
         screen.SetActive(true);
         showSettings();
         input ??= Runtime.TryGetSystem<InputSystem>();
         input?.AddPointerListener(this);
         Refresh();
-        returnFocus = Runtime.TryGetSystem<UISystem>()?.Focused;
-        FocusIfKeyboard(firstFocus);
+        FocusOnOpen(firstFocus);
     }
 
     public void close()
@@ -231,10 +232,9 @@ public sealed partial class optionsScreen : Component, IPointerListener
         else Game.State.gameConstants.playBtnSound();
     }
 
-    /// <summary>Focuses a button when the screen was opened from the keyboard or gamepad (something had the focus).</summary>
-    private void FocusIfKeyboard(Button? button)
+    /// <summary>Focuses the page's first button as it opens, as every dialog does, so the keys work on it at once.</summary>
+    private void FocusOnOpen(Button? button)
     {
-        if (Runtime.TryGetSystem<UISystem>() is not { } ui) return;
-        ui.Focus(ui.Focused is not null ? button : null);
+        if (Runtime.TryGetSystem<UISystem>() is { } ui) ui.Focus(button);
     }
 }

@@ -37,7 +37,8 @@ public sealed class LevelList
             errors.Add(new ContentError(file, 0, "", "", "the level list does not exist"));
             return null;
         }
-        var root = DataReader.Parse(System.IO.File.ReadAllBytes(file), file, errors);
+        if (ContentFile.Read(file, errors) is not { } bytes) return null;
+        var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return null;
         if (root.Kind != DataKind.Object || root["levels"] is not { Kind: DataKind.Array } items)
         {

@@ -15,11 +15,11 @@ public sealed class SkyBackdropTests(VirtualScreen screen) : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [WindowFact]
-    public void SkyFillsOnlyWhatTheSceneLeavesEmpty()
+    /// <summary>Draws one frame of a runtime with a box ahead (and a camera, when <paramref name="withCamera"/>); the picture's file.</summary>
+    private (string Shot, Outbreak.Desktop.Rendering.SceneLook Look) Draw(bool withCamera)
     {
         Assert.NotNull(screen.Display);
-        var shot = Path.Combine(dir, "sky.png");
+        var shot = Path.Combine(dir, withCamera ? "sky.png" : "no-camera.png");
         DesktopContext? context = null;
         var code = DesktopHost.Run(new DesktopOptions
         {
@@ -32,9 +32,12 @@ public sealed class SkyBackdropTests(VirtualScreen screen) : IDisposable
         {
             context = ctx;
             var runtime = new GameRuntime();
-            var cam = runtime.CreateObject("camera");
-            cam.Transform.Position = new Vector3(0f, 1.5f, 0f);
-            cam.AddComponent<Camera>();
+            if (withCamera)
+            {
+                var cam = runtime.CreateObject("camera");
+                cam.Transform.Position = new Vector3(0f, 1.5f, 0f);
+                cam.AddComponent<Camera>();
+            }
             // a box straight ahead, filling the middle of the view, above where the gradient ends
             var box = runtime.CreateObject("box");
             box.Transform.Position = new Vector3(0f, 1.5f, 4f);
@@ -47,12 +50,35 @@ public sealed class SkyBackdropTests(VirtualScreen screen) : IDisposable
             return 0;
         });
         Assert.Equal(0, code);
-        var look = context!.Look;
+        return (shot, context!.Look);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    [WindowFact]
+    public void WithNoCamera_TheSkyIsStillThere()
+    {
+        var (shot, look) = Draw(withCamera: false);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 0)), look.SkyTop) < 0.02f);
+            Assert.True(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 300)), look.FogColor) < 0.02f);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void SkyFillsOnlyWhatTheSceneLeavesEmpty()
+    {
+        var (shot, look) = Draw(withCamera: true);
         var image = Raylib.LoadImage(shot);
         try
         {
             Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
-            static Vector3 Rgb(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
             // the top row is the sky's colour, the rows below six tenths the fog's (the cleared frame)
             Assert.True(Vector3.Distance(Rgb(At(20, 0)), look.SkyTop) < 0.02f, $"top {At(20, 0)}");
             Assert.True(Vector3.Distance(Rgb(At(20, 300)), look.FogColor) < 0.02f, $"below {At(20, 300)}");

@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Shader shader;
     private readonly Raylib_cs.Material material;
-    private readonly int locSun, locSunColor, locSky, locGround, locView, locFog, locFogDensity;
+    private readonly int locSun, locSunColor, locSky, locGround, locViewRay, locFog, locFogDensity;
     private readonly Dictionary<string, GpuMesh> primitives = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuMesh> coarse = new(StringComparer.Ordinal);
     private readonly Dictionary<MeshData, DrawnMesh> generated = new();
@@ -38,7 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
         locGround = Raylib.GetShaderLocation(shader, "groundAmbient");
-        locView = Raylib.GetShaderLocation(shader, "viewRay");
+        locViewRay = Raylib.GetShaderLocation(shader, "viewRay");
         locFog = Raylib.GetShaderLocation(shader, "fogColor");
         locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         material = Raylib.LoadMaterialDefault();
@@ -175,11 +175,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(locSunColor, Look.SunColor);
         SetVec3(locSky, Look.SkyAmbient);
         SetVec3(locGround, Look.GroundAmbient);
-        // a pixel's ray in view space is (x_ndc / P11', y_ndc / P22', -1); x_ndc = 2 x / width - 1 over the viewport
+        // a pixel's ray in view space runs along (x / xScale, y / yScale, -1) for its place x, y from -1 to 1 on the
+        // viewport, x = 2 px / width - 1: the shader takes the scale and offset of each
         float w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float px = Projection.M11, py = Projection.M22;
         var ray = new Vector4(2f / (MathF.Max(1f, w) * px), 2f / (MathF.Max(1f, h) * py), -1f / px, -1f / py);
-        Raylib.SetShaderValue(shader, locView, &ray, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locViewRay, &ray, ShaderUniformDataType.Vec4);
         SetVec3(locFog, Look.FogColor);
         var density = Look.FogDensity;
         Raylib.SetShaderValue(shader, locFogDensity, &density, ShaderUniformDataType.Float);

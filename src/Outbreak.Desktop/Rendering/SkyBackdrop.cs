@@ -9,8 +9,12 @@ namespace Outbreak.Desktop.Rendering;
 /// </summary>
 internal sealed class SkyBackdrop : IDisposable
 {
-    /// <summary>Nearly the far end of the depth range: in front of the cleared depth, behind anything drawn.</summary>
-    private const float FarDepth = 0.99999f;
+    /// <summary>
+    /// Four steps of a 24-bit depth buffer short of its far end (1 - 2^-21 in clip space): in front of the cleared
+    /// depth, behind anything drawn but the last metre before the far clip (at 0.99999 the ground's farthest row of
+    /// pixels at the horizon took the sky's colour).
+    /// </summary>
+    private const float FarDepth = 1f - 1f / (1 << 21);
 
     private const string Fragment = """
         #version 330

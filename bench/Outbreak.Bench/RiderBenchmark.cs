@@ -30,6 +30,19 @@ public static class RiderBenchmark
         input.HoldAxis("Vertical", 1f);
         var r = Measure.Frames(() => runtime.Step(1f / 60f), warmup: 120, frames: 900);
         Measure.Print($"rider (hoverboard level {level} in the level scene, the stick held forward)", r);
+        // the same ride with the rider's ragdoll falling and lying: eleven limb bodies, their joints and colliders
+        var ik = runtime.FindComponent<Outbreak.Game.Missions.IKControl>();
+        if (ik is null) return 0;
+        var limp = Measure.Frames(() =>
+        {
+            if (runtime.Clock.FrameCount % 150 == 0)
+            {
+                ik.DisableRagdoll(false);
+                ik.DisableRagdoll(true);
+            }
+            runtime.Step(1f / 60f);
+        }, warmup: 30, frames: 900);
+        Measure.Print($"rider (level {level}, the ragdoll falling: knocked down anew every 150 frames)", limp);
         return 0;
     }
 }

@@ -124,14 +124,19 @@ public static partial class Launcher
         if (o.Gallery) return DesktopHost.Run(desktop);
         if (o.Scenario is not null) return RunWindowScenario(o, boot, desktop);
         // every session is recorded: the end of each level keeps its run, and --record keeps the whole session
-        var gate = new AdInputGate(new RaylibInputBackend());
-        var session = new ReplayRecorder(gate);
+        // what is recorded is the player's own input: the advert's hold on it is the runtime's, so a replay closes
+        // an advert where the player did
+        var window = new RaylibInputBackend();
+        var session = new ReplayRecorder(window);
         desktop.BeforeClose = runtime => FinishRecording(o.Record, session, runtime);
         desktop.AfterFrame = RefocusAfterReplay;
         return DesktopHost.Run(desktop, ctx =>
         {
             // the window exists now: its devices can be read
-            var runtime = CreateWindowRuntime(ctx, boot, session, gate);
+            var runtime = CreateWindowRuntime(ctx, boot, session);
+            // the game asks for the pointer through the engine; only the player's own window takes it
+            var input = runtime.GetSystem<InputSystem>();
+            window.CaptureWanted = () => input.PointerCaptured;
             if (!GameBoot.OpenContent(runtime, boot.ContentDir))
             {
                 runtime.Dispose();
@@ -151,11 +156,10 @@ public static partial class Launcher
     }
 
     /// <summary>
-    /// The game's runtime for the window, drawn by the UI painter, reading <paramref name="input"/>. A player's input
-    /// goes through the advert <paramref name="gate"/> (inside the recorder: what is recorded is what the game saw);
-    /// a scenario's scripted input and a replay have none, so they play the same in the window as headless.
+    /// The game's runtime for the window, drawn by the UI painter, reading <paramref name="input"/> (through the
+    /// runtime's advert gate, as headless).
     /// </summary>
-    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input, AdInputGate? gate = null)
+    private static GameRuntime CreateWindowRuntime(DesktopContext ctx, BootOptions boot, IInputBackend input)
     {
         var runtime = GameBoot.CreateRuntime(boot with { Input = input },
             new Func<GameRuntime, EngineSystem>[] { _ => ctx.Audio.CreateSystem() });
@@ -163,7 +167,6 @@ public static partial class Launcher
         var opener = new SystemLinkOpener();
         runtime.LinkOpener = opener.Available ? opener.Open : null;
         if (!opener.Available) Log.FileOnly($"no link opener here ({opener.Opener} not found): links are shown, not opened");
-        if (gate is not null) gate.Display = runtime.GetSystem<AdPlatform>().Display;
         ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
         return runtime;
     }
@@ -206,7 +209,12 @@ public static partial class Launcher
                 {
                     runtime.Step(o.FrameTime);
                     AfterFrame();
-                }),
+                })
+                {
+                    ScreenPoints = AdScenarioPoints.On(runtime.GetSystem<AdPlatform>().Display),
+                    ScreenPointNames = AdScenarioPoints.Names,
+                CoveredBy = AdScenarioPoints.Cover(runtime.GetSystem<AdPlatform>().Display),
+                },
                 Recorder = o.Record is null ? null : recorder,
             });
             return runner.RunFile(o.Scenario!).ExitCode;

@@ -23,12 +23,16 @@ namespace Outbreak.Bench.Draw;
 /// (every GL thread) per frame: on a shared machine it moves less than the clock does.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
 /// 1 and 10 (<c>--levels all</c>: every level). With a folder, each
-/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways.
+/// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways. With <c>--ragdoll</c>, the
+/// rider of a hoverboard level is knocked down every 150 frames, so its ragdoll is always falling or lying, and the
+/// level is drawn as it is (no crowd added); <c>--as-is</c> draws the levels without the crowd too.
 /// </summary>
 public static class DrawBenchmark
 {
     private const int Zombies = 200;
     private const int Citizens = 20;
+    private static bool ragdoll;
+    private static bool asIs;
 
     public static int Run(string[] args)
     {
@@ -36,11 +40,15 @@ public static class DrawBenchmark
         var frames = 400;
         string? shots = null;
         var levels = new[] { 1, 10 };
+        ragdoll = false;
+        asIs = false;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
             var wh = a.Split('x');
             if (a == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (a == "--ragdoll") ragdoll = asIs = true;
+            else if (a == "--as-is") asIs = true;
             else if (a == "--levels" && i + 1 < args.Length)
             {
                 var list = args[++i];
@@ -116,14 +124,21 @@ public static class DrawBenchmark
     {
         open();
         runtime.Step(1f / 60f);
-        var characters = populate ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
+        var rider = ragdoll ? runtime.FindComponent<Outbreak.Game.Missions.IKControl>() : null;
+        var characters = populate && !asIs ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
         if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var renderer = context.Renderer;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var steps = new List<double>();
         var stepWatch = new Stopwatch();
+        var knocked = 0;
         void GameFrame()
         {
+            if (rider is not null && knocked++ % 150 == 0)
+            {
+                rider.DisableRagdoll(false);
+                rider.DisableRagdoll(true);
+            }
             stepWatch.Restart();
             runtime.Step(1f / 60f);
             steps.Add(stepWatch.Elapsed.TotalMilliseconds);
@@ -191,7 +206,7 @@ public static class DrawBenchmark
             renderer.FullDetail = false;
             window.Screenshot(file + "-detail.png");
         }
-        var who = populate ? $", {characters} characters" : "";
+        var who = rider is not null ? ", the rider's ragdoll falling" : characters > 0 ? $", {characters} characters" : "";
         var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
         var (st, hu) = (Stats(steps), Stats(hud));
         var row = new Row(name, g.Median, sc.Median, b.Median, e.Median, st.Median, hu.Median, cpu[0] / game.Count, cpu[1] / scene.Count, cpu[2] / bare.Count);

@@ -17,6 +17,12 @@ namespace Outbreak.Desktop.Host;
 public static partial class DesktopHost
 {
     public const string Title = "Outbreak Express";
+
+    /// <summary>The window's title: the game's name and version.</summary>
+    public static string WindowTitle => $"{Title} {Launcher.Version}";
+
+    /// <summary>The side of the window icon: the title bar and the task switcher scale it down.</summary>
+    internal const int IconSize = 64;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int NoDisplayExitCode = 3;
@@ -52,12 +58,13 @@ public static partial class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = InitialSize(options);
         Raylib.SetConfigFlags(WindowSettings.OpeningFlags(options.Settings));
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"{Title}: the window could not be opened (no usable display or OpenGL 3.3)");
             return NoDisplayExitCode;
         }
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen || (options.Settings is { } s && Game.Options.ProgramSettings.Fullscreen(s))) Raylib.ToggleBorderlessWindowed();
@@ -68,6 +75,22 @@ public static partial class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The game's icon on the window. macOS shows the bundle's icon instead, and Wayland the desktop entry's
+    /// (the library passes over it there).
+    /// </summary>
+    private static unsafe void SetIcon()
+    {
+        // macOS windows have no icons of their own: the window library would only complain
+        if (OperatingSystem.IsMacOS()) return;
+        var pixels = GameIcon.Render(IconSize);
+        fixed (byte* data = pixels)
+        {
+            // the library copies the pixels before returning
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Host;
 
-/// <summary>Text in the system's sans-serif bold (found through fontconfig), or raylib's own font without one.</summary>
+/// <summary>Text in the font <see cref="FontLookup"/> finds, or raylib's own small font when no file loads.</summary>
 public sealed class TextDrawer : IDisposable
 {
     private const int AtlasSize = 64;
@@ -13,20 +12,29 @@ public sealed class TextDrawer : IDisposable
     private readonly bool owned;
 
     internal TextDrawer()
+        : this(FontPlaces.Here())
     {
-        var path = FindSystemFont();
-        if (path is not null)
+    }
+
+    internal TextDrawer(FontPlaces places)
+    {
+        foreach (var (file, source) in FontLookup.Candidates(places))
         {
-            font = LoadWithCodepoints(path);
-            owned = font.Texture.Id != 0;
-            if (owned) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            font = LoadWithCodepoints(file);
+            // a file the loader cannot read comes back as nothing, or as the built-in font itself
+            if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
+            owned = true;
+            FontPath = file;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Log.FileOnly($"text font: {file} ({source})");
+            break;
         }
         if (!owned)
         {
-            Log.Debug("no system font found: using the built-in font");
+            // the built-in pixel font is small and ASCII only: say why it is used
+            Log.Warning($"no font file found or loaded (looked in {FontLookup.Searched(places)}): text is drawn in the built-in font");
             font = Raylib.GetFontDefault();
         }
-        FontPath = owned ? path : null;
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -60,26 +68,4 @@ public sealed class TextDrawer : IDisposable
     }
 
     private static Color ToColor(Vector4 c) => new((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)(c.W * 255f));
-
-    private static string? FindSystemFont()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} sans-serif:bold")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
-    }
 }

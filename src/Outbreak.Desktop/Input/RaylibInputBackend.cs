@@ -15,19 +15,27 @@ internal sealed class RaylibInputBackend : IInputBackend
     private static X11ClickWatcher? clicks;
     private static bool clicksTried;
     private ShortClick left, right, middle;
+    private bool captured;
+    private bool captureChanged;
+
+    /// <summary>Asked at every sample: the game wants the pointer captured (hidden, held in the window, movement only).</summary>
+    public Func<bool>? CaptureWanted { get; set; }
 
     public void Sample(RawInputState state)
     {
-        var pointer = Raylib.GetMousePosition();
+        Capture(CaptureWanted?.Invoke() ?? false);
+        var pointer = captured ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : Raylib.GetMousePosition();
         state.PointerPosition = pointer;
-        state.PointerDelta = Raylib.GetMouseDelta();
+        // the window moves the pointer to its centre as the capture begins and ends: that jump is no movement
+        state.PointerDelta = captureChanged ? Vector2.Zero : Raylib.GetMouseDelta();
+        captureChanged = false;
         if (!clicksTried)
         {
             clicksTried = true;
             clicks = X11ClickWatcher.TryOpen();
         }
-        // presses elsewhere on the screen are not ours
-        var inside = pointer.X >= 0f && pointer.Y >= 0f && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight() && Raylib.IsWindowFocused();
+        // presses elsewhere on the screen are not ours; a captured pointer is always over the window
+        var inside = (captured || (pointer.X >= 0f && pointer.Y >= 0f && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight())) && Raylib.IsWindowFocused();
         clicks?.Poll();
         var buttons = PointerButtons.None;
         if (left.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Presses(1, inside))) buttons |= PointerButtons.Left;
@@ -50,6 +58,17 @@ internal sealed class RaylibInputBackend : IInputBackend
         state.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.Focused = Raylib.IsWindowFocused();
         state.Minimised = Raylib.IsWindowMinimized();
+    }
+
+    private void Capture(bool want)
+    {
+        if (want == captured) return;
+        captured = want;
+        captureChanged = true;
+        if (want) Raylib.DisableCursor();
+        // a window in the background must not pull the player's pointer over to itself
+        else if (Raylib.IsWindowFocused()) Raylib.EnableCursor();
+        else Raylib.ShowCursor();
     }
 
     private int Presses(int button, bool inside)

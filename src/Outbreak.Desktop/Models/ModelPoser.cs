@@ -21,18 +21,33 @@ internal static class ModelPoser
     /// (model space, indexed by limb goal; empty for none) by the goal's weight. The limbs are rigid, so the hand
     /// or foot ends on the line to the goal at the limb's full reach, however near or far the goal is.
     /// </summary>
-    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, ReadOnlySpan<LimbReach> reaches, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
+    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, ReadOnlySpan<LimbReach> reaches, Span<Matrix4x4> frames, Span<Matrix4x4> shapes) =>
+        Pose(def, pose, t, wheelTurn, reaches, ReadOnlySpan<bool>.Empty, frames, shapes);
+
+    /// <summary>
+    /// As above, but the joints marked in <paramref name="held"/> keep the frame already in
+    /// <paramref name="frames"/> (a ragdoll's limb body), and their children hang from it.
+    /// </summary>
+    public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, ReadOnlySpan<LimbReach> reaches, ReadOnlySpan<bool> held, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
     {
         var body = def.Rig == Rig.Humanoid ? Humanoid(def, pose, t) : new Body { Root = Matrix4x4.Identity };
         var parts = def.Parts;
         for (var i = 0; i < parts.Length; i++)
         {
             var p = parts[i];
-            var turn = JointTurn(def, p.Joint, in body, wheelTurn);
-            var frame = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.Pivot);
-            frame = p.Parent >= 0 ? frame * frames[p.Parent] : frame * body.Root;
-            var limb = def.LimbOf[i];
-            if (limb >= 0 && limb < reaches.Length && reaches[limb].Weight > 0f) frame = Reach(frame, def.LimbTip[i], reaches[limb]);
+            Matrix4x4 frame;
+            if (i < held.Length && held[i])
+            {
+                frame = frames[i];
+            }
+            else
+            {
+                var turn = JointTurn(def, p.Joint, in body, wheelTurn);
+                frame = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.Pivot);
+                frame = p.Parent >= 0 ? frame * frames[p.Parent] : frame * body.Root;
+                var limb = def.LimbOf[i];
+                if (limb >= 0 && limb < reaches.Length && reaches[limb].Weight > 0f) frame = Reach(frame, def.LimbTip[i], reaches[limb]);
+            }
             frames[i] = frame;
             shapes[i] = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(p.Rotation))
                 * Matrix4x4.CreateTranslation(p.Offset) * frame;

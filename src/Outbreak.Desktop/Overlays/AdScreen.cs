@@ -10,8 +10,7 @@ namespace Outbreak.Desktop.Overlays;
 /// </summary>
 internal static class AdScreen
 {
-    public static float Scale(Vector2 window) =>
-        MathF.Max(1e-3f, MathF.Min(window.X / Canvas.ReferenceWidth, window.Y / Canvas.ReferenceHeight));
+    public static float Scale(Vector2 window) => AdLayout.ScaleOf(window);
 
     public static ScreenRect Banner(BannerView banner, Vector2 window)
     {
@@ -20,10 +19,5 @@ internal static class AdScreen
         return new ScreenRect(p.X * s, p.Y * s, size.X * s, size.Y * s);
     }
 
-    public static ScreenRect CloseButton(Vector2 window)
-    {
-        var s = Scale(window);
-        var (p, size) = AdLayout.CloseButtonRect(window / s);
-        return new ScreenRect(p.X * s, p.Y * s, size.X * s, size.Y * s);
-    }
+    public static ScreenRect CloseButton(Vector2 window) => AdLayout.CloseButtonOnWindow(window);
 }

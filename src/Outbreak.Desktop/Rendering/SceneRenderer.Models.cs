@@ -22,6 +22,8 @@ internal sealed partial class SceneRenderer
         public ModelDetail Detail = null!;
         public IPoseSource? Pose;
         public ILimbGoalSource? Goals;
+        public RagdollFollow? Ragdoll;
+        public bool[] Held = Array.Empty<bool>();
         public readonly LimbReach[] Reaches = new LimbReach[LimbReach.Count];
         public long NextPoseSearch;
         public string? LastState;
@@ -53,6 +55,8 @@ internal sealed partial class SceneRenderer
                 Far = new GpuMesh[n],
                 FarShape = new Matrix4x4[n],
                 Detail = DetailOf(def),
+                Ragdoll = RagdollFollow.Find(def, r.SceneObject),
+                Held = new bool[n],
             };
             for (var i = 0; i < n; i++)
             {
@@ -70,6 +74,7 @@ internal sealed partial class SceneRenderer
         if (r.scale != 1f) world = Matrix4x4.CreateScale(r.scale) * world;
         var detail = state.Detail;
         var centre = Vector3.Transform(detail.Centre, world);
+        if (state.Ragdoll is { } limp && limp.TryLimpCentre(out var body)) centre = body;
         var radius = detail.Radius * MaxScale(world);
         if (!Sees(centre, radius)) return;
         var pixels = camera is null || FullDetail ? float.MaxValue : view.PixelSize(centre, radius);
@@ -89,7 +94,11 @@ internal sealed partial class SceneRenderer
         }
         var reaches = ReadOnlySpan<LimbReach>.Empty;
         if (state.Goals is { } goals && LimbReach.Collect(goals, world, state.Reaches)) reaches = state.Reaches;
-        ModelPoser.Pose(model, pose, time, state.WheelTurn, reaches, state.Frames, state.Shapes);
+        // a limp ragdoll's limbs are drawn where its bodies lie; the rest of the model stands as at rest
+        if (state.Ragdoll is { } ragdoll && ragdoll.Fill(world, state.Frames, state.Held))
+            ModelPoser.Pose(model, PoseKind.Idle, 0f, state.WheelTurn, ReadOnlySpan<LimbReach>.Empty, state.Held, state.Frames, state.Shapes);
+        else
+            ModelPoser.Pose(model, pose, time, state.WheelTurn, reaches, state.Frames, state.Shapes);
         var colors = model.Colors[((r.look % model.LookCount) + model.LookCount) % model.LookCount];
         var parts = model.Parts;
         var meshes = pixels >= ModelDetail.CoarsePixels ? state.Meshes : state.Coarse;

@@ -39,6 +39,7 @@ public sealed partial class AudioSource
         sentGain = Gain() * sys.VolumeOf(clip);
         sentPitch = pitch;
         voice = sys.Backend.Play(clip, sentGain, loop, pitch, HeldByGlobalPause);
+        sys.NotePlayed(clip);
     }
 
     /// <summary>Plays <paramref name="shot"/> once over whatever the source is playing, at <paramref name="volumeScale"/> of its volume.</summary>
@@ -49,6 +50,7 @@ public sealed partial class AudioSource
         sentShotGain = Gain() * sys.EffectsVolume;
         var v = sys.Backend.Play(shot, sentShotGain * volumeScale, false, pitch, HeldByGlobalPause);
         oneShots.Add((v, volumeScale));
+        sys.NotePlayed(shot);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>

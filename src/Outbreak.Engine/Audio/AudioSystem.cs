@@ -82,6 +82,44 @@ public sealed class AudioSystem : EngineSystem, IDisposable
 
     public bool HasClip(string name) => clips.ContainsKey(name);
 
+    private readonly List<string> played = new();
+    private long playedBefore;
+
+    /// <summary>How many clips have been started since the runtime began (sources and one-shots alike).</summary>
+    public long PlayedCount => playedBefore + played.Count;
+
+    /// <summary>
+    /// Whether a clip named <paramref name="name"/> was started after the first <paramref name="since"/> plays and
+    /// no later than the first <paramref name="until"/>. The newest 4096 plays are kept.
+    /// </summary>
+    public bool WasPlayed(string name, long since, long until)
+    {
+        var from = (int)Math.Max(0, since - playedBefore);
+        var to = (int)Math.Min(played.Count, until - playedBefore);
+        for (var i = from; i < to; i++)
+        {
+            if (string.Equals(played[i], name, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The names of the clips started after the first <paramref name="since"/> plays, oldest first.</summary>
+    public IEnumerable<string> PlayedSince(long since)
+    {
+        for (var i = (int)Math.Max(0, since - playedBefore); i < played.Count; i++) yield return played[i];
+    }
+
+    // the record a scenario expects on: what was played, in order, whether anyone hears it or not
+    internal void NotePlayed(AudioClip clip)
+    {
+        if (played.Count >= 4096)
+        {
+            played.RemoveRange(0, 1024);
+            playedBefore += 1024;
+        }
+        played.Add(clip.Name);
+    }
+
     /// <summary>Length of a clip in seconds: its own, or what the backend knows of it.</summary>
     public float LengthOf(AudioClip clip) => clip.Length > 0f ? clip.Length : Backend.GetLength(clip);
 

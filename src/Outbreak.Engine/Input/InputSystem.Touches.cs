@@ -47,7 +47,7 @@ public sealed partial class InputSystem
         {
             var contacts = raw.Touches;
             for (var i = 0; i < contacts.Count && nowCount < downNow.Length; i++) downNow[nowCount++] = contacts[i];
-            if (nowCount == 0 && contacts.Count == 0 && MouseAsTouch && (raw.Buttons & PointerButtons.Left) != 0)
+            if (nowCount == 0 && contacts.Count == 0 && MouseAsTouch && !PointerCaptured && (raw.Buttons & PointerButtons.Left) != 0)
                 downNow[nowCount++] = new TouchContact(0, raw.PointerPosition);
         }
 
@@ -68,7 +68,7 @@ public sealed partial class InputSystem
         {
             var b = downBefore[i];
             if (IndexNow(b.Id, nowCount) >= 0) continue;
-            var phase = raw.TouchesCancelled ? TouchPhase.Cancelled : TouchPhase.Ended;
+            var phase = raw.TouchesCancelled || (CaptureCancelsMouse && b.Id == 0) ? TouchPhase.Cancelled : TouchPhase.Ended;
             touches[touchCount++] = new Touch(b.Id, b.Position, Vector2.Zero, phase);
         }
         Array.Copy(downNow, downBefore, nowCount);

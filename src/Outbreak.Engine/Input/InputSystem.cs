@@ -113,6 +113,7 @@ public sealed partial class InputSystem : EngineSystem
     {
         Array.Copy(raw.Keys, keysBefore, keysBefore.Length);
         buttonsBefore = raw.Buttons;
+        TakeCaptureRequest();
         Backend.Sample(raw);
         for (var i = 0; i < keysTaken.Length; i++) keysTaken[i] &= raw.Keys[i];
         SampledFrame = Runtime.Clock.FrameCount;

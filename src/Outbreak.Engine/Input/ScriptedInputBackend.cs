@@ -28,6 +28,9 @@ public sealed class ScriptedInputBackend : IInputBackend
 
     public void SetWindowSize(int width, int height) => state.WindowSize = new Vector2(width, height);
 
+    /// <summary>The window size this back-end reports, in pixels.</summary>
+    public Vector2 WindowSize => state.WindowSize;
+
     public void SetFocus(bool focused) => state.Focused = focused;
 
     public void SetMinimised(bool minimised) => state.Minimised = minimised;

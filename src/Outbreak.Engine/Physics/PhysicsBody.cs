@@ -43,6 +43,9 @@ internal sealed class PhysicsBody
 
     public bool MassDirty;
 
+    /// <summary>Bodies joined to this one by a joint: no contacts with them.</summary>
+    public readonly List<PhysicsBody> Joined = new();
+
     public bool Removed;
 
     public bool IsStatic => Component is null;

@@ -35,7 +35,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the Jitter world in line with the components enabled and disabled since the last call.</summary>
     internal void Flush()
     {
-        if (pendingBodies.Count == 0 && pendingColliders.Count == 0) return;
+        if (pendingBodies.Count == 0 && pendingColliders.Count == 0)
+        {
+            SyncJoints();
+            return;
+        }
+        if (pendingBodies.Count > 0) jointsDirty = true;
         for (var i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -90,6 +95,7 @@ public sealed partial class PhysicsWorld
         {
             if (body.MassDirty) ApplyMass(body);
         }
+        SyncJoints();
     }
 
     private static Rigidbody? FindBodyFor(Collider c)
@@ -150,6 +156,7 @@ public sealed partial class PhysicsWorld
         last.ListIndex = body.ListIndex;
         list.RemoveAt(list.Count - 1);
         body.ListIndex = -1;
+        UnjoinBody(body);
         body.Removed = true;
         world.Remove(body.Body);
     }

@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
         var a = sa.Collider;
         var b = sb.Collider;
         if ((layerMatrix[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
-        if (!a.isTrigger && !b.isTrigger) return true;
+        if (!a.isTrigger && !b.isTrigger) return !Joined(((RigidBodyShape)proxyA).RigidBody, ((RigidBodyShape)proxyB).RigidBody);
 
         // a trigger makes no contact: test the overlap exactly and remember the pair
         var shapeA = (RigidBodyShape)proxyA;
@@ -105,6 +105,9 @@ public sealed partial class PhysicsWorld
         }
         return false;
     }
+
+    private static bool Joined(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.Tag is PhysicsBody pa && pa.Joined.Count > 0 && b.Tag is PhysicsBody pb && pa.Joined.Contains(pb);
 
     private void CollectCollisions()
     {

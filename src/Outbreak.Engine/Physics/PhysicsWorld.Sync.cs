@@ -164,6 +164,9 @@ public sealed partial class PhysicsWorld
                 body.TargetPosition = t.Position;
                 body.TargetRotation = t.Rotation;
                 body.SeenVersion = t.Version;
+                // a transform put back by code in the same frame (a ragdoll's limbs at rest) is where it stops
+                jb.Position = t.Position.ToJ();
+                jb.Orientation = t.Rotation.ToJ();
             }
             else
             {

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (component is Collider c) MarkCollider(c);
         else if (component is Rigidbody rb) MarkRigidbody(rb);
+        else if (component is CharacterJoint j) MarkJoint(j);
     }
 
     public void Dispose()

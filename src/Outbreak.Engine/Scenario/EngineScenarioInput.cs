@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
@@ -52,6 +53,35 @@ public sealed class EngineScenarioInput : IScenarioInput
 
     public void SetAxis(string name, float value) => backend.HoldAxis(name, value);
 
+    /// <summary>
+    /// Points the host draws over the scene, by name: given the name and the window's size, where it is in window
+    /// pixels now, or null while it is not shown. Null: there are none.
+    /// </summary>
+    public Func<string, Vector2, Vector2?>? ScreenPoints { get; init; }
+
+    /// <summary>The names <see cref="ScreenPoints"/> answers to.</summary>
+    public IReadOnlyCollection<string> ScreenPointNames { get; init; } = Array.Empty<string>();
+
+    /// <summary>What the host draws over every widget now (a full-screen advert), or null; a click on a widget beneath it is refused.</summary>
+    public Func<string?>? CoveredBy { get; init; }
+
+    public bool HasScreenPoint(string name) => ScreenPoints is not null && ScreenPointNames.Contains(name, StringComparer.OrdinalIgnoreCase);
+
+    public bool ClickScreenPoint(string name, out string error)
+    {
+        var at = ScreenPoints?.Invoke(name, backend.WindowSize);
+        if (at is null)
+        {
+            error = $"'{name}' is not on screen";
+            return false;
+        }
+        backend.Tap(at.Value, holdFrames: 1);
+        for (var i = 0; i < 8 && backend.PendingPointerSteps > 0; i++) frame();
+        frame();
+        error = string.Empty;
+        return true;
+    }
+
     public bool Click(SceneObject widget, out string error)
     {
         var ui = runtime.TryGetSystem<UISystem>();
@@ -70,6 +100,11 @@ public sealed class EngineScenarioInput : IScenarioInput
         if (centre is null)
         {
             error = $"'{widget.Path}' is not shown on screen";
+            return false;
+        }
+        if (CoveredBy?.Invoke() is { } cover)
+        {
+            error = $"'{widget.Path}' is covered by {cover}";
             return false;
         }
         if (ui.HitTest(centre.Value) is { } top && top != widget && !top.Transform.IsChildOf(widget.Transform))

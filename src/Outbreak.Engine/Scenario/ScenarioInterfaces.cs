@@ -16,6 +16,16 @@ public interface IScenarioInput
 
     /// <summary>Presses and releases the pointer on the centre of the widget of <paramref name="widget"/>, running the frames that takes; false with a reason when it cannot.</summary>
     bool Click(SceneObject widget, out string error);
+
+    /// <summary>Whether <paramref name="name"/> is a point the host draws over the scene (an advert's close button) rather than an object.</summary>
+    bool HasScreenPoint(string name) => false;
+
+    /// <summary>Presses and releases the pointer on the host's point <paramref name="name"/>; false with a reason when it is not on screen.</summary>
+    bool ClickScreenPoint(string name, out string error)
+    {
+        error = $"no point named '{name}' here";
+        return false;
+    }
 }
 
 /// <summary>Takes screenshots in a run that draws (window mode).</summary>

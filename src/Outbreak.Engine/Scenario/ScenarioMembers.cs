@@ -70,6 +70,8 @@ internal static class ScenarioMembers
         "name" => new MemberRef(typeof(string), o => ((SceneObject)o!).Name, (o, v) => ((SceneObject)o!).Name = (string)v!),
         "layer" => new MemberRef(typeof(int), o => ((SceneObject)o!).Layer, (o, v) => ((SceneObject)o!).Layer = (int)v!),
         "position" => new MemberRef(typeof(Vector3), o => ((SceneObject)o!).Transform.Position, (o, v) => ((SceneObject)o!).Transform.Position = (Vector3)v!),
+        "eulerAngles" => new MemberRef(typeof(Vector3), o => ((SceneObject)o!).Transform.EulerAngles, (o, v) => ((SceneObject)o!).Transform.EulerAngles = (Vector3)v!),
+        "localEulerAngles" => new MemberRef(typeof(Vector3), o => ((SceneObject)o!).Transform.LocalEulerAngles, (o, v) => ((SceneObject)o!).Transform.LocalEulerAngles = (Vector3)v!),
         _ => null,
     };
 

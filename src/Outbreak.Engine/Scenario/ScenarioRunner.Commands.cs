@@ -20,10 +20,12 @@ public sealed partial class ScenarioRunner
             case "call": Call(rest, n); break;
             case "set": Set(rest, n); break;
             case "expect": Expect(rest, n); break;
+            case "waitfor": WaitFor(rest, n); break;
             case "click": Click(rest, n); break;
             case "key": Key(rest, n); break;
             case "axis": Axis(rest, n); break;
             case "screenshot": Screenshot(rest, n); break;
+            case "place": Place(rest, n); break;
             default: Fail(n, $"unknown command '{command}'"); break;
         }
     }
@@ -126,20 +128,69 @@ public sealed partial class ScenarioRunner
 
     private void Expect(string rest, int n)
     {
-        var pos = 0;
-        var path = ScenarioPath.Read(rest, ref pos, out var error);
-        if (path is null) { Fail(n, error!); return; }
-        ScenarioValue.Skip(rest, ref pos);
-        var op = Operators.FirstOrDefault(o => rest.AsSpan(pos).StartsWith(o));
-        if (op is null) { Fail(n, $"expect needs one of {string.Join(" ", Operators)} after {path.Text}"); return; }
-        pos += op.Length;
-        var expected = ScenarioValue.Read(rest, ref pos, out error);
-        if (expected is null) { Fail(n, error!); return; }
-        if (!TrailingEmpty(rest, pos, n)) return;
-        if (!evaluator.TryGet(path, out var actual, out error)) { Fail(n, error!); return; }
+        if (rest.StartsWith("sound ", StringComparison.Ordinal)) { ExpectSound(rest[6..].Trim(), n); return; }
+        if (rest.StartsWith("distance ", StringComparison.Ordinal)) { ExpectDistance(rest[9..].Trim(), n); return; }
+        if (!ReadExpectation(rest, n, out var path, out var op, out var expected)) return;
+        if (!evaluator.TryGet(path, out var actual, out var error)) { Fail(n, error!); return; }
         if (!ScenarioEvaluator.TryCompare(actual, op, expected, out var holds, out error)) { Fail(n, $"{path.Text}: {error}"); return; }
         if (holds) passed++;
         else Fail(n, $"{path.Text} is {ScenarioValue.Format(actual)}, expected {op} {expected.Text}");
+    }
+
+    // waitfor EXPECTATION within SECONDS: frames until the expectation holds, a failure once SECONDS (real time) are over
+    private void WaitFor(string rest, int n)
+    {
+        const string Within = " within ";
+        var at = rest.LastIndexOf(Within, StringComparison.Ordinal);
+        if (at < 0) { Fail(n, "waitfor needs EXPECTATION within SECONDS"); return; }
+        var most = int.MaxValue * (double)options.FrameTime;
+        var text = rest[(at + Within.Length)..].Trim();
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= most))
+        {
+            Fail(n, $"waitfor needs seconds from 0 to {most.ToString("0", CultureInfo.InvariantCulture)} after 'within', not '{text}'");
+            return;
+        }
+        if (!ReadExpectation(rest[..at].Trim(), n, out var path, out var op, out var expected)) return;
+        var clock = Runtime.Clock;
+        var until = clock.UnscaledTime + seconds - 1e-9;
+        var limit = (long)Math.Ceiling(seconds / options.FrameTime) + 2;
+        var started = clock.UnscaledTime;
+        string? why = null;
+        for (long i = 0; ; i++)
+        {
+            // an object or member that does not exist yet is only not there yet
+            if (evaluator.TryGet(path, out var actual, out var error))
+            {
+                if (!ScenarioEvaluator.TryCompare(actual, op, expected, out var holds, out error)) { Fail(n, $"{path.Text}: {error}"); return; }
+                if (holds) { passed++; return; }
+                why = $"{path.Text} is {ScenarioValue.Format(actual)}";
+            }
+            else
+            {
+                why = error;
+            }
+            if (clock.UnscaledTime >= until || i >= limit) break;
+            StepFrame();
+        }
+        var waited = (clock.UnscaledTime - started).ToString("0.##", CultureInfo.InvariantCulture);
+        Fail(n, $"{why}, expected {op} {expected.Text} within {text} s (waited {waited} s)");
+    }
+
+    private bool ReadExpectation(string rest, int n, out ScenarioPath path, out string op, out ScenarioValue expected)
+    {
+        op = "";
+        expected = null!;
+        var pos = 0;
+        path = ScenarioPath.Read(rest, ref pos, out var error)!;
+        if (path is null) { Fail(n, error!); return false; }
+        ScenarioValue.Skip(rest, ref pos);
+        var found = Operators.FirstOrDefault(o => rest.AsSpan(pos).StartsWith(o));
+        if (found is null) { Fail(n, $"expect needs one of {string.Join(" ", Operators)} after {path.Text}"); return false; }
+        op = found;
+        pos += op.Length;
+        expected = ScenarioValue.Read(rest, ref pos, out error)!;
+        if (expected is null) { Fail(n, error!); return false; }
+        return TrailingEmpty(rest, pos, n);
     }
 
     private void Click(string rest, int n)
@@ -147,6 +198,11 @@ public sealed partial class ScenarioRunner
         if (rest.Length == 0) { Fail(n, "click needs an object name"); return; }
         if (options.Input is null) { Fail(n, "no input in this run"); return; }
         var name = rest.Trim('"');
+        if (options.Input.HasScreenPoint(name))
+        {
+            if (!options.Input.ClickScreenPoint(name, out var why)) Fail(n, $"click {name}: {why}");
+            return;
+        }
         var obj = evaluator.FindObject(name);
         if (obj is null) { Fail(n, $"no object named '{name}'"); return; }
         if (!options.Input.Click(obj, out var error)) Fail(n, $"click {name}: {error}");

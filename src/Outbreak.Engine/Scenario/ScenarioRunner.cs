@@ -6,7 +6,7 @@ namespace Outbreak.Engine.Scenario;
 
 /// <summary>
 /// Runs scenario scripts: one command a line, '#' starts a comment. Commands: prefs, load, frames, wait, call,
-/// set, expect, click, key, axis, screenshot (see docs/scenarios.md). A failed expectation or a command that
+/// set, expect, waitfor, click, key, axis, screenshot (see docs/scenarios.md). A failed expectation or a command that
 /// cannot be done prints "FAIL line N: ..." and the run goes on; the last line is "N passed, N failed".
 /// </summary>
 public sealed partial class ScenarioRunner : IDisposable

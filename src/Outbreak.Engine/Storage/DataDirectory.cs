@@ -11,9 +11,11 @@ public static class DataDirectory
     /// </summary>
     public static string Default()
     {
+        // DoNotVerify: a folder that does not exist yet (a new account's first start) is made, rather than the
+        // lookup answering "" and the data landing in the working folder
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), FolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", FolderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -49,7 +49,8 @@ public static class GameBoot
     /// <summary>A runtime with every engine system, ready for a scene to be loaded.</summary>
     public static GameRuntime CreateRuntime(BootOptions options, IEnumerable<Func<GameRuntime, EngineSystem>>? hostSystems = null)
     {
-        var input = options.Input ?? new ScriptedInputBackend(1280, 720);
+        // a full-screen advert takes the input of every host alike: the window's, a scenario's, a replay's
+        var input = new AdInputGate(options.Input ?? new ScriptedInputBackend(1280, 720));
         if (options.NoAds)
         {
             // with adverts switched off nothing is ever served: every load comes back empty, as with no fill
@@ -83,6 +84,7 @@ public static class GameBoot
         inputSystem.PointerRaycaster = new PhysicsPointerRaycaster(runtime.GetSystem<PhysicsWorld>());
         // the window losing focus or being minimised is the game's application pause
         inputSystem.ApplicationPaused += runtime.SetApplicationPaused;
+        input.Display = runtime.GetSystem<AdPlatform>().Display;
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
         KeyBindings.Apply(runtime);
         ProgramSettings.Apply(runtime);

@@ -2,6 +2,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Replay;
 using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
+using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Boot;
 
@@ -34,7 +35,12 @@ public static class HeadlessScenario
             ContentDir = contentDir,
             FrameTime = frameTime,
             Output = output,
-            Input = new EngineScenarioInput(runtime, input, () => runtime.Step(frameTime)),
+            Input = new EngineScenarioInput(runtime, input, () => runtime.Step(frameTime))
+            {
+                ScreenPoints = AdScenarioPoints.On(runtime.GetSystem<AdPlatform>().Display),
+                ScreenPointNames = AdScenarioPoints.Names,
+                CoveredBy = AdScenarioPoints.Cover(runtime.GetSystem<AdPlatform>().Display),
+            },
             Recorder = recorder,
         });
         var result = runner.RunFile(file);

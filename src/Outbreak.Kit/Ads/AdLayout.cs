@@ -30,6 +30,18 @@ public static class AdLayout
         return (new Vector2(x, y), size);
     }
 
+    /// <summary>The close button of a full-screen advert on a window of <paramref name="window"/> pixels, in window pixels.</summary>
+    public static Outbreak.Engine.UI.ScreenRect CloseButtonOnWindow(Vector2 window)
+    {
+        var s = ScaleOf(window);
+        var (p, size) = CloseButtonRect(window / s);
+        return new Outbreak.Engine.UI.ScreenRect(p.X * s, p.Y * s, size.X * s, size.Y * s);
+    }
+
+    /// <summary>Window pixels per reference pixel: the reference screen fitted inside the window.</summary>
+    public static float ScaleOf(Vector2 window) =>
+        MathF.Max(1e-3f, MathF.Min(window.X / Outbreak.Engine.UI.Canvas.ReferenceWidth, window.Y / Outbreak.Engine.UI.Canvas.ReferenceHeight));
+
     /// <summary>The close button of a full-screen advert, in its top-right corner.</summary>
     public static (Vector2 Position, Vector2 Size) CloseButtonRect(Vector2 screen)
     {

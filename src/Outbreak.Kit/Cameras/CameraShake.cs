@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Kit.Cameras;
 
@@ -42,11 +43,15 @@ public sealed class CameraShake : Component
     /// <summary>This frame's shake turn relative to the camera's own rotation.</summary>
     public Quaternion RotationOffset { get; private set; } = Quaternion.Identity;
 
-    /// <summary>Adds <paramref name="stress"/> (taken as 0 to 1) to the trauma, which stays at most 1.</summary>
+    /// <summary>
+    /// Adds <paramref name="stress"/> (taken as 0 to 1) to the trauma, which stays at most 1; scaled by the
+    /// player's shake setting, so a player who turned it off feels none.
+    /// </summary>
     public void AddStress(float stress)
     {
         if (!float.IsFinite(stress)) return;
-        Trauma = Math.Clamp(Trauma + Math.Clamp(stress, 0f, 1f), 0f, 1f);
+        var felt = Math.Clamp(stress, 0f, 1f) * ComfortSettings.ShakeScale(Runtime.Settings);
+        Trauma = Math.Clamp(Trauma + felt, 0f, 1f);
     }
 
     protected override void OnEnabled() => chase = GetComponent<ChaseCamera>();

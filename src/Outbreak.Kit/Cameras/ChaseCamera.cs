@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Physics;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Kit.Cameras;
 
@@ -76,8 +77,11 @@ public sealed class ChaseCamera : Component
 
     public void SetTarget(Transform? newTarget) => SetTarget(newTarget?.SceneObject);
 
-    /// <summary>Switches the slow orbit on or off; the camera eases from where it is.</summary>
-    public void SetCinematic(bool on) => cinematic = on;
+    /// <summary>
+    /// Switches the slow orbit on or off; the camera eases from where it is. A player who turned the camera
+    /// circle off keeps the plain follow view.
+    /// </summary>
+    public void SetCinematic(bool on) => cinematic = on && ComfortSettings.CameraCircle(Runtime.Settings);
 
     protected override void OnEnabled()
     {
@@ -108,7 +112,8 @@ public sealed class ChaseCamera : Component
         Vector3 desired;
         if (cinematic)
         {
-            orbitAngle = EulerMath.Wrap(orbitAngle + orbitSpeed * dt);
+            // with background motion off the orbit holds where it is (the menu's slow circle of the town)
+            if (ComfortSettings.BackgroundMotion(Runtime.Settings)) orbitAngle = EulerMath.Wrap(orbitAngle + orbitSpeed * dt);
             var a = orbitAngle * EulerMath.Deg2Rad;
             desired = look + new Vector3(MathF.Sin(a) * orbitRadius, orbitHeight, MathF.Cos(a) * orbitRadius);
         }

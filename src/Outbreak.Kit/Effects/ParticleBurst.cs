@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
+using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Kit.Effects;
 
@@ -32,17 +33,19 @@ public sealed partial class ParticleBurst : Component
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
     private bool played;
+    // flashes turned off: fire plays as smoke and sparkles without their glow
+    private bool calm;
 
     /// <summary>The living particles, valid until the next frame tick.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
     public bool IsPlaying => alive > 0;
 
-    /// <summary>True for kinds that glow (fire and sparkles).</summary>
-    public bool Glows => kind is ParticleKind.Explosion or ParticleKind.Sparkle;
+    /// <summary>True for kinds that glow (fire and sparkles), unless the player turned flashes off.</summary>
+    public bool Glows => !calm && kind is ParticleKind.Explosion or ParticleKind.Sparkle;
 
-    /// <summary>True while a particle glows: sparkles always, fire until it turns to smoke.</summary>
-    public bool IsGlowing(in Particle p) => kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * GlowUntil);
+    /// <summary>True while a particle glows: sparkles always, fire until it turns to smoke; never with flashes off.</summary>
+    public bool IsGlowing(in Particle p) => !calm && (kind == ParticleKind.Sparkle || (kind == ParticleKind.Explosion && p.Age < p.Life * GlowUntil));
 
     // fire glows until GlowUntil of its life and turns to smoke between SmokeFrom and SmokeBy
     private const float GlowUntil = 0.45f, SmokeFrom = 0.36f, SmokeBy = 0.54f, SmokeGrey = 0.4f;
@@ -50,6 +53,7 @@ public sealed partial class ParticleBurst : Component
     /// <summary>Starts a new burst, replacing what is left of the last one.</summary>
     public void Play()
     {
+        calm = !ComfortSettings.Flashes(Runtime.Settings);
         var n = Math.Max(0, count);
         if (particles.Length < n) particles = new Particle[n];
         var look = Look.Of(kind);
@@ -90,7 +94,7 @@ public sealed partial class ParticleBurst : Component
     public Vector4 ColorOf(in Particle p)
     {
         if (!Look.Of(kind).Darkens || p.Life <= 0f) return p.Color;
-        var k = Math.Clamp((p.Age / p.Life - SmokeFrom) / (SmokeBy - SmokeFrom), 0f, 1f);
+        var k = calm ? 1f : Math.Clamp((p.Age / p.Life - SmokeFrom) / (SmokeBy - SmokeFrom), 0f, 1f);
         if (k <= 0f) return p.Color;
         var grey = Math.Clamp(SmokeGrey * p.Shade, 0f, 1f);
         var smoke = new Vector4(grey, grey, grey, p.Color.W);

@@ -19,6 +19,15 @@ public abstract class DamageBase : Component
 
     private object? boxedDamage;
 
+    /// <summary>
+    /// Called by the weapon launcher right after it spawned this shot (damage and tags already given), in the
+    /// frame of the shot, before the shot's own first tick. A shot that strikes at once does it here, so what is
+    /// under the crosshair as the trigger is pulled is what it meets. Nothing by default.
+    /// </summary>
+    public virtual void Launched(in ShotAim aim)
+    {
+    }
+
     /// <summary>True when <paramref name="tag"/> is among <see cref="targetTags"/> or that list is empty.</summary>
     public bool IsTarget(string tag) => targetTags.Length == 0 || Contains(targetTags, tag);
 

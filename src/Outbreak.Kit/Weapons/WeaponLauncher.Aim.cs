@@ -41,19 +41,24 @@ public sealed partial class WeaponLauncher
     /// </summary>
     public Vector3 FindAimPoint()
     {
+        var (origin, direction) = AimRay();
+        return AimPointAlong(origin, direction);
+    }
+
+    /// <summary>The ray from the aiming camera through the crosshair; with no camera, straight out of the muzzle.</summary>
+    public (Vector3 Origin, Vector3 Direction) AimRay()
+    {
         var cam = aimCamera is { IsActiveAndEnabled: true } ? aimCamera : ActiveCamera.Find(Runtime);
-        Vector3 origin, direction;
         if (cam is null)
         {
             var m = (muzzle ?? SceneObject).Transform;
-            origin = m.Position;
-            direction = m.Forward;
+            return (m.Position, m.Forward);
         }
-        else
-        {
-            origin = cam.Transform.Position;
-            direction = RayThroughCrosshair(cam);
-        }
+        return (cam.Transform.Position, RayThroughCrosshair(cam));
+    }
+
+    private Vector3 AimPointAlong(Vector3 origin, Vector3 direction)
+    {
         var caster = Raycaster ?? FindRaycaster();
         if (caster is not null && caster.Raycast(origin, direction, aimDistance, aimLayerMask, out var hit)) return hit.Point;
         return origin + direction * aimDistance;

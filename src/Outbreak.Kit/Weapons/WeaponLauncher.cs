@@ -64,7 +64,9 @@ public sealed partial class WeaponLauncher : Component
         if (ammo > 0) ammo--;
 
         var from = (muzzle ?? SceneObject).Transform.Position;
-        AimPoint = FindAimPoint();
+        var (aimFrom, aimDirection) = AimRay();
+        if (spread > 0f) aimDirection = Deviate(aimDirection);
+        AimPoint = AimPointAlong(aimFrom, aimDirection);
         var rotation = ShotRotation(from, AimPoint);
         var shot = bullet.Instantiate(Runtime, from, rotation, null);
         var dealer = shot.GetComponentInChildren<DamageBase>(includeInactive: true);
@@ -72,6 +74,7 @@ public sealed partial class WeaponLauncher : Component
         {
             if (bulletDamage > 0) dealer.damage = bulletDamage;
             if (targetTags.Length > 0) dealer.targetTags = targetTags;
+            dealer.Launched(new ShotAim(from, aimFrom, aimDirection));
         }
         ShotsFired++;
         LastShot = shot;
@@ -89,18 +92,20 @@ public sealed partial class WeaponLauncher : Component
         if (holdFire) Fire();
     }
 
+    // the spread turns the aim ray itself (about its own axes), so the shot's line and its aim point stay one
+    private Vector3 Deviate(Vector3 direction)
+    {
+        var yaw = Random.Range(-spread, spread);
+        var pitch = Random.Range(-spread, spread);
+        var turned = EulerMath.LookRotation(direction, Vector3.UnitY) * EulerMath.FromEuler(pitch, yaw, 0f);
+        return Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, turned));
+    }
+
     private Quaternion ShotRotation(Vector3 from, Vector3 to)
     {
         var dir = to - from;
-        var rotation = dir.LengthSquared() > 1e-10f
+        return dir.LengthSquared() > 1e-10f
             ? EulerMath.LookRotation(dir, Vector3.UnitY)
             : (muzzle ?? SceneObject).Transform.Rotation;
-        if (spread > 0f)
-        {
-            var yaw = Random.Range(-spread, spread);
-            var pitch = Random.Range(-spread, spread);
-            rotation *= EulerMath.FromEuler(pitch, yaw, 0f);
-        }
-        return rotation;
     }
 }

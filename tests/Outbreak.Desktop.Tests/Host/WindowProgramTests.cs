@@ -1,3 +1,4 @@
+using Outbreak.Game.Boot;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Host;
@@ -110,5 +111,16 @@ public sealed class WindowProgramTests(VirtualScreen screen) : IDisposable
         Assert.True(a.Distinct > 40 && a.TopShare < 0.97, $"the menu looks flat: {a.Distinct} colours");
         Assert.True(b.Distinct > 40 && b.TopShare < 0.97, $"level selection looks flat: {b.Distinct} colours");
         Assert.NotEqual(File.ReadAllBytes(menu), File.ReadAllBytes(levels));
+    }
+
+    [WindowFact]
+    public void Scenario_AnAdvertHoldsTheWindowsInput_AndEscapeClosesIt_AsHeadless()
+    {
+        var script = Path.Combine(GameBoot.DefaultContentDir(), "..", "tests", "scenarios", "ads-close-escape.scn");
+
+        var (code, output, err) = Run("--scenario", script);
+
+        Assert.True(code == 0, output + err);
+        Assert.Contains("8 passed, 0 failed", output);
     }
 }

@@ -34,7 +34,8 @@ public sealed class LogFailureTests : IDisposable
         }
         Log.CloseFile();
 
-        Assert.Equal(1, Said($"cannot write log file {name}"));
+        // the failing write may be another test's line on another thread, so look in the process's recent lines
+        Assert.Equal(1, Log.Recent.Count(l => l.Contains($"cannot write log file {name}")));
     }
 
     [Theory]

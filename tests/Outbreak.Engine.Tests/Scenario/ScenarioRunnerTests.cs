@@ -69,6 +69,9 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("set @Menu.position = [0, 1e39, 0]", "1e39 is out of range for a vector component")]
     [InlineData("set @Menu.position = [[0, 1, 0]]", "a vector holds numbers, not another vector")]
     [InlineData("expect @Menu/Slider.value == Infinity", "'Infinity' is not a finite number")]
+    [InlineData("waitfor @Menu/Slider.value > 5", "waitfor needs EXPECTATION within SECONDS")]
+    [InlineData("waitfor @Menu/Slider.value > 5 within soon", "after 'within', not 'soon'")]
+    [InlineData("waitfor @Menu/Slider.value within 2", "expect needs one of")]
     public void BadLine_IsAFailureWithItsLine_AndTheRunGoesOn(string line, string message)
     {
         var result = Run("load first\n" + line + "\nexpect scene == 0");
@@ -172,6 +175,34 @@ public sealed class ScenarioRunnerTests : IDisposable
         var clock = runner.Runtime.Clock;
         Assert.InRange(clock.UnscaledTime, 1.0 + 0.1 - 1e-6, 1.0 + 0.1 + 0.05);
         Assert.Equal(0.0, clock.Time - 0.1, 6);
+    }
+
+    [Theory]
+    [InlineData("waitfor @Menu/Slider.value >= 5 within 3", true, 1.5)]
+    [InlineData("waitfor @Menu/Slider.value >= 5 within 1", false, 1.0)]
+    [InlineData("waitfor @Menu/Slider.value >= 2 within 0", true, 0.0)]
+    public void WaitFor_RunsFramesUntilTheExpectationHolds_AndFailsTheLineWhenTheTimeIsOver(string line, bool holds, double after)
+    {
+        ScenarioRunner? runner = null;
+        // the slider climbs 0.1 a frame, from 2: it reaches 5 after 30 frames of 0.05 s
+        runner = new ScenarioRunner(new ScenarioOptions
+        {
+            ContentDir = content.Dir, Output = output, FrameTime = 0.05f,
+            AfterFrame = () =>
+            {
+                var slider = runner!.Runtime.FindByPath("Menu")?.GetComponent<Outbreak.Engine.UI.Slider>();
+                if (slider is not null && runner.Runtime.Clock.FrameCount > 1) slider.Value = slider.value + 0.1f;
+            },
+        });
+        using (runner)
+        {
+            runner.RunText("load first");
+            var start = runner.Runtime.Clock.UnscaledTime;
+            var result = runner.RunText(line);
+            Assert.Equal(holds ? 0 : 1, result.Failed);
+            Assert.InRange(runner.Runtime.Clock.UnscaledTime - start, after - 0.06, after + 0.06);
+            if (!holds) Assert.Matches(@"^FAIL line 1: @Menu/Slider.value is 4\.\d+, expected >= 5 within 1 s \(waited 1 s\)$", result.Failures[0]);
+        }
     }
 
     [Fact]

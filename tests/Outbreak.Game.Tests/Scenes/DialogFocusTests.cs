@@ -82,7 +82,8 @@ public sealed class DialogFocusTests : IDisposable
                 var c = StartLevel(2);
                 c.gameWin = true;
                 c.gameWinFunc();
-                return ("PopUpCanvas/LevelComplete/Panel/NextLevelBtn", () => game.Scene == 3);
+                // on through the board selection, which sends the next train level straight to the level scene
+                return ("PopUpCanvas/LevelComplete/Panel/NextLevelBtn", () => game.Scene is 3 or 4 && game.Settings.GetInt(gameConstants.currentLevel) == 3);
             }
             case "lastWon":
             {

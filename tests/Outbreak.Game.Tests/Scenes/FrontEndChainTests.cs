@@ -202,8 +202,9 @@ public sealed class FrontEndChainTests : IDisposable
     [Fact]
     public void WeaponSelection_OwnedBoard_LoadsTheLevelScene()
     {
-        game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        // a board level: the board is what this screen chooses
+        game.Settings.SetInt(gameConstants.Level, 4);
+        game.Settings.SetInt(gameConstants.currentLevel, 4);
         game.Load(3);
 
         Assert.Equal("100", game.Get<Label>("GunCanvas/Coins/Amount").text);
@@ -225,6 +226,7 @@ public sealed class FrontEndChainTests : IDisposable
         game.Settings.SetInt(gameConstants.gun1, 1);
         game.Settings.SetInt(gameConstants.gun2, 1);
         game.Settings.SetInt(gameConstants.coinsPreFix, coins);
+        game.Settings.SetInt(gameConstants.currentLevel, 4);
         game.Load(3);
 
         game.Click("leftBtn");
@@ -248,6 +250,7 @@ public sealed class FrontEndChainTests : IDisposable
     [Fact]
     public void WeaponSelection_LockedBoard_CannotBeRidden()
     {
+        game.Settings.SetInt(gameConstants.currentLevel, 8);
         game.Load(3);
 
         game.Click("leftBtn");
@@ -257,5 +260,24 @@ public sealed class FrontEndChainTests : IDisposable
 
         Assert.Equal(3, game.Scene);
         Assert.False(game.Runtime.FindComponent<gunSelection>()!.selected);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void WeaponSelection_ForATrainLevel_GoesStraightOnToTheLevel_WithTheBoardsAsTheyWere(int level)
+    {
+        game.Settings.SetInt(gameConstants.Level, level);
+        game.Settings.SetInt(gameConstants.currentLevel, level);
+        GameManager.Instance.gunNum = 2;
+        game.Load(3);
+        game.Step();
+
+        Assert.Equal(4, game.Scene);
+        Assert.True(game.Get($"Levels/Level{level}").ActiveSelf);
+        Assert.Equal(2, GameManager.Instance.gunNum);
+        // the first visit still stores the purse and the board locks
+        Assert.Equal(gameConstants.coinsCounter, gameConstants.getMoney());
+        Assert.Equal(1, game.Settings.GetInt(gameConstants.gun1));
     }
 }

@@ -164,20 +164,21 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_WinPopUp_NextLevelGoesThroughWeaponSelection()
     {
-        var c = StartLevel(1, 1);
+        // level 3 leads to a board level, where the board is chosen (a train level goes on through it at once)
+        var c = StartLevel(3, 3);
 
         c.gameWin = true;
         c.gameWinFunc();
         game.Step();
         Assert.True(c.popUps[0].ActiveSelf);
-        Assert.Equal(2, game.Settings.GetInt(gameConstants.Level));
+        Assert.Equal(4, game.Settings.GetInt(gameConstants.Level));
         game.Seconds(1.1f);
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
         game.Click("NextLevelBtn");
         game.Step();
 
         Assert.Equal(3, game.Scene);
-        Assert.Equal(2, game.Settings.GetInt(gameConstants.currentLevel));
+        Assert.Equal(4, game.Settings.GetInt(gameConstants.currentLevel));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Outbreak.Engine.Audio;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Frontend;
+using Outbreak.Game.Frontend.OptionsPage;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
 

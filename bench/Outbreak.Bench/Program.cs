@@ -18,6 +18,8 @@ public static class Program
         ["soak"] = SoakBenchmark.Run,
         ["draw"] = Draw.DrawBenchmark.Run,
         ["scale"] = ScaleBenchmark.Run,
+        ["compare"] = Draw.PictureCompare.Run,
+        ["audio"] = AudioSoakBenchmark.Run,
     };
 
     public static int Main(string[] args)

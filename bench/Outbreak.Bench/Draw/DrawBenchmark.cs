@@ -16,7 +16,11 @@ namespace Outbreak.Bench.Draw;
 /// Frame times of the menu, train level 1 and train level 10 fully populated, drawn in a window (on an Xvfb
 /// screen it starts itself when there is no display): whole frames (simulation, scene, UI and buffer swap),
 /// the scene alone, and bare Raylib drawing the same frame's instance buffers, measured one after the other.
-/// The same frames drawn at full detail with nothing left out are timed too, for comparison.
+/// The same frames drawn at full detail with nothing left out are timed too, for comparison. Two ratios say
+/// what is ours: the scene alone against the bare replay, and the whole frame against the bare replay plus
+/// an empty frame (what a frame that draws the same buffers and nothing else would cost, its swap counted
+/// twice: once in the replay, once for the rest). Beside each time, the processor time of the whole process
+/// (every GL thread) per frame: on a shared machine it moves less than the clock does.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
 /// 1 and 10 (<c>--levels all</c>: every level). With a folder, each
 /// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways. With <c>--ragdoll</c>, the
@@ -72,17 +76,21 @@ public static class DrawBenchmark
         var boot = new BootOptions { Settings = new SettingsStore(null), NoAds = true, NoAudio = true, ContentDir = content, Seed = 1 };
         var options = new DesktopOptions { Width = width, Height = height, NoAudio = true, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") };
         DesktopContext? context = null;
+        RaylibSurface? surface = null;
+        var rows = new List<Row>();
         return DesktopHost.Run(options, ctx =>
         {
             context = ctx;
             var runtime = GameBoot.CreateRuntime(boot with { Input = new ScriptedInputBackend(width, height) });
-            ctx.Hud = new UiPainter(new RaylibSurface(ctx.Text));
+            surface = new RaylibSurface(ctx.Text);
+            ctx.Hud = new UiPainter(surface);
             if (!GameBoot.OpenContent(runtime, content)) throw new InvalidOperationException("the content does not open");
             return runtime;
         }, (runtime, window) =>
         {
-            Measure(runtime, window, context!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots);
-            foreach (var level in levels) Measure(runtime, window, context!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots);
+            rows.Add(Measure(runtime, window, context!, surface!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots));
+            foreach (var level in levels) rows.Add(Measure(runtime, window, context!, surface!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots));
+            PrintTable(rows, width, height);
             return 0;
         });
     }
@@ -95,7 +103,24 @@ public static class DrawBenchmark
         runtime.Scenes.LoadNow(4);
     }
 
-    private static void Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, string name, Action open, int frames, bool populate, string? shots)
+    /// <summary>One case's medians in milliseconds; Cpu* are the process's processor time per frame.</summary>
+    private readonly record struct Row(string Name, double Whole, double Scene, double Bare, double Empty, double Step, double Hud, double WholeCpu, double SceneCpu, double BareCpu)
+    {
+        public double SceneRatio => Scene / Math.Max(1e-6, Bare);
+
+        public double WholeRatio => Whole / Math.Max(1e-6, Bare + Empty);
+    }
+
+    private static void PrintTable(List<Row> rows, int width, int height)
+    {
+        Console.WriteLine($"draw summary at {width}x{height} (medians; ms): case | whole frame | scene alone | bare replay | empty frame | simulation | UI over an empty frame | scene ratio | whole-frame ratio | processor ms a frame: whole, scene, bare");
+        foreach (var r in rows)
+        {
+            Console.WriteLine($"draw summary {r.Name,-8} | {r.Whole,6:F2} | {r.Scene,6:F2} | {r.Bare,6:F2} | {r.Empty,5:F2} | {r.Step,5:F2} | {r.Hud,5:F2} | {r.SceneRatio:F2} | {r.WholeRatio:F2} | {r.WholeCpu:F1}, {r.SceneCpu:F1}, {r.BareCpu:F1}");
+        }
+    }
+
+    private static Row Measure(GameRuntime runtime, WindowFrames window, DesktopContext context, RaylibSurface surface, string name, Action open, int frames, bool populate, string? shots)
     {
         open();
         runtime.Step(1f / 60f);
@@ -104,6 +129,8 @@ public static class DrawBenchmark
         if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var renderer = context.Renderer;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var steps = new List<double>();
+        var stepWatch = new Stopwatch();
         var knocked = 0;
         void GameFrame()
         {
@@ -112,8 +139,17 @@ public static class DrawBenchmark
                 rider.DisableRagdoll(false);
                 rider.DisableRagdoll(true);
             }
+            stepWatch.Restart();
             runtime.Step(1f / 60f);
+            steps.Add(stepWatch.Elapsed.TotalMilliseconds);
             window.Present();
+        }
+        void HudFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            context.Hud.Draw(runtime, context, w, h);
+            Raylib.EndDrawing();
         }
         void SceneFrame()
         {
@@ -141,12 +177,15 @@ public static class DrawBenchmark
         var scene = new List<double>();
         var bare = new List<double>();
         var empty = new List<double>();
+        var hud = new List<double>();
+        var (gameThread, sceneThread, bareThread, hudThread, emptyThread) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var cpu = new double[3];
         RenderStats stats = default, fullStats = default;
         const int Run = 10;
         for (var round = 0; round < Math.Max(1, frames / Run); round++)
         {
             renderer.FullDetail = false;
-            Time(game, Run, GameFrame);
+            cpu[0] += Time(game, Run, GameFrame, gameThread);
             stats = renderer.Stats;
             renderer.FullDetail = true;
             Time(full, Run / 2, GameFrame);
@@ -154,9 +193,10 @@ public static class DrawBenchmark
             renderer.FullDetail = false;
             replay = renderer.CaptureNextFrame();
             SceneFrame();
-            Time(scene, Run, SceneFrame);
-            Time(bare, Run, ReplayFrame);
-            Time(empty, Run / 2, EmptyFrame);
+            cpu[1] += Time(scene, Run, SceneFrame, sceneThread);
+            cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
+            Time(empty, Run / 2, EmptyFrame, emptyThread);
+            Time(hud, Run / 2, HudFrame, hudThread);
         }
         if (shots is not null)
         {
@@ -168,6 +208,8 @@ public static class DrawBenchmark
         }
         var who = rider is not null ? ", the rider's ragdoll falling" : characters > 0 ? $", {characters} characters" : "";
         var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
+        var (st, hu) = (Stats(steps), Stats(hud));
+        var row = new Row(name, g.Median, sc.Median, b.Median, e.Median, st.Median, hu.Median, cpu[0] / game.Count, cpu[1] / scene.Count, cpu[2] / bare.Count);
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {g.Mean:F2} ms, median {g.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
         Console.WriteLine($"draw {name}: at full detail with nothing left out: whole frame mean {f.Mean:F2} ms, median {f.Median:F2} ms " +
@@ -175,19 +217,34 @@ public static class DrawBenchmark
         Console.WriteLine($"draw {name}: scene alone mean {sc.Mean:F2} ms, median {sc.Median:F2} ms; " +
             $"bare Raylib replay of its {replay!.Batches} instance buffers mean {b.Mean:F2} ms, median {b.Median:F2} ms; " +
             $"ratio {sc.Median / Math.Max(1e-6, b.Median):F2}");
-        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {e.Mean:F2} ms, median {e.Median:F2} ms");
+        Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {e.Mean:F2} ms, median {e.Median:F2} ms; " +
+            $"whole-frame ratio (whole frame / (bare replay + empty frame)) {row.WholeRatio:F2}");
+        Console.WriteLine($"draw {name}: of the whole frame, the simulation median {st.Median:F2} ms; the UI painted over an empty frame median {hu.Median:F2} ms; " +
+            $"processor time a frame: whole {row.WholeCpu:F2} ms, scene alone {row.SceneCpu:F2} ms, bare replay {row.BareCpu:F2} ms");
+        Console.WriteLine($"draw {name}: the main thread's processor time a frame (medians): whole {Stats(gameThread).Median:F2} ms, scene alone {Stats(sceneThread).Median:F2} ms, " +
+            $"bare replay {Stats(bareThread).Median:F2} ms, UI over an empty frame {Stats(hudThread).Median:F2} ms, empty frame {Stats(emptyThread).Median:F2} ms");
+        Console.WriteLine($"draw {name}: the UI in {surface.LastLayers} layers (a draw call each), where painting it in order would take {surface.LastInOrderRuns}");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
+        return row;
     }
 
-    private static void Time(List<double> into, int frames, Action frame)
+    /// <summary>
+    /// Times each frame into <paramref name="into"/>; returns the process's processor milliseconds over them all,
+    /// and adds this thread's (where our code and GL's vertex work run, one after the other) to <paramref name="own"/>.
+    /// </summary>
+    private static double Time(List<double> into, int frames, Action frame, List<double>? own = null)
     {
         var sw = new Stopwatch();
+        var before = Environment.CpuUsage.TotalTime;
         for (var i = 0; i < frames; i++)
         {
+            var thread = ThreadTime.Milliseconds();
             sw.Restart();
             frame();
             into.Add(sw.Elapsed.TotalMilliseconds);
+            own?.Add(ThreadTime.Milliseconds() - thread);
         }
+        return (Environment.CpuUsage.TotalTime - before).TotalMilliseconds;
     }
 
     private static (double Mean, double Median) Stats(List<double> times)

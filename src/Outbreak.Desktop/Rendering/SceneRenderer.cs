@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Shader shader;
     private readonly Raylib_cs.Material material;
-    private readonly int locSun, locSunColor, locSky, locGround, locView, locFog, locFogDensity;
+    private readonly int locSun, locSunColor, locSky, locGround, locViewRay, locFog, locFogDensity;
     private readonly Dictionary<string, GpuMesh> primitives = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuMesh> coarse = new(StringComparer.Ordinal);
     private readonly Dictionary<MeshData, DrawnMesh> generated = new();
@@ -25,6 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMesh box;
     private readonly GpuMesh cylinder;
     private readonly GpuMesh shadows;
+    private readonly SkyBackdrop sky = new();
     private EngineCamera? camera;
     private ViewVolume view;
 
@@ -37,7 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
         locGround = Raylib.GetShaderLocation(shader, "groundAmbient");
-        locView = Raylib.GetShaderLocation(shader, "viewPosition");
+        locViewRay = Raylib.GetShaderLocation(shader, "viewRay");
         locFog = Raylib.GetShaderLocation(shader, "fogColor");
         locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         material = Raylib.LoadMaterialDefault();
@@ -95,27 +96,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
-        DrawSky(width, height);
+        Raylib.ClearBackground(ToColor(Look.FogColor));
         DrawnCamera = camera;
         if (camera is null)
         {
+            sky.DrawFlat(width, height, ToColor(Look.SkyTop), ToColor(Look.FogColor));
             ClearBatches();
             Stats = stats;
             return;
         }
-        var ct2 = camera.Transform;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(AxisConversion.ToRaylib(Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
+        LoadCamera();
         Rlgl.EnableDepthTest();
 
-        SetUniforms(ct2.Position);
+        SetUniforms();
         foreach (var mesh in used)
         {
             mesh.Draw(material);
@@ -123,6 +120,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             stats.Triangles += mesh.Count * mesh.TriangleCount;
             stats.DrawCalls++;
         }
+        // the sky goes in after the solid scene, only where nothing was drawn: no pixel is painted twice
+        sky.DrawBehind(ToColor(Look.SkyTop), ToColor(Look.FogColor));
+        stats.DrawCalls++;
+        LoadCamera();
         if (shadows.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -153,23 +154,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in coarse.Values) m.Dispose();
         foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
+        sky.Dispose();
         Raylib.UnloadShader(shader);
     }
 
-    private void DrawSky(int width, int height)
+    /// <summary>The camera's projection and view as raylib's current matrices (the projection's stack is pushed by the caller).</summary>
+    private void LoadCamera()
     {
-        var fog = ToColor(Look.FogColor);
-        Raylib.ClearBackground(fog);
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToColor(Look.SkyTop), fog);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
     }
 
-    private void SetUniforms(Vector3 cameraPosition)
+    private void SetUniforms()
     {
         SetVec3(locSun, AxisConversion.ToGl(Vector3.Normalize(Look.SunDirection)));
         SetVec3(locSunColor, Look.SunColor);
         SetVec3(locSky, Look.SkyAmbient);
         SetVec3(locGround, Look.GroundAmbient);
-        SetVec3(locView, AxisConversion.ToGl(cameraPosition));
+        // a pixel's ray in view space runs along (x / xScale, y / yScale, -1) for its place x, y from -1 to 1 on the
+        // viewport, x = 2 px / width - 1: the shader takes the scale and offset of each
+        float w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float px = Projection.M11, py = Projection.M22;
+        var ray = new Vector4(2f / (MathF.Max(1f, w) * px), 2f / (MathF.Max(1f, h) * py), -1f / px, -1f / py);
+        Raylib.SetShaderValue(shader, locViewRay, &ray, ShaderUniformDataType.Vec4);
         SetVec3(locFog, Look.FogColor);
         var density = Look.FogDensity;
         Raylib.SetShaderValue(shader, locFogDensity, &density, ShaderUniformDataType.Float);

@@ -6,8 +6,9 @@ namespace Outbreak.Desktop.Sound;
 
 /// <summary>
 /// Voices on the sound device through raylib: non-looping voices on a small pool of sound aliases per clip,
-/// looping voices on audio streams fed from the clip's samples every frame (seamless, any length). Needs an
-/// open audio device; main thread only.
+/// looping voices on audio streams fed from the clip's samples every frame (seamless, any length). Voices and
+/// streams are kept for the next sound when one ends, so playing allocates nothing once the pools have grown to
+/// the most sounds heard at once. Needs an open audio device; main thread only.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -19,6 +20,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<int> ended = new();
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
     private readonly short[] chunk = new short[StreamChunk];
+    private readonly Stack<Voice> spareVoices = new();
+    private readonly Dictionary<int, Stack<AudioStream>> spareStreams = new();
     private int nextVoice = 1;
 
     public RaylibAudioBackend(IEnumerable<SynthesizedSound> sounds)
@@ -35,10 +38,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (unknown.Add(clip.Name)) Log.Warning($"no synthesized sound named '{clip.Name}': it stays silent");
             return id;
         }
-        var v = new Voice { Clip = data, Loop = loop, Paused = paused };
+        var v = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice();
+        v.Clip = data;
+        v.Loop = loop;
+        v.Paused = paused;
+        v.Cursor = 0;
+        v.Alias = 0;
         if (loop)
         {
-            v.Stream = Raylib.LoadAudioStream((uint)data.Sound.SampleRate, 16, 1);
+            v.Stream = TakeStream(data.Sound.SampleRate);
             v.HasStream = true;
             Raylib.SetAudioStreamVolume(v.Stream, volume);
             Raylib.SetAudioStreamPitch(v.Stream, pitch);
@@ -64,6 +72,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!voices.Remove(voice, out var v)) return;
         Release(voice, v);
+        spareVoices.Push(v);
     }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
@@ -110,7 +119,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 ended.Add(id);
             }
         }
-        foreach (var id in ended) voices.Remove(id);
+        foreach (var id in ended)
+        {
+            if (voices.Remove(id, out var v)) spareVoices.Push(v);
+        }
         ended.Clear();
     }
 
@@ -118,6 +130,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         foreach (var (id, v) in voices) Release(id, v);
         voices.Clear();
+        foreach (var streams in spareStreams.Values)
+        {
+            foreach (var stream in streams) Raylib.UnloadAudioStream(stream);
+        }
+        spareStreams.Clear();
         foreach (var d in clips.Values) d.Unload();
         clips.Clear();
     }
@@ -137,12 +154,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private static void Release(int id, Voice v)
+    /// <summary>A stopped stream of the rate: one kept from an ended loop, or a new one.</summary>
+    private AudioStream TakeStream(int sampleRate)
+    {
+        if (spareStreams.TryGetValue(sampleRate, out var spare) && spare.Count > 0) return spare.Pop();
+        return Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
+    }
+
+    private void Release(int id, Voice v)
     {
         if (v.HasStream)
         {
+            // stopped, it starts again from empty buffers: kept for the next loop of its rate
             Raylib.StopAudioStream(v.Stream);
-            Raylib.UnloadAudioStream(v.Stream);
+            var rate = (int)v.Stream.SampleRate;
+            if (!spareStreams.TryGetValue(rate, out var spare)) spareStreams[rate] = spare = new Stack<AudioStream>();
+            spare.Push(v.Stream);
             v.HasStream = false;
         }
         else if (v.Clip.Owner[v.Alias] == id)

@@ -35,4 +35,9 @@ internal interface IPaintSurface
     void BeginClip(ScreenRect r);
 
     void EndClip();
+
+    /// <summary>Puts on the screen whatever is still held back; the painter calls it when its frame is painted.</summary>
+    void Flush()
+    {
+    }
 }

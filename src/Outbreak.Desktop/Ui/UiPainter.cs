@@ -40,6 +40,7 @@ internal sealed partial class UiPainter : IHud
         }
         DrawCrosshairs(context, window, ui?.Scale ?? AdScreen.Scale(window));
         if (runtime.TryGetSystem<AdPlatform>() is { } platform) ads.Draw(platform.Display, window, (float)runtime.Clock.UnscaledTime);
+        surface.Flush();
         Topmost?.Draw(runtime, context, width, height);
     }
 

@@ -1,7 +1,6 @@
 using Outbreak.Engine.UI;
 using Outbreak.Game.Frontend;
 using Outbreak.Game.Options;
-using Outbreak.Game.Tests.Scenes;
 using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Tests.Access;
@@ -11,7 +10,7 @@ public sealed class AccessibilityPageTests : IDisposable
 {
     private const string Page = "Options/Canvas/Panel/AccessPage/";
 
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -6,8 +6,6 @@ using Outbreak.Game.Frontend.Captions;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Game.Tests.Missions;
-using Outbreak.Game.Tests.Scenes;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Access;
 
@@ -30,9 +28,9 @@ public sealed class CaptionTests
     [MemberData(nameof(TrainSounds))]
     public void TrainLevelSound_RaisesItsCaption_OnlyWithCaptionsOn(string caption, bool captions)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (captions) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.CaptionsKey, true);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var strip = h.Runtime.FindComponent<captionStrip>()!;
         var train = c.trainBodies[0]!;
         switch (caption)
@@ -86,7 +84,8 @@ public sealed class CaptionTests
     [Fact]
     public void RiderKnockedOff_RaisesItsCaption()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         ProgramSettings.SetSwitch(run.Game.Settings, ProgramSettings.CaptionsKey, true);
         run.Obstacle("runningCar");
         run.RideInto(3f);
@@ -99,8 +98,8 @@ public sealed class CaptionTests
     [InlineData(1920, 1080)]
     public void Caption_IsClearOfTheCrosshairTheLeversAndTheHud(int width, int height)
     {
-        using var game = new GameRun();
-        game.Backend.SetWindowSize(width, height);
+        using var game = new Harness();
+        game.Input.SetWindowSize(width, height);
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.CaptionsKey, true);
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.currentLevel, 1);
@@ -128,6 +127,6 @@ public sealed class CaptionTests
         Assert.True(strip.label!.fontSize >= 30);
     }
 
-    private static Engine.Core.SceneObject Citizen(TrainLevelHarness h) =>
+    private static Engine.Core.SceneObject Citizen(Harness h) =>
         h.Runtime.FindObjectsWithTag(DamageManager.CitizenTag).First(o => o.GetComponent<citizenAI>() is not null);
 }

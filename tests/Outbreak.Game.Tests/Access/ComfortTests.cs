@@ -4,7 +4,6 @@ using Outbreak.Game.Combat;
 using Outbreak.Game.Frontend;
 using Outbreak.Game.Options;
 using Outbreak.Game.Props;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.Cameras;
 using Outbreak.Kit.Comfort;
 using Outbreak.Kit.Effects;
@@ -22,9 +21,9 @@ public sealed class ComfortTests
     [InlineData(0f, 0f)]
     public void CameraShake_IsScaledByTheShakeSetting(float stored, float expected)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (!float.IsNaN(stored)) h.Settings.SetFloat(ComfortSettings.ShakeKey, stored);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var shake = c.playerCam!.GetComponent<CameraShake>()!;
         shake.AddStress(trainBarrierHitStress);
         Assert.Equal(expected, shake.Trauma, 4);
@@ -37,9 +36,9 @@ public sealed class ComfortTests
     [InlineData(false)]
     public void Flashes_Off_TakesTheMuzzleFlashAndTheExplosionsGlowAway(bool flashes)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (!flashes) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.FlashesKey, false);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var gun = c.weaponScript!;
         var muzzle = (gun.muzzle ?? gun.SceneObject).Transform;
         var before = muzzle.ChildCount;
@@ -67,9 +66,9 @@ public sealed class ComfortTests
     [InlineData(false)]
     public void BackgroundMotion_Off_HoldsTheSkyPropsAndBackdropsStill(bool motion)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (!motion) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.MotionKey, false);
-        h.Start(1);
+        h.StartLevel(1);
         var moving = new List<Component>();
         moving.AddRange(h.Runtime.FindComponents<AxisRotator>());
         moving.AddRange(h.Runtime.FindComponents<SkyboxRotator>());
@@ -105,9 +104,9 @@ public sealed class ComfortTests
     [InlineData(false)]
     public void CameraCircle_Off_KeepsTheFollowViewAtACrash(bool circle)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (!circle) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.CircleKey, false);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var cam = c.playerCam!.GetComponent<ChaseCamera>()!;
         var angle = cam.OrbitAngle;
         cam.SetCinematic(true);

@@ -3,7 +3,6 @@ using Outbreak.Game.Combat;
 using Outbreak.Game.Frontend;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.Weapons;
 
 namespace Outbreak.Game.Tests.Access;
@@ -24,7 +23,7 @@ public sealed class DifficultyTests
     [MemberData(nameof(Cases))]
     public void Difficulty_MovesKillTargetZombieSpeedAndHullDamage(string? stored, int way)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (stored is not null) h.Settings.SetString(DifficultyRules.Key, stored);
         h.Settings.SetInt(gameConstants.currentLevel, 1);
         h.Settings.SetInt(gameConstants.Level, 1);
@@ -66,8 +65,8 @@ public sealed class DifficultyTests
     [Fact]
     public void Stars_KeepTheDifficultyTheyWereWonAt_AndTheTileShowsIt()
     {
-        using var h = new TrainLevelHarness();
-        h.Start(1);
+        using var h = new Harness(noAds: true);
+        h.StartLevel(1);
         DifficultyRules.Set(h.Settings, Difficulty.Easy);
         gameConstants.keepStars(1, 2);
         Assert.Equal(Difficulty.Easy, gameConstants.storedStarsDifficulty(1));

@@ -3,8 +3,6 @@ using Outbreak.Engine.UI;
 using Outbreak.Game.Missions;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Access;
 
@@ -16,9 +14,9 @@ public sealed class OwnPaceTests
     [InlineData(true)]
     public void Briefing_WaitsForItsButton_OnlyWithOwnPace(bool ownPace)
     {
-        using var h = new TrainLevelHarness();
+        using var h = new Harness(noAds: true);
         if (ownPace) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.OwnPaceKey, true);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var clock = c.Timer;
         h.Seconds(10f);
         Assert.Equal(ownPace, c.Story!.ActiveSelf);
@@ -27,7 +25,7 @@ public sealed class OwnPaceTests
         // nothing ran down while the player read
         Assert.Equal(clock, c.Timer);
         Assert.False(c.playGame);
-        h.Find("PopUpCanvas/Story/Panel/StartBtn").GetComponent<Button>()!.Press();
+        h.Get("PopUpCanvas/Story/Panel/StartBtn").GetComponent<Button>()!.Press();
         h.Step();
         Assert.False(c.Story.ActiveSelf);
         Assert.True(c.starttime);
@@ -36,7 +34,7 @@ public sealed class OwnPaceTests
     [Fact]
     public void CoursePopUp_WithOwnPace_HoldsTheGameUntilClosed()
     {
-        using var game = new GameRun();
+        using var game = new Harness();
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.OwnPaceKey, true);
         game.Settings.SetInt(gameConstants.Level, 10);
         game.Settings.SetInt(gameConstants.currentLevel, 4);
@@ -55,7 +53,7 @@ public sealed class OwnPaceTests
         game.Seconds(10f);
         Assert.True(popup.panel.ActiveSelf);
 
-        game.Backend.TapKey(Key.Enter);
+        game.Input.TapKey(Key.Enter);
         game.Step(2);
         Assert.False(popup.panel.ActiveSelf);
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);

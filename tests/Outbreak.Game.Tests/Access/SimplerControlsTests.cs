@@ -3,14 +3,13 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Options;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Access;
 
 /// <summary>The simpler controls on level 1: a turn lever that stays over, a gun view held on its key, and the aim assist.</summary>
 public sealed class SimplerControlsTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -18,7 +17,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void TurnToggle_KeepsTheLeverOverUntilTheKeyIsPressedAgain()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.TurnToggleKey, true);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Input.TapKey(Key.D);
         h.Step(2);
         // long after a held key would have let it spring back
@@ -39,7 +38,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void GunViewHold_LastsWhileTheCameraKeyIsHeld()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.GunViewHoldKey, true);
-        h.Start(1);
+        h.StartLevel(1);
         h.Input.Hold(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);
@@ -59,7 +58,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void AimAssist_PullsGentlyTowardAZombieNearTheCrosshair_OnlyWhenOn(bool? assist, float offDegrees, bool pulls)
     {
         if (assist is { } on) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.AimAssistKey, on);
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Input.TapKey(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);

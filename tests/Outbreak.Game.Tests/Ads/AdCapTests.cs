@@ -6,22 +6,22 @@ namespace Outbreak.Game.Tests.Ads;
 /// <summary>The test networks cap full-screen adverts the player did not ask for, shared by both SDKs.</summary>
 public sealed class AdCapTests
 {
-    private static AdsFixture Started(float interval)
+    private static AdsStartup Started(float interval)
     {
-        var f = new AdsFixture(new AdKitOptions { FullScreenIntervalSeconds = interval });
+        var f = AdsStartup.Boot(new AdKitOptions { FullScreenIntervalSeconds = interval });
         f.StartWithConsent();
-        f.Until(() => f.Service.interstitial1 is not null && f.Platform.SecondAds.IsLoaded("interstitial"));
+        f.Game.Until(() => f.Service.interstitial1 is not null && f.Platform.SecondAds.IsLoaded("interstitial"));
         return f;
     }
 
-    private static void ShowAndClose(AdsFixture f)
+    private static void ShowAndClose(AdsStartup f)
     {
         var shown = f.Service.interstitial1;
         f.Service.ShowInterstitial();
         Assert.NotNull(f.Platform.Display.Overlay);
-        f.Seconds(f.Options.CloseDelaySeconds + 0.05f);
+        f.Game.Seconds(f.Options.CloseDelaySeconds + 0.05f);
         Assert.True(f.Platform.Display.CloseFullScreen());
-        f.Until(() => f.Service.interstitial1 is { } next && !ReferenceEquals(next, shown)); // the next one has loaded
+        f.Game.Until(() => f.Service.interstitial1 is { } next && !ReferenceEquals(next, shown)); // the next one has loaded
     }
 
     [Theory]
@@ -30,18 +30,18 @@ public sealed class AdCapTests
     public void Interstitial_AskedForWithinTheInterval_IsNotReady_AndShowsOnceTheIntervalHasPassed(float interval)
     {
         using var f = Started(interval);
-        var shownAt = f.Now;
+        var shownAt = f.Game.Elapsed;
         ShowAndClose(f);
 
-        f.Seconds((float)(shownAt + interval - 1f - f.Now));
+        f.Game.Seconds((float)(shownAt + interval - 1f - f.Game.Elapsed));
         Assert.False(f.Service.interstitial1!.CanShow(), "the cap holds the loaded advert back");
         f.Service.ShowInterstitial();
         Assert.Null(f.Platform.Display.Overlay);
         Assert.False(f.Service.isAdRunning);
-        f.Until(() => f.Service.interstitial1 is not null, 5f); // the fallback still asks for the next one
+        f.Game.Until(() => f.Service.interstitial1 is not null, 5f); // the fallback still asks for the next one
 
-        f.Seconds(1.5f);
-        f.Until(() => f.Service.interstitial1?.CanShow() == true, 5f);
+        f.Game.Seconds(1.5f);
+        f.Game.Until(() => f.Service.interstitial1?.CanShow() == true, 5f);
         f.Service.ShowInterstitial();
         Assert.Equal(AdOverlayKind.Interstitial, f.Platform.Display.Overlay?.Kind);
         Assert.True(f.Service.isAdRunning);
@@ -63,7 +63,7 @@ public sealed class AdCapTests
     public void RewardedAdvert_ThePlayerAskedFor_IsNotCapped()
     {
         using var f = Started(90f);
-        f.Until(() => f.Platform.SecondAds.IsLoaded(f.Service.RewardedPlacementId));
+        f.Game.Until(() => f.Platform.SecondAds.IsLoaded(f.Service.RewardedPlacementId));
         ShowAndClose(f);
         var failed = false;
         f.Service.ShowRewardedAd(() => { }, () => failed = true);

@@ -12,11 +12,11 @@ public sealed class MobAdsNetworkBannerTests
     [InlineData("Show,Hide", false)]
     public void Banner_FollowsLastWishAtLoadCompletion_WhenCallsComeWhileLoading(string callsWhileLoading, bool showingAfterLoad)
     {
-        using var f = new AdsFixture(new AdKitOptions { LoadSeconds = 1f });
+        using var f = AdsStartup.Boot(new AdKitOptions { LoadSeconds = 1f });
         f.AllowButton.onClick.Invoke(); // no effect before the form is up
-        f.Until(() => f.Consent.IsFormShowing);
+        f.Game.Until(() => f.Consent.IsFormShowing);
         f.AllowButton.onClick.Invoke();
-        f.Until(() => f.Service.bannerView is not null);
+        f.Game.Until(() => f.Service.bannerView is not null);
         var view = f.Service.bannerView!;
 
         foreach (var call in callsWhileLoading.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -25,7 +25,7 @@ public sealed class MobAdsNetworkBannerTests
             else f.Service.ShowBanner();
         }
         Assert.False(view.IsLoaded);
-        f.Until(() => view.IsLoaded);
+        f.Game.Until(() => view.IsLoaded);
 
         Assert.Same(view, f.Service.bannerView); // showing while loading reuses the view
         Assert.Equal(showingAfterLoad, view.IsShowing);
@@ -35,7 +35,7 @@ public sealed class MobAdsNetworkBannerTests
     [Fact]
     public void ShowBanner_CreatesAndLoadsNewView_AfterRemoveBanner()
     {
-        using var f = new AdsFixture();
+        using var f = AdsStartup.Boot();
         f.StartWithConsent();
         var old = f.Service.bannerView!;
 
@@ -44,7 +44,7 @@ public sealed class MobAdsNetworkBannerTests
         Assert.True(old.IsDestroyed);
         f.Service.ShowBanner();
         var fresh = f.Service.bannerView!;
-        f.Until(() => fresh.IsShowing);
+        f.Game.Until(() => fresh.IsShowing);
 
         Assert.NotSame(old, fresh);
         Assert.DoesNotContain(old, f.Platform.Display.Banners);
@@ -53,12 +53,12 @@ public sealed class MobAdsNetworkBannerTests
     [Fact]
     public void ShowBanner_ShowsSameUnloadedView_WhenLoadFailed()
     {
-        using var f = new AdsFixture(new AdKitOptions { FailLoads = true });
+        using var f = AdsStartup.Boot(new AdKitOptions { FailLoads = true });
         f.StartWithConsent();
         var view = f.Service.bannerView!;
 
         f.Service.ShowBanner();
-        f.Seconds(1f);
+        f.Game.Seconds(1f);
 
         Assert.Same(view, f.Service.bannerView);
         Assert.False(view.IsShowing);
@@ -67,13 +67,13 @@ public sealed class MobAdsNetworkBannerTests
     [Fact]
     public void CustomBanner_IsNeverRequestedAtStartup_AndShowsAsMediumRectangleWhenAsked()
     {
-        using var f = new AdsFixture(configure: s => s._customBannerPosition = AdAnchor.BottomRight);
+        using var f = AdsStartup.Boot(configure: s => s._customBannerPosition = AdAnchor.BottomRight);
         f.StartWithConsent();
         Assert.Null(f.Service.customBannerView);
 
         f.Service.ShowCustomBanner();
         var view = f.Service.customBannerView!;
-        f.Until(() => view.IsShowing);
+        f.Game.Until(() => view.IsShowing);
         f.Service.HideCustomBanner();
 
         Assert.Equal(AdSize.MediumRectangle, view.Size);
@@ -84,7 +84,7 @@ public sealed class MobAdsNetworkBannerTests
     [Fact]
     public void Banner_UsesScreenWideSizeAtItsAnchor_WhenSmartBannerIsSet()
     {
-        using var f = new AdsFixture(configure: s => { s._bannerType = AdSizes.SmartBanner; s._bannerPosition = AdAnchor.Bottom; });
+        using var f = AdsStartup.Boot(configure: s => { s._bannerType = AdSizes.SmartBanner; s._bannerPosition = AdAnchor.Bottom; });
         f.StartWithConsent();
 
         var view = f.Service.bannerView!;
@@ -95,13 +95,13 @@ public sealed class MobAdsNetworkBannerTests
     [Fact]
     public void ShowBanner_ServesNothing_WhenConsentWasRefused()
     {
-        using var f = new AdsFixture();
-        f.Until(() => f.Consent.IsFormShowing);
+        using var f = AdsStartup.Boot();
+        f.Game.Until(() => f.Consent.IsFormShowing);
         f.DenyButton.onClick.Invoke();
-        f.Until(() => f.ActiveScene == MobAdsNetwork.MainMenuScene);
+        f.Game.Until(() => f.Game.SceneName == MobAdsNetwork.MainMenuScene);
 
         f.Service.ShowBanner();
-        f.Seconds(1f);
+        f.Game.Seconds(1f);
 
         Assert.NotNull(f.Service.bannerView);
         Assert.False(f.Service.bannerView!.IsShowing);

@@ -5,20 +5,20 @@ namespace Outbreak.Game.Tests.Ads;
 
 public sealed class MobAdsNetworkPauseRuleTests
 {
-    private static AdsFixture StartWithAppOpen()
+    private static AdsStartup StartWithAppOpen()
     {
-        var f = new AdsFixture(configure: s => s.AppOpenRequired = true);
+        var f = AdsStartup.Boot(configure: s => s.AppOpenRequired = true);
         f.StartWithConsent();
-        f.Until(() => f.Service.appOpenAd is not null && f.Service.interstitial1 is not null);
+        f.Game.Until(() => f.Service.appOpenAd is not null && f.Service.interstitial1 is not null);
         return f;
     }
 
-    private static void LeaveAndReturn(AdsFixture f)
+    private static void LeaveAndReturn(AdsStartup f)
     {
-        f.Runtime.SetApplicationPaused(true);
-        f.Runtime.Step(AdsFixture.Frame);
-        f.Runtime.SetApplicationPaused(false);
-        f.Runtime.Step(AdsFixture.Frame);
+        f.Game.Runtime.SetApplicationPaused(true);
+        f.Game.Runtime.Step(Harness.Frame);
+        f.Game.Runtime.SetApplicationPaused(false);
+        f.Game.Runtime.Step(Harness.Frame);
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class MobAdsNetworkPauseRuleTests
     {
         using var f = StartWithAppOpen();
         f.Service.ShowInterstitial();
-        f.Seconds(2.05f);
+        f.Game.Seconds(2.05f);
         f.Platform.Display.CloseFullScreen();
         Assert.True(f.Service.isAdClosed);
 
@@ -41,11 +41,11 @@ public sealed class MobAdsNetworkPauseRuleTests
         LeaveAndReturn(f); // while the app-open advert is up
         Assert.Equal(1, f.Log.Count(LogLevel.Debug, "Showing app open ad."));
 
-        f.Seconds(2f);
+        f.Game.Seconds(2f);
         f.Platform.Display.CloseFullScreen();
         Assert.False(f.Service.isAppOpenRunning);
         Assert.True(f.Log.Has(LogLevel.Debug, "App open ad full screen content closed."));
-        f.Until(() => f.Service.appOpenAd?.CanShow() == true); // the next one is loaded
+        f.Game.Until(() => f.Service.appOpenAd?.CanShow() == true); // the next one is loaded
     }
 
     [Theory]
@@ -53,9 +53,9 @@ public sealed class MobAdsNetworkPauseRuleTests
     [InlineData(true, true)]
     public void PauseRule_ShowsNothing_WhenNotRequiredOrAdvertRunning(bool appOpenRequired, bool advertRunning)
     {
-        using var f = new AdsFixture(configure: s => s.AppOpenRequired = appOpenRequired);
+        using var f = AdsStartup.Boot(configure: s => s.AppOpenRequired = appOpenRequired);
         f.StartWithConsent();
-        f.Until(() => f.Service.appOpenAd is not null && f.Service.interstitial1 is not null);
+        f.Game.Until(() => f.Service.appOpenAd is not null && f.Service.interstitial1 is not null);
         if (advertRunning) f.Service.ShowInterstitial();
         var overlay = f.Platform.Display.Overlay;
 
@@ -74,7 +74,7 @@ public sealed class MobAdsNetworkPauseRuleTests
 
         f.Service.ShowAppOpenAd();
         f.Platform.Display.ClickFullScreen();
-        f.Seconds(2.05f);
+        f.Game.Seconds(2.05f);
         f.Platform.Display.CloseFullScreen();
 
         string[] expected =
@@ -96,7 +96,7 @@ public sealed class MobAdsNetworkPauseRuleTests
     [Fact]
     public void ShowAppOpenAd_LogsNotReady_WhenNoneLoaded()
     {
-        using var f = new AdsFixture(new AdKitOptions { FailLoads = true });
+        using var f = AdsStartup.Boot(new AdKitOptions { FailLoads = true });
         f.StartWithConsent();
 
         f.Service.ShowAppOpenAd();

@@ -8,10 +8,10 @@ public sealed class MobAdsNetworkRateUsTests
     [InlineData("a b&c", "market://details?id=a b&c")]
     public void RateUs_OpensStoreLinkWithPackageAsIs_ForAnyPackageName(string package, string expected)
     {
-        using var f = new AdsFixture(configure: s => s.PackageName = package);
+        using var f = AdsStartup.Boot(configure: s => s.PackageName = package);
         var opened = new List<string>();
-        f.Runtime.LinkOpener = opened.Add;
-        f.Runtime.Step(AdsFixture.Frame);
+        f.Game.Runtime.LinkOpener = opened.Add;
+        f.Game.Runtime.Step(Harness.Frame);
 
         f.Service.RateUs();
 

@@ -8,7 +8,7 @@ public sealed class MobAdsNetworkRewardedTests
     [Fact]
     public void ShowRewardedAd_RunsFailBeforeReturningAndStartsLoad_WhenNothingAvailable()
     {
-        using var f = new AdsFixture(new AdKitOptions { SecondSdkSupported = false });
+        using var f = AdsStartup.Boot(new AdKitOptions { SecondSdkSupported = false });
         f.StartWithConsent();
         var outcome = "";
 
@@ -16,7 +16,7 @@ public sealed class MobAdsNetworkRewardedTests
 
         Assert.Equal("fail", outcome);
         Assert.Equal(1, f.Platform.Ads.LoadsInFlight);
-        f.Until(() => f.Service.isRewardedAdLoaded);
+        f.Game.Until(() => f.Service.isRewardedAdLoaded);
         Assert.NotNull(f.Service.rewardedAd);
         Assert.True(f.Log.Has(LogLevel.Debug, "Rewarded ad loaded with response : "));
     }
@@ -24,24 +24,24 @@ public sealed class MobAdsNetworkRewardedTests
     [Fact]
     public void ShowRewardedAd_PaysOnceWatchedToEndAndReloads_WhenLoaded()
     {
-        using var f = new AdsFixture();
+        using var f = AdsStartup.Boot();
         f.StartWithConsent();
         f.Service.CreateAndLoadRewardedAd();
-        f.Until(() => f.Service.isRewardedAdLoaded);
+        f.Game.Until(() => f.Service.isRewardedAdLoaded);
         var first = f.Service.rewardedAd!;
         var successes = 0;
 
         f.Service.ShowRewardedAd(() => successes++, () => Assert.Fail("no failure expected"));
         Assert.True(f.Service.isAdRunning);
-        f.Seconds(f.Options.RewardedWatchSeconds - 0.1f);
+        f.Game.Seconds(f.Options.RewardedWatchSeconds - 0.1f);
         Assert.Equal(0, successes);
-        f.Seconds(0.2f);
+        f.Game.Seconds(0.2f);
         Assert.Equal(1, successes);
         f.Platform.Display.CloseFullScreen();
 
         Assert.False(f.Service.isAdRunning);
         Assert.True(f.Service.isAdClosed);
-        f.Until(() => f.Service.rewardedAd is not null && f.Service.rewardedAd != first);
+        f.Game.Until(() => f.Service.rewardedAd is not null && f.Service.rewardedAd != first);
         Assert.Equal(1, successes);
         Assert.True(f.Log.Has(LogLevel.Debug, "Rewarded opened."));
         Assert.True(f.Log.Has(LogLevel.Debug, "Rewarded ad full screen content closed."));
@@ -50,12 +50,12 @@ public sealed class MobAdsNetworkRewardedTests
     [Fact]
     public void ShowRewardedAd_RunsFailAndLoadsAnother_WhenLoadedAdvertCannotBeShown()
     {
-        using var f = new AdsFixture(new AdKitOptions { AdExpirySeconds = 1f });
+        using var f = AdsStartup.Boot(new AdKitOptions { AdExpirySeconds = 1f });
         f.StartWithConsent();
         f.Service.CreateAndLoadRewardedAd();
-        f.Until(() => f.Service.isRewardedAdLoaded);
+        f.Game.Until(() => f.Service.isRewardedAdLoaded);
         var expired = f.Service.rewardedAd!;
-        f.Seconds(1.1f);
+        f.Game.Seconds(1.1f);
         var failed = false;
 
         f.Service.ShowRewardedAd(() => Assert.Fail("no reward expected"), () => failed = true);
@@ -63,25 +63,25 @@ public sealed class MobAdsNetworkRewardedTests
         Assert.True(failed);
         Assert.True(expired.IsDestroyed);
         Assert.Null(f.Platform.Display.Overlay);
-        f.Until(() => f.Service.rewardedAd is { } ad && ad != expired);
+        f.Game.Until(() => f.Service.rewardedAd is { } ad && ad != expired);
     }
 
     [Fact]
     public void SecondRewardedPlacement_StillPays_WhenSkipped()
     {
-        using var f = new AdsFixture(new AdKitOptions { FailLoads = true });
+        using var f = AdsStartup.Boot(new AdKitOptions { FailLoads = true });
         f.StartWithConsent();
-        f.Until(() => f.Platform.SecondAds.IsLoaded("rewarded"));
+        f.Game.Until(() => f.Platform.SecondAds.IsLoaded("rewarded"));
         var successes = 0;
 
         f.Service.ShowRewardedAd(() => successes++, () => Assert.Fail("no failure expected"));
         Assert.Equal(AdOverlayKind.SecondRewarded, f.Platform.Display.Overlay?.Kind);
-        f.Seconds(2.05f); // closable, well before the end
+        f.Game.Seconds(2.05f); // closable, well before the end
         f.Platform.Display.CloseFullScreen();
 
         Assert.Equal(1, successes);
         Assert.True(f.Service.isAdClosed);
         Assert.False(f.Service.isAdRunning);
-        f.Until(() => f.Platform.SecondAds.IsLoaded("rewarded"));
+        f.Game.Until(() => f.Platform.SecondAds.IsLoaded("rewarded"));
     }
 }

@@ -19,32 +19,32 @@ public sealed class MobAdsNetworkStartupTests
         var settings = new SettingsStore(null);
         if (path == ConsentPath.AlreadyAllowed) settings.SetInt(ConsentPlatform.StatusKey, (int)ConsentStatus.Obtained);
         var options = new AdKitOptions { ConsentError = path == ConsentPath.Error ? "network unreachable" : null };
-        using var f = new AdsFixture(options, settings);
-        f.Runtime.Clock.TimeScale = 0f; // the move counts real time
+        using var f = AdsStartup.Boot(options, settings);
+        f.Game.Runtime.Clock.TimeScale = 0f; // the move counts real time
 
         double decidedAt;
         switch (path)
         {
             case ConsentPath.Given or ConsentPath.Refused:
-                f.Until(() => f.Consent.IsFormShowing);
-                f.Runtime.Step(AdsFixture.Frame);
-                decidedAt = f.Now;
+                f.Game.Until(() => f.Consent.IsFormShowing);
+                f.Game.Runtime.Step(Harness.Frame);
+                decidedAt = f.Game.Elapsed;
                 (path == ConsentPath.Given ? f.AllowButton : f.DenyButton).onClick.Invoke();
                 break;
             case ConsentPath.Error:
-                f.Until(() => f.Log.Has(LogLevel.Error, "Failed to gather consent with error: network unreachable"));
-                decidedAt = f.Now;
+                f.Game.Until(() => f.Log.Has(LogLevel.Error, "Failed to gather consent with error: network unreachable"));
+                decidedAt = f.Game.Elapsed;
                 break;
             default:
-                f.Runtime.Step(AdsFixture.Frame); // the first tick starts the adverts at once
-                decidedAt = f.Now;
+                f.Game.Runtime.Step(Harness.Frame); // the first tick starts the adverts at once
+                decidedAt = f.Game.Elapsed;
                 break;
         }
-        f.Seconds(6f);
+        f.Game.Seconds(6f);
 
         var menu = Assert.Single(f.Activations, a => a.Name == MobAdsNetwork.MainMenuScene);
-        Assert.InRange(menu.At - decidedAt, 1.5 - 1e-6, 1.5 + AdsFixture.Frame + 1e-6);
-        Assert.Equal(MobAdsNetwork.MainMenuScene, f.ActiveScene);
+        Assert.InRange(menu.At - decidedAt, 1.5 - 1e-6, 1.5 + Harness.Frame + 1e-6);
+        Assert.Equal(MobAdsNetwork.MainMenuScene, f.Game.SceneName);
         Assert.Equal(adsStarted ? 1 : 0, f.Platform.Ads.InitializeCalls);
         Assert.Equal(adsStarted ? 1 : 0, f.Platform.SecondAds.InitializeCalls);
         Assert.Equal(adsStarted, f.Platform.Ads.IsInitialized && f.Platform.SecondAds.IsInitialized);
@@ -57,39 +57,39 @@ public sealed class MobAdsNetworkStartupTests
     public void Startup_AsksOnlyOnFirstRun_WhenConsentWasGivenBefore()
     {
         var settings = new SettingsStore(null);
-        using (var first = new AdsFixture(settings: settings)) first.StartWithConsent();
+        using (var first = AdsStartup.Boot(settings: settings)) first.StartWithConsent();
 
-        using var second = new AdsFixture(settings: settings);
-        second.Seconds(2f);
+        using var second = AdsStartup.Boot(settings: settings);
+        second.Game.Seconds(2f);
 
         Assert.False(second.Consent.IsFormShowing);
-        Assert.Equal(MobAdsNetwork.MainMenuScene, second.ActiveScene);
+        Assert.Equal(MobAdsNetwork.MainMenuScene, second.Game.SceneName);
         Assert.Equal(1, second.Platform.Ads.InitializeCalls);
     }
 
     [Fact]
     public void Startup_SecondServiceDestroysItself_WhenStartupSceneIsLoadedAgain()
     {
-        using var f = new AdsFixture();
+        using var f = AdsStartup.Boot();
         f.StartWithConsent();
         var first = f.Service;
 
-        f.Runtime.Scenes.LoadScene(0);
-        f.Seconds(3f);
+        f.Game.Runtime.Scenes.LoadScene(0);
+        f.Game.Seconds(3f);
 
         Assert.Same(first, MobAdsNetwork.instance);
-        Assert.Single(f.Runtime.FindComponents<MobAdsNetwork>());
+        Assert.Single(f.Game.Runtime.FindComponents<MobAdsNetwork>());
         Assert.Equal(1, f.Platform.Ads.InitializeCalls);
-        Assert.Equal("startup", f.ActiveScene); // the copy started no move of its own
+        Assert.Equal("startup", f.Game.SceneName); // the copy started no move of its own
     }
 
     [Fact]
     public void Startup_GoesOnWithoutAdverts_WhenConsentControllerIsMissing()
     {
-        using var f = new AdsFixture(configure: s => s._consentController = null);
-        f.Seconds(2f);
+        using var f = AdsStartup.Boot(configure: s => s._consentController = null);
+        f.Game.Seconds(2f);
 
-        Assert.Equal(MobAdsNetwork.MainMenuScene, f.ActiveScene);
+        Assert.Equal(MobAdsNetwork.MainMenuScene, f.Game.SceneName);
         Assert.Equal(0, f.Platform.Ads.InitializeCalls);
         Assert.True(f.Log.Has(LogLevel.Error, "MobAdsNetwork has no consent controller; starting without adverts"));
     }

@@ -8,9 +8,12 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class BoardingTests : IDisposable
 {
-    private readonly CombatArena arena = new();
+    private readonly Harness game = new(noAds: true);
+    private readonly CombatArena arena;
 
-    public void Dispose() => arena.Dispose();
+    public BoardingTests() => arena = game.LoadCombatArena();
+
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(new[] { false, false, false, false }, 0)]
@@ -21,8 +24,8 @@ public sealed class BoardingTests : IDisposable
     public void VacancyCheck_ReturnsTheFirstFreePlace_Or10(bool[] flags, int expected)
     {
         arena.Places.posArray = flags;
-        var zombie = arena.Spawn("Zombie", new Vector3(40f, 0f, 0f)).GetComponent<zombieHandler2>()!;
-        var shambler = arena.Spawn("Shambler", new Vector3(-40f, 0f, 0f)).GetComponent<zombieHandler>()!;
+        var zombie = game.Spawn("Zombie", new Vector3(40f, 0f, 0f)).GetComponent<zombieHandler2>()!;
+        var shambler = game.Spawn("Shambler", new Vector3(-40f, 0f, 0f)).GetComponent<zombieHandler>()!;
 
         Assert.Equal(expected, zombie.CheckVacantPositionOnTrain());
         Assert.Equal(expected, shambler.CheckVacantPositionOnTrain());
@@ -34,16 +37,16 @@ public sealed class BoardingTests : IDisposable
         var place3 = arena.Places.zombieAttackPositionsOnTrain[2]!;
         Assert.Equal(3, place3.GetComponent<setPositionEmpty>()!.posNumber);
         arena.Places.posArray[2] = true;
-        arena.Step();
+        game.Step();
         Assert.False(arena.Places.posArray[2]);
 
-        var zombie = arena.Spawn("Shambler", place3.Transform.Position);
+        var zombie = game.Spawn("Shambler", place3.Transform.Position);
         zombie.Transform.SetParent(place3.Transform);
         arena.Places.posArray[2] = true;
-        arena.Step(3);
+        game.Step(3);
         Assert.True(arena.Places.posArray[2]);
         zombie.GetComponent<DamageManager>()!.ApplyDamage(100);
-        arena.Step(2);
+        game.Step(2);
         Assert.False(arena.Places.posArray[2]);
     }
 
@@ -52,11 +55,11 @@ public sealed class BoardingTests : IDisposable
     [InlineData("Shambler")]
     public void ZombieInSight_RunsForTheTrain_AndAt7Point5ClaimsAPlaceAndSlidesOntoIt(string kind)
     {
-        var zombie = arena.Spawn(kind, new Vector3(30f, 0f, 0f));
+        var zombie = game.Spawn(kind, new Vector3(30f, 0f, 0f));
         var anim = zombie.GetComponent<Animator>()!;
-        arena.Step(3);
+        game.Step(3);
         Assert.True(anim.GetBool("run"));
-        Assert.True(arena.RunUntil(() => zombie.GetComponent<NavAgent>() is null || zombie.GetComponent<NavAgent>()!.IsRemoved, 15f), "the zombie reaches the train and gives up its agent");
+        Assert.True(game.RunUntil(() => zombie.GetComponent<NavAgent>() is null || zombie.GetComponent<NavAgent>()!.IsRemoved, 15f), "the zombie reaches the train and gives up its agent");
         var dist = Vector2.Distance(new(zombie.Transform.Position.X, zombie.Transform.Position.Z), Vector2.Zero);
         Assert.InRange(dist, 6.5f, 7.5f);
         Assert.True(CombatArena.OnTrain(zombie));
@@ -64,9 +67,9 @@ public sealed class BoardingTests : IDisposable
         Assert.Same(arena.Places.zombieAttackPositionsOnTrain[0], zombie.Transform.Parent!.SceneObject);
         Assert.True(zombie.GetComponent<ZombieIndicator>()!.Enabled);
 
-        arena.Seconds(0.45f);
+        game.Seconds(0.45f);
         Assert.True(zombie.Transform.LocalPosition.Length() > 3f, "the slide waits half a second");
-        arena.Seconds(1.15f);
+        game.Seconds(1.15f);
         Assert.True(zombie.Transform.LocalPosition.Length() < 1e-3f, "and takes a second");
     }
 
@@ -74,14 +77,14 @@ public sealed class BoardingTests : IDisposable
     public void FifthZombie_WaitsStrikingBesideAFullTrain_AndBoardsWhenAPlaceFrees()
     {
         var zombies = new List<SceneObject>();
-        for (var i = 0; i < 4; i++) zombies.Add(arena.Spawn("Shambler", new Vector3(12f + i, 0f, -6f + i * 4f)));
-        Assert.True(arena.RunUntil(() => zombies.TrueForAll(CombatArena.OnTrain), 15f), "four zombies board");
-        arena.Seconds(2f);
+        for (var i = 0; i < 4; i++) zombies.Add(game.Spawn("Shambler", new Vector3(12f + i, 0f, -6f + i * 4f)));
+        Assert.True(game.RunUntil(() => zombies.TrueForAll(CombatArena.OnTrain), 15f), "four zombies board");
+        game.Seconds(2f);
 
-        var fifth = arena.Spawn("Zombie", new Vector3(-25f, 0f, 0f));
+        var fifth = game.Spawn("Zombie", new Vector3(-25f, 0f, 0f));
         var brain = fifth.GetComponent<zombieHandler2>()!;
-        Assert.True(arena.RunUntil(() => brain.currDist <= 7.5f && fifth.GetComponent<Animator>()!.GetBool("attack"), 15f), "the fifth reaches the train");
-        arena.Seconds(1f);
+        Assert.True(game.RunUntil(() => brain.currDist <= 7.5f && fifth.GetComponent<Animator>()!.GetBool("attack"), 15f), "the fifth reaches the train");
+        game.Seconds(1f);
         Assert.False(CombatArena.OnTrain(fifth));
         Assert.Equal(handleTrainAttackPosition.NoPlace, brain.posNumber);
         Assert.True(fifth.GetComponent<NavAgent>()!.isStopped);
@@ -90,7 +93,7 @@ public sealed class BoardingTests : IDisposable
         var shot = zombies[1];
         var freed = shot.Transform.Parent!.SceneObject;
         shot.GetComponent<DamageManager>()!.ApplyDamage(100);
-        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(fifth), 0.2f), "the fifth boards as soon as a place frees");
+        Assert.True(game.RunUntil(() => CombatArena.OnTrain(fifth), 0.2f), "the fifth boards as soon as a place frees");
         Assert.Same(freed, fifth.Transform.Parent!.SceneObject);
     }
 
@@ -99,8 +102,8 @@ public sealed class BoardingTests : IDisposable
     [InlineData("Shambler")]
     public void ZombieFirstSeenWithinStrikingDistance_StaysIdle(string kind)
     {
-        var zombie = arena.Spawn(kind, new Vector3(5f, 0f, 0f));
-        arena.Seconds(2f);
+        var zombie = game.Spawn(kind, new Vector3(5f, 0f, 0f));
+        game.Seconds(2f);
         Assert.False(CombatArena.OnTrain(zombie));
         Assert.False(zombie.GetComponent<Animator>()!.GetBool("run"));
         Assert.False(zombie.GetComponent<Animator>()!.GetBool("attack"));
@@ -110,16 +113,16 @@ public sealed class BoardingTests : IDisposable
     [Fact]
     public void ZombieOnTheTrain_StrikesTheHull_OnlyInTheMiddleOfEachSwing()
     {
-        var zombie = arena.Spawn("Zombie", new Vector3(20f, 0f, 0f));
-        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(zombie), 10f));
-        arena.Seconds(1.6f); // the slide
+        var zombie = game.Spawn("Zombie", new Vector3(20f, 0f, 0f));
+        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie), 10f));
+        game.Seconds(1.6f); // the slide
         var hand = zombie.GetComponent<zombieHandler2>()!.handcollider!;
         var before = arena.Hull.HP;
         var enabledFrames = 0;
         const int frames = 300;
         for (var i = 0; i < frames; i++)
         {
-            arena.Step();
+            game.Step();
             if (hand.Enabled) enabledFrames++;
         }
         var blows = (before - arena.Hull.HP) / 6;

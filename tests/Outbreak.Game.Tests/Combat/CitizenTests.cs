@@ -8,9 +8,12 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class CitizenTests : IDisposable
 {
-    private readonly CombatArena arena = new();
+    private readonly Harness game = new(noAds: true);
+    private readonly CombatArena arena;
 
-    public void Dispose() => arena.Dispose();
+    public CitizenTests() => arena = game.LoadCombatArena();
+
+    public void Dispose() => game.Dispose();
 
     // citizens far from the train and its zombie, east of both: only the distances to the zombie matter
     [Theory]
@@ -24,18 +27,18 @@ public sealed class CitizenTests : IDisposable
     {
         var zombieAt = new Vector3(-100f, 0f, 100f);
         var citizens = distances.Select(d => arena.Citizen(zombieAt + new Vector3(0f, 0f, -d), maxDist: 1f)).ToList();
-        var zombie = arena.Spawn("Zombie", zombieAt).GetComponent<zombieHandler2>()!;
-        arena.Step();
+        var zombie = game.Spawn("Zombie", zombieAt).GetComponent<zombieHandler2>()!;
+        game.Step();
         Assert.Same(chosen < 0 ? arena.Train : citizens[chosen], zombie.mainTarget);
     }
 
     [Fact]
     public void ZombieAfterItsFirstBoardingAttempt_IgnoresCitizensComingNear()
     {
-        var zombie = arena.Spawn("Zombie", new Vector3(20f, 0f, 0f)).GetComponent<zombieHandler2>()!;
-        Assert.True(arena.RunUntil(() => zombie.stopIteration, 10f));
+        var zombie = game.Spawn("Zombie", new Vector3(20f, 0f, 0f)).GetComponent<zombieHandler2>()!;
+        Assert.True(game.RunUntil(() => zombie.stopIteration, 10f));
         arena.Citizen(zombie.Transform.Position + new Vector3(3f, 0f, 0f), maxDist: 1f);
-        arena.Seconds(1.5f);
+        game.Seconds(1.5f);
         Assert.False(zombie.mainTarget!.CompareTag("citizen"));
     }
 
@@ -43,14 +46,14 @@ public sealed class CitizenTests : IDisposable
     public void HuntingZombie_StopsAndStrikesAt2UnitsOfItsCitizen_WhoRunsForTheTrain()
     {
         var citizen = arena.Citizen(new Vector3(-120f, 0f, 0f), maxDist: 10f);
-        var zombie = arena.Spawn("Zombie", new Vector3(-120f, 0f, 12f));
+        var zombie = game.Spawn("Zombie", new Vector3(-120f, 0f, 12f));
         var brain = zombie.GetComponent<zombieHandler2>()!;
-        Assert.True(arena.RunUntil(() => zombie.GetComponent<Animator>()!.GetBool("attack"), 10f), "the zombie reaches its citizen");
+        Assert.True(game.RunUntil(() => zombie.GetComponent<Animator>()!.GetBool("attack"), 10f), "the zombie reaches its citizen");
         Assert.Same(citizen, brain.mainTarget);
         Assert.Equal(2f, brain.attackDist);
         Assert.True(brain.currDist <= 2f);
         Assert.True(zombie.GetComponent<NavAgent>()!.isStopped);
-        Assert.True(arena.RunUntil(() => citizen.GetComponent<citizenAI>()!.zombieAttacked, 5f), "a blow lands");
+        Assert.True(game.RunUntil(() => citizen.GetComponent<citizenAI>()!.zombieAttacked, 5f), "a blow lands");
         Assert.True(citizen.GetComponent<DamageManager>()!.HP < 100);
         Assert.True(citizen.GetComponent<Animator>()!.GetBool("run"), "the hurt citizen runs for the train, far as it is");
     }
@@ -59,31 +62,31 @@ public sealed class CitizenTests : IDisposable
     public void CitizenBeyondItsSight_Waits_UntilAShotSendsItRunning()
     {
         var citizen = arena.Citizen(new Vector3(50f, 0f, 0f), maxDist: 40f);
-        arena.Seconds(1f);
+        game.Seconds(1f);
         var ai = citizen.GetComponent<citizenAI>()!;
         Assert.False(citizen.GetComponent<Animator>()!.GetBool("run"));
         Assert.True(citizen.GetComponent<NavAgent>()!.isStopped);
 
-        var bullet = arena.Runtime.Templates.Get("RayBullet")!;
+        var bullet = game.Runtime.Templates.Get("RayBullet")!;
         var from = new Vector3(50f, 1f, -20f);
-        bullet.Instantiate(arena.Runtime, from, Outbreak.Engine.Core.EulerMath.LookRotation(new Vector3(50f, 1f, 0f) - from, Vector3.UnitY), null);
-        arena.Step(2);
+        bullet.Instantiate(game.Runtime, from, Outbreak.Engine.Core.EulerMath.LookRotation(new Vector3(50f, 1f, 0f) - from, Vector3.UnitY), null);
+        game.Step(2);
         Assert.Equal(75, citizen.GetComponent<DamageManager>()!.HP);
         Assert.True(ai.zombieAttacked);
         Assert.True(citizen.GetComponent<Animator>()!.GetBool("run"));
         Assert.False(citizen.GetComponent<NavAgent>()!.isStopped);
-        Assert.False(arena.State.innocentKilled);
+        Assert.False(game.State.innocentKilled);
     }
 
     [Fact]
     public void CitizenReachingTheTrain_IsSavedAndDisappears_ButStaysInTheList()
     {
         var citizen = arena.Citizen(new Vector3(20f, 0f, 10f), maxDist: 40f);
-        Assert.True(arena.RunUntil(() => !citizen.ActiveSelf, 15f), "the citizen gets on the train");
+        Assert.True(game.RunUntil(() => !citizen.ActiveSelf, 15f), "the citizen gets on the train");
         Assert.False(citizen.IsRemoved);
         Assert.Contains(citizen, arena.Controller.citizens);
         Assert.True(citizen.GetComponent<citizenAI>()!.currDist <= 6f);
-        Assert.False(arena.State.innocentKilled);
+        Assert.False(game.State.innocentKilled);
     }
 
     [Fact]
@@ -91,11 +94,11 @@ public sealed class CitizenTests : IDisposable
     {
         var citizen = arena.Citizen(new Vector3(80f, 0f, 0f), maxDist: 1f);
         citizen.GetComponent<DamageManager>()!.ApplyDamage(100);
-        Assert.True(arena.State.innocentKilled);
+        Assert.True(game.State.innocentKilled);
         Assert.DoesNotContain(citizen, arena.Controller.citizens);
-        Assert.Equal(0, arena.State.targetsKilled);
-        Assert.NotNull(arena.Runtime.FindObject("CitizenBlood"));
-        arena.Step();
+        Assert.Equal(0, game.State.targetsKilled);
+        Assert.NotNull(game.Runtime.FindObject("CitizenBlood"));
+        game.Step();
         Assert.True(citizen.IsRemoved);
     }
 }

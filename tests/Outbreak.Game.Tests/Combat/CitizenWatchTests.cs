@@ -5,14 +5,13 @@ using Outbreak.Engine.Navigation;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>Level 1's citizen on the screen: marked when in danger, pointed at from the edge, counted when saved, placed when killed.</summary>
 public sealed class CitizenWatchTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -20,7 +19,7 @@ public sealed class CitizenWatchTests : IDisposable
 
     private SceneObject StartWithCitizen()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         return h.Runtime.FindObjectsWithTag("citizen").Single();
     }
@@ -69,7 +68,7 @@ public sealed class CitizenWatchTests : IDisposable
     public void SavedCitizen_CountsOnTheHud_AndFlashes()
     {
         var citizen = StartWithCitizen();
-        var body = h.Find("Levels/Level1/Train1/GunCar").Transform.Position;
+        var body = h.Get("Levels/Level1/Train1/GunCar").Transform.Position;
         citizen.GetComponent<NavAgent>()!.Warp(body + new Vector3(-3f, 0f, 0f));
         Assert.True(h.RunUntil(() => citizen.GetComponent<citizenAI>()!.IsSaved, 3f), "the citizen reaches the train");
         h.Step();

@@ -1,81 +1,46 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Hosting;
-using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
-using Outbreak.Engine.Storage;
-using Outbreak.Game.Boot;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>
 /// A flat field with a standing train body (tagged "train", with the real TrainDefence: hull hit points and four
-/// boarding places) and a level controller, in the game's runtime, at 60 frames a second. Zombies and citizens
-/// are copies of the real templates, placed where a test wants them.
+/// boarding places) and a level controller, loaded as a fixture scene on a <see cref="Harness"/> booted on the real
+/// content. Zombies and citizens are copies of the real templates (<see cref="FixtureHelpers.Spawn"/>), placed where
+/// a test wants them.
 /// </summary>
-internal sealed class CombatArena : IDisposable
+internal sealed class CombatArena
 {
-    public const float Frame = 1f / 60f;
+    private CombatArena(Harness game) => Game = game;
 
-    public CombatArena(int target = 3, FramePace? pace = null)
-    {
-        Pace = pace ?? FramePace.Steady(Frame);
-        EngineDiagnostics.FailFast = true;
-        Log.EchoToStandardError = false;
-        Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
-        if (!GameBoot.OpenContent(Runtime, TrainLevelHarness.Paths.Content)) throw new InvalidOperationException("the content does not open");
-        Runtime.Settings.SetInt(gameConstants.currentLevel, 1);
-        Runtime.Scenes.SetBuildOrder([new CodeSceneSource("arena", (r, s) => Build(r, s, target))]);
-        Runtime.Scenes.LoadNow(0);
-        Step();
-    }
-
-    public GameRuntime Runtime { get; }
+    public Harness Game { get; }
     public gameControler Controller { get; private set; } = null!;
     public SceneObject Train { get; private set; } = null!;
     public DamageManager Hull { get; private set; } = null!;
     public handleTrainAttackPosition Places { get; private set; } = null!;
-    public GameManager State => GameManager.Instance;
 
-    /// <summary>The frame times this arena runs (1/60 s unless a test asks for another pace).</summary>
-    public FramePace Pace { get; }
-
-    /// <summary>Real seconds run since the runtime started.</summary>
-    public double Elapsed => Runtime.Clock.UnscaledTime;
-
-    public void Step(int frames = 1) => Pace.Run(Runtime, frames);
-
-    public void Seconds(float seconds) => Pace.RunSeconds(Runtime, seconds);
-
-    public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
-
-    /// <summary>A copy of a template ("Zombie", "Shambler", "Citizen") standing at <paramref name="at"/>.</summary>
-    public SceneObject Spawn(string template, Vector3 at)
+    /// <summary>Loads the arena with a kill target of <paramref name="target"/> as level 1, and runs its first frame.</summary>
+    public static CombatArena Load(Harness game, int target = 3)
     {
-        var t = Runtime.Templates.Get(template) ?? throw new InvalidOperationException("no template " + template);
-        return t.Instantiate(Runtime, at, Quaternion.Identity, null);
+        var arena = new CombatArena(game);
+        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.LoadFixture("arena", (r, s) => arena.Build(r, s, target));
+        return arena;
     }
 
     /// <summary>A citizen that the controller knows of, as if it had been there when the level started.</summary>
     public SceneObject Citizen(Vector3 at, float maxDist = 55f)
     {
-        var c = Spawn("Citizen", at);
+        var c = Game.Spawn("Citizen", at);
         c.GetComponent<citizenAI>()!.maxDist = maxDist;
         Controller.citizens.Add(c);
         return c;
     }
 
     public static bool OnTrain(SceneObject zombie) => zombie.Transform.Parent?.SceneObject.GetComponent<setPositionEmpty>() is not null;
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        EngineDiagnostics.FailFast = false;
-    }
-
 
     private void Build(GameRuntime r, Scene s, int target)
     {
@@ -105,4 +70,10 @@ internal sealed class CombatArena : IDisposable
         c.citizenBloodPartices = r.Templates.Get("CitizenBlood");
         c.endMsgs = [r.CreateObject("Msg0", s), r.CreateObject("Msg1", s), r.CreateObject("Msg2", s), r.CreateObject("Msg3", s)];
     }
+}
+
+internal static class CombatArenaHarness
+{
+    /// <summary>Loads a <see cref="CombatArena"/> on this harness.</summary>
+    public static CombatArena LoadCombatArena(this Harness game, int target = 3) => CombatArena.Load(game, target);
 }

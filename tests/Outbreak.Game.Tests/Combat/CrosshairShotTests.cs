@@ -4,14 +4,13 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>On level 1, a shot fired with the crosshair on a zombie hits that zombie, near or far, the gun car's roof included.</summary>
 public sealed class CrosshairShotTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -33,7 +32,7 @@ public sealed class CrosshairShotTests : IDisposable
     [InlineData(Range.Far, 25f)]
     public void ShotAtTheCrosshair_HitsTheZombieUnderIt(Range range, float trainSpeed)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         var zombie = Pick(range);
         var gm = GameManager.Instance;
@@ -62,7 +61,7 @@ public sealed class CrosshairShotTests : IDisposable
 
     private SceneObject Pick(Range range)
     {
-        var train = h.Find("Levels/Level1/Train1/GunCar").Transform.Position;
+        var train = h.Get("Levels/Level1/Train1/GunCar").Transform.Position;
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         switch (range)
         {

@@ -1,21 +1,20 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Game.Combat;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>What a shot and a kill look like on level 1: the muzzle flash and recoil, the counter's pulse.</summary>
 public sealed class FeedbackTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void Shot_FlashesAtTheMuzzle_AndKicksTheBarrelBack_ThatRecovers()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         var gun = c.weaponScript!;
         var barrel = gun.muzzle!.Transform.Parent!;
@@ -32,7 +31,7 @@ public sealed class FeedbackTests : IDisposable
     [Fact]
     public void Kill_SwellsTheTargetCounter_WhichSettlesAgain()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         var counter = c.targetText!.Transform;
         var zombie = h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag)[0];

@@ -2,7 +2,6 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Game.Train;
 using Outbreak.Testing;
 
@@ -10,14 +9,14 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class HordeFrameAllocationTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void PopulatedLevel_WithZombiesChasingBoardingAndStriking_AllocatesNothingPerFrame()
     {
-        var c = h.Start(10);
+        var c = h.StartLevel(10);
         // a turn arrow is shown (and its hiding sequence started) once per announcement, not every frame: the slow
         // train would reach one inside the windows on some runs
         foreach (var announcement in h.Runtime.FindComponents<activeturnIndication>(includeInactive: true)) announcement.SceneObject.SetActive(false);

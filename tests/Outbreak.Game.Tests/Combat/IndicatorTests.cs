@@ -6,9 +6,12 @@ namespace Outbreak.Game.Tests.Combat;
 
 public sealed class IndicatorTests : IDisposable
 {
-    private readonly CombatArena arena = new();
+    private readonly Harness game = new(noAds: true);
+    private readonly CombatArena arena;
 
-    public void Dispose() => arena.Dispose();
+    public IndicatorTests() => arena = game.LoadCombatArena();
+
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(180f, 1f, 0f, 90f)]    // target to the left, camera looking back: +90
@@ -27,14 +30,14 @@ public sealed class IndicatorTests : IDisposable
     [Fact]
     public void ThreatLevel_ClimbsAThousandthAFrame_AndStopsAtItsValue()
     {
-        var enemy = arena.Runtime.CreateObject("Enemy");
+        var enemy = game.Runtime.CreateObject("Enemy");
         var t = enemy.AddComponent<threatBarHandler>();
-        arena.Step();
+        game.Step();
         t.setValue = 0.4f;
         t.threat = 0f;
-        arena.Step(100);
+        game.Step(100);
         Assert.Equal(0.1f, t.threat, 3);
-        arena.Step(350);
+        game.Step(350);
         Assert.InRange(t.threat, 0.4f, 0.401f);
     }
 
@@ -44,15 +47,15 @@ public sealed class IndicatorTests : IDisposable
     [InlineData("run")]
     public void ThreatOfKillersRunnersAndBombers_RisesToSevenToNineTenths_AndNeverFalls(string tag)
     {
-        var enemy = arena.Runtime.CreateObject("Enemy");
+        var enemy = game.Runtime.CreateObject("Enemy");
         enemy.Tag = tag;
         var t = enemy.AddComponent<threatBarHandler>();
-        arena.Step();
+        game.Step();
         Assert.InRange(t.setValue, 0.7f, 0.9f);
         var last = t.threat;
         for (var i = 0; i < 60 * 40; i++)
         {
-            arena.Step();
+            game.Step();
             Assert.True(t.threat >= last);
             last = t.threat;
         }
@@ -63,7 +66,7 @@ public sealed class IndicatorTests : IDisposable
     public void OrdinaryThreat_IsDrawnWithinTheLimit()
     {
         GameManager.Instance.threatBarLimit = 0.4f;
-        var enemy = arena.Runtime.CreateObject("Enemy");
+        var enemy = game.Runtime.CreateObject("Enemy");
         var t = enemy.AddComponent<threatBarHandler>();
         for (var i = 0; i < 200; i++) Assert.InRange(t.setEnemyThreat(), 0f, 0.4f);
     }

@@ -5,7 +5,6 @@ using Outbreak.Engine.Physics;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Game.Train;
 using Outbreak.Kit.Rails;
 
@@ -20,7 +19,7 @@ namespace Outbreak.Game.Tests.Combat;
 internal sealed class LevelBot
 {
     private const float AimSensitivity = 1.5f;
-    private readonly TrainLevelHarness h;
+    private readonly Harness h;
     private readonly int level;
     private readonly Dictionary<JunctionSwitch, TurnDirection> turns = new();
     private SceneObject? target;
@@ -32,12 +31,12 @@ internal sealed class LevelBot
     // the people of a mission, who must be stopped before they reach their victim or the gate
     private static readonly string[] MissionTags = ["killer", "run", "bomber", "companion"];
 
-    public LevelBot(TrainLevelHarness harness, int level, float cruise)
+    public LevelBot(Harness harness, int level, float cruise)
     {
         h = harness;
         this.level = level;
         Cruise = cruise;
-        foreach (var trigger in h.Find($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
+        foreach (var trigger in h.Get($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
         {
             turns[trigger.junctionScript!] = trigger.turnDir;
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Outbreak.Engine.Hosting;
-using Outbreak.Game.Tests.Train;
 using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Combat;
@@ -29,8 +28,8 @@ public abstract class LevelBotTests(ITestOutputHelper output)
     [InlineData(10)]
     public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level)
     {
-        using var h = new TrainLevelHarness(pace: Pace);
-        var c = h.Start(level);
+        using var h = new Harness(pace: Pace, noAds: true);
+        var c = h.StartLevel(level);
         var bot = new LevelBot(h, level, cruise: 0.22f);
         var won = bot.Play(400f);
         var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;
@@ -48,8 +47,8 @@ public sealed class LevelBotAt60FpsTests(ITestOutputHelper output) : LevelBotTes
     [InlineData(3)]
     public void Bot_ThatNeverShoots_LosesTheLevel(int level)
     {
-        using var h = new TrainLevelHarness(pace: Pace);
-        var c = h.Start(level);
+        using var h = new Harness(pace: Pace, noAds: true);
+        var c = h.StartLevel(level);
         var bot = new LevelBot(h, level, cruise: 0.22f) { Shoot = false };
         Assert.False(bot.Play(400f), "driving past the dead does not win");
         Assert.True(c.gameOver);

@@ -1,13 +1,12 @@
 using Outbreak.Engine.Core;
 using Outbreak.Game.Combat;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
 /// <summary>Deaths that end train level 1, on the real level scene.</summary>
 public sealed class LevelOutcomeTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -16,7 +15,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void Level1_HasItsPeople_AndItsTrainHasHitPointsAndFourPlaces()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         Assert.Single(c.citizens);
         Assert.InRange(h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag).Count, c.levelTargets[0] + 2, 20);
@@ -28,7 +27,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void CitizenKilled_LosesTheLevelFourSecondsLater_WithItsMessage()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         Citizen().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();
@@ -47,7 +46,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(true)]
     public void TrainDestroyed_LosesTheLevelTwoSecondsLater_UnlessAlreadyWon(bool won)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         c.gameWin = won;
         var hull = c.trainBodies[0].GetComponentInChildren<DamageManager>()!;

@@ -5,7 +5,6 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Rendering;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Combat;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -86,7 +85,7 @@ internal sealed class NewcomerBot
     /// <summary>Speed lever share once the kill count is full: nothing more to wait for, so make for the station.</summary>
     public const float Rush = 0.5f;
 
-    private readonly TrainLevelHarness h;
+    private readonly Harness h;
     private readonly Random random;
     private readonly Dictionary<string, double> seenSince = new(StringComparer.Ordinal);
     private readonly Dictionary<Key, double> releaseAt = new();
@@ -109,7 +108,7 @@ internal sealed class NewcomerBot
     // the people of a mission, told by their looks: they are shot like the dead
     private static readonly string[] MissionTags = ["killer", "run", "bomber", "companion"];
 
-    public NewcomerBot(TrainLevelHarness harness, int seed)
+    public NewcomerBot(Harness harness, int seed)
     {
         h = harness;
         random = new Random(seed);

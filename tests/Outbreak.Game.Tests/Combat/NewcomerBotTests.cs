@@ -1,4 +1,3 @@
-using Outbreak.Game.Tests.Train;
 using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Combat;
@@ -29,8 +28,8 @@ public sealed class NewcomerBotTests(ITestOutputHelper output)
         Parallel.For(0, Runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, i =>
         {
             var seed = i + 1;
-            using var h = new TrainLevelHarness(seed: seed);
-            var c = h.Start(level, tutorialSeen: level != 1);
+            using var h = new Harness(seed: seed, noAds: true);
+            var c = h.StartLevel(level, tutorialSeen: level != 1);
             var bot = new NewcomerBot(h, seed);
             won[i] = bot.Play(420f);
             var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;

@@ -2,7 +2,6 @@ using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Frontend;
-using Outbreak.Game.Tests.State;
 
 namespace Outbreak.Game.Tests;
 
@@ -12,7 +11,7 @@ internal sealed class MenuScene
     public SceneObject PlayBox = null!, PrivacyBox = null!, ExitBox = null!;
     public AudioSource? BtnSound;
 
-    public static MenuScene Build(GameRuntime r, Scene s, GameHarness h)
+    public static MenuScene Build(GameRuntime r, Scene s, FrontendFixture h)
     {
         var f = new MenuScene();
         var root = r.CreateObject("Menu", s);
@@ -37,7 +36,7 @@ internal sealed class LevelSelectScene
     public InteractableGroup LeftBtn = null!, RightBtn = null!;
     public AudioSource? BtnSound;
 
-    public static LevelSelectScene Build(GameRuntime r, Scene s, GameHarness h)
+    public static LevelSelectScene Build(GameRuntime r, Scene s, FrontendFixture h)
     {
         var f = new LevelSelectScene();
         var root = r.CreateObject("LevelSelection", s);
@@ -45,9 +44,9 @@ internal sealed class LevelSelectScene
         root.AddComponent<levelSelectShortcuts>();
         var ui = r.CreateObject("UI", s);
         f.Selection = f.Screen.levelSelection = r.CreateObject("Levels", ui.Transform);
-        f.Locks = f.Screen.locks = LevelScene.Children(r, f.Selection, "Lock", 8, active: true);
-        f.Highlights = f.Screen.highlighter = LevelScene.Children(r, f.Selection, "Highlight", 8, active: false);
-        f.Pages = f.Screen.levelParts = LevelScene.Children(r, f.Selection, "Page", 2, active: true);
+        f.Locks = f.Screen.locks = FixtureHelpers.Children(r, f.Selection, "Lock", 8, active: true);
+        f.Highlights = f.Screen.highlighter = FixtureHelpers.Children(r, f.Selection, "Highlight", 8, active: false);
+        f.Pages = f.Screen.levelParts = FixtureHelpers.Children(r, f.Selection, "Page", 2, active: true);
         f.Pages[1].SetActive(false);
         f.Loading = f.Screen.loading = r.CreateObject("Loading", ui.Transform);
         f.Loading.SetActive(false);
@@ -77,22 +76,22 @@ internal sealed class GunSelectScene
     public AudioSource Yeah = null!;
     public AudioSource? BtnSound;
 
-    public static GunSelectScene Build(GameRuntime r, Scene s, GameHarness h)
+    public static GunSelectScene Build(GameRuntime r, Scene s, FrontendFixture h)
     {
         var f = new GunSelectScene();
         var root = r.CreateObject("GunSelection", s);
         f.Screen = root.AddComponent<gunSelection>();
         root.AddComponent<gunSelectShortcuts>();
         var ui = r.CreateObject("UI", s);
-        f.Warnings = f.Screen.warnings = LevelScene.Children(r, ui, "Warning", 2, active: false);
-        f.Notices = f.Screen.hoverWarning = LevelScene.Children(r, ui, "Notice", 3, active: false);
+        f.Warnings = f.Screen.warnings = FixtureHelpers.Children(r, ui, "Warning", 2, active: false);
+        f.Notices = f.Screen.hoverWarning = FixtureHelpers.Children(r, ui, "Notice", 3, active: false);
         f.UnlockBtn = f.Screen.unlockBtn = r.CreateObject("UnlockBtn", ui.Transform);
         f.GunLock = f.Screen.gunLock = r.CreateObject("GunLock", ui.Transform);
         f.GunLock.SetActive(false);
-        f.Boards = f.Screen.hoverBoards = LevelScene.Children(r, ui, "Board", 3, active: false);
+        f.Boards = f.Screen.hoverBoards = FixtureHelpers.Children(r, ui, "Board", 3, active: false);
         f.Boards[0].SetActive(true);
         f.Animators = f.Boards.Select(b => r.CreateObject("Model", b.Transform).AddComponent<FakeAnimator>()).ToArray();
-        f.Coins = f.Screen.coinsText = LevelScene.Label(r, ui, "Coins");
+        f.Coins = f.Screen.coinsText = CodeLevelScene.Label(r, ui, "Coins");
         f.LeftBtn = r.CreateObject("leftBtn", ui.Transform).AddComponent<InteractableGroup>();
         f.RightBtn = r.CreateObject("rightBtn", ui.Transform).AddComponent<InteractableGroup>();
         f.Yeah = Sounds.Source(r.CreateObject("yeah", s));

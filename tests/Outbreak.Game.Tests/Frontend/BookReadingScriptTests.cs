@@ -8,15 +8,17 @@ public sealed class BookReadingScriptTests : IDisposable
 {
     private const float Fine = 1f / 1024f;
 
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
-    private (BookReadingScript Reader, LevelScene Level) StartWithReader(int level, string[] texts)
+    private (BookReadingScript Reader, CodeLevelScene Level) StartWithReader(int level, string[] texts)
     {
         h.Settings.SetInt("currentLevel", level);
-        h.Load(4);
-        var scene = h.Level!;
+        h.LoadNow(4);
+        var scene = f.Level!;
         scene.StoryText.text = string.Empty;
         var obj = h.Runtime.CreateObject("Briefing");
         obj.SetActive(false);
@@ -41,7 +43,7 @@ public sealed class BookReadingScriptTests : IDisposable
     [InlineData(12, "zero")]
     public void Typing_ChoosesTheTextByLevelNumber(int level, string expected)
     {
-        h.LevelSetup = new LevelSetup { LevelCount = 12 };
+        f.LevelSetup = new LevelSetup { LevelCount = 12 };
         var (_, scene) = StartWithReader(level, ["zero", "one", "two"]);
         h.Seconds(1f);
         Assert.Equal(expected, scene.StoryText.text);

@@ -3,14 +3,13 @@ using Outbreak.Engine.UI;
 using Outbreak.Game.Frontend;
 using Outbreak.Game.Frontend.Controls;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Frontend;
 
 /// <summary>The controls sheet on level 1: F1 or the pause pop-up's Controls button, the train's controls, Escape closes it.</summary>
 public sealed class ControlsSheetTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 

@@ -1,13 +1,12 @@
 using Outbreak.Game.Frontend;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Frontend;
 
 /// <summary>The best star rating of each won level, kept in the settings store and shown on its tile.</summary>
 public sealed class LevelStarsTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 
@@ -47,8 +46,8 @@ public sealed class LevelStarsTests : IDisposable
     [Fact]
     public void WinningALevel_KeepsItsRating()
     {
-        using var h = new Outbreak.Game.Tests.Train.TrainLevelHarness();
-        var c = h.Start(1);
+        using var h = new Harness(noAds: true);
+        var c = h.StartLevel(1);
         c.Timer = 40f; // two stars
         c.gameWin = true;
         c.gameWinFunc();

@@ -5,15 +5,17 @@ namespace Outbreak.Game.Tests.Frontend;
 
 public sealed class gunSelectionTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     private GunSelectScene Open()
     {
-        h.Load(3);
+        h.LoadNow(3);
         h.Step();
-        return h.GunSelect!;
+        return f.GunSelect!;
     }
 
     private void PageTo(GunSelectScene s, int index)
@@ -64,7 +66,7 @@ public sealed class gunSelectionTests : IDisposable
         h.Seconds(2.05f);
         Assert.False(s.Notices[0].ActiveSelf);
 
-        h.Load(3);
+        h.LoadNow(3);
         h.Step();
         Assert.Equal(0, h.Settings.GetInt("coinsCounter"));
         Assert.Equal(2, h.Settings.GetInt("gunNumber1"));
@@ -129,7 +131,7 @@ public sealed class gunSelectionTests : IDisposable
         Assert.False(s.Screen.selected);
         Assert.False(s.Yeah.isPlaying);
         h.Seconds(2.5f);
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
     }
 
     [Fact]
@@ -149,9 +151,9 @@ public sealed class gunSelectionTests : IDisposable
         s.Screen.back();
         Assert.Equal(1, s.Screen.rightCounter);
         h.Seconds(1.9f);
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
         h.Seconds(0.15f);
-        Assert.Equal(4, h.ActiveScene);
+        Assert.Equal(4, h.Scene);
     }
 
     [Fact]
@@ -160,7 +162,7 @@ public sealed class gunSelectionTests : IDisposable
         var s = Open();
         s.Screen.back();
         h.Step();
-        Assert.Equal(2, h.ActiveScene);
+        Assert.Equal(2, h.Scene);
     }
 
     [Fact]

@@ -5,15 +5,17 @@ namespace Outbreak.Game.Tests.Frontend;
 
 public sealed class levelHandlerTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     private LevelSelectScene Open()
     {
-        h.Load(2);
+        h.LoadNow(2);
         h.Step();
-        return h.LevelSelect!;
+        return f.LevelSelect!;
     }
 
     [Fact]
@@ -27,7 +29,7 @@ public sealed class levelHandlerTests : IDisposable
         Assert.Equal(1, s.Screen.selectedLevel);
         Assert.False(s.LeftBtn.interactable);
         Assert.True(s.Screen.btnLCheck);
-        Assert.Contains("ShowBanner", h.Ads.Calls);
+        Assert.Contains("ShowBanner", f.Ads.Calls);
     }
 
     [Fact]
@@ -44,12 +46,12 @@ public sealed class levelHandlerTests : IDisposable
         Assert.True(s.Loading.ActiveSelf);
         Assert.Equal(3, h.Settings.GetInt("currentLevel"));
         h.Seconds(1.45f);
-        Assert.DoesNotContain("ShowInterstitial", h.Ads.Calls);
+        Assert.DoesNotContain("ShowInterstitial", f.Ads.Calls);
         h.Seconds(0.1f);
-        Assert.Contains("ShowInterstitial", h.Ads.Calls);
+        Assert.Contains("ShowInterstitial", f.Ads.Calls);
         Assert.EndsWith("%", s.Percent.text, StringComparison.Ordinal);
         h.Step(3);
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
     }
 
     [Fact]
@@ -68,14 +70,14 @@ public sealed class levelHandlerTests : IDisposable
         Assert.True(s.Selection.ActiveSelf);
         Assert.Equal(3, h.Settings.GetInt("currentLevel"));
         h.Seconds(2f);
-        Assert.Equal(2, h.ActiveScene);
+        Assert.Equal(2, h.Scene);
 
         s.Screen.selectLevel(4);
         s.Screen.levelLoad();
         Assert.Equal(4, h.Settings.GetInt("currentLevel"));
         h.Seconds(1.6f);
         h.Step(3);
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
     }
 
     [Fact]
@@ -106,9 +108,9 @@ public sealed class levelHandlerTests : IDisposable
     [Fact]
     public void Paging_ThroughThreePages_StopsAtTheLastAndComesBack()
     {
-        h.Load(2);
-        var s = h.LevelSelect!;
-        var pages = s.Screen.levelParts = LevelScene.Children(h.Runtime, s.Selection, "Page", 3, active: false);
+        h.LoadNow(2);
+        var s = f.LevelSelect!;
+        var pages = s.Screen.levelParts = FixtureHelpers.Children(h.Runtime, s.Selection, "Page", 3, active: false);
         pages[0].SetActive(true);
         h.Step();
 
@@ -136,8 +138,8 @@ public sealed class levelHandlerTests : IDisposable
     [Fact]
     public void Paging_WithOnePage_GoesNowhere()
     {
-        h.Load(2);
-        var s = h.LevelSelect!;
+        h.LoadNow(2);
+        var s = f.LevelSelect!;
         s.Screen.levelParts = [s.Pages[0]];
         h.Step();
 
@@ -156,7 +158,7 @@ public sealed class levelHandlerTests : IDisposable
         var s = Open();
         s.Screen.goBack();
         h.Step();
-        Assert.Equal(1, h.ActiveScene);
+        Assert.Equal(1, h.Scene);
     }
 
     [Fact]
@@ -199,26 +201,28 @@ public sealed class levelHandlerTests : IDisposable
         Assert.Equal(2, h.Settings.GetInt("currentLevel"));
         h.Seconds(1.6f);
         h.Step(3);
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
     }
 }
 
 public sealed class levelHandlerSilentTests : IDisposable
 {
-    private readonly GameHarness h = new(sound: false, ads: false);
+    private readonly FrontendFixture f = FrontendFixture.Boot(sound: false, ads: false);
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void SwitchesOff_NoClickNoBannerNoInterstitial()
     {
-        h.Load(2);
+        h.LoadNow(2);
         h.Step();
-        var s = h.LevelSelect!;
+        var s = f.LevelSelect!;
         s.Screen.selectLevel(1);
         s.Screen.levelLoad();
         h.Seconds(1.6f);
         Assert.False(s.BtnSound!.isPlaying);
-        Assert.Empty(h.Ads.Calls);
+        Assert.Empty(f.Ads.Calls);
     }
 }

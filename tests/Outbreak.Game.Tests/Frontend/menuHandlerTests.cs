@@ -6,7 +6,9 @@ namespace Outbreak.Game.Tests.Frontend;
 
 public sealed class menuHandlerTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
     private bool escapeHeld;
 
     public menuHandlerTests() => GamePlatform.KeyHeld = k => k == ShortcutKey.Escape && escapeHeld;
@@ -15,9 +17,9 @@ public sealed class menuHandlerTests : IDisposable
 
     private MenuScene Open()
     {
-        h.Load(1);
+        h.LoadNow(1);
         h.Step();
-        return h.Menu!;
+        return f.Menu!;
     }
 
     [Fact]
@@ -28,12 +30,12 @@ public sealed class menuHandlerTests : IDisposable
         Open();
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         Assert.False(GamePlatform.AudioPaused);
-        Assert.True(h.Music.isPlaying);
-        Assert.Equal(1f, h.Music.volume);
-        Assert.Equal("menuMusic", h.Music.clip?.Name);
-        Assert.Empty(h.Ads.Calls);
+        Assert.True(f.Music.isPlaying);
+        Assert.Equal(1f, f.Music.volume);
+        Assert.Equal("menuMusic", f.Music.clip?.Name);
+        Assert.Empty(f.Ads.Calls);
         h.Seconds(0.75f);
-        Assert.Equal(["ShowBanner"], h.Ads.Calls);
+        Assert.Equal(["ShowBanner"], f.Ads.Calls);
     }
 
     [Fact]
@@ -121,10 +123,10 @@ public sealed class menuHandlerTests : IDisposable
         var m = Open();
         m.Menu.playFunc();
         h.Step();
-        Assert.Equal(2, h.ActiveScene);
+        Assert.Equal(2, h.Scene);
         h.Seconds(1f);
         // only level selection's own request: the menu's pending one went with its scene
-        Assert.Equal(["ShowBanner"], h.Ads.Calls);
+        Assert.Equal(["ShowBanner"], f.Ads.Calls);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>The rider models' ragdoll switch and limb pinning, on the level scene's riders.</summary>
 public sealed class IKControlTests
 {
-    private static IKControl Model(RiderRun run) => run.Player.GetComponentInChildren<IKControl>()!;
+    private static IKControl Model(Rider run) => run.Player.GetComponentInChildren<IKControl>()!;
 
     private static readonly string[] Limbs =
         ["Pelvis", "UpperLegL", "LowerLegL", "UpperLegR", "LowerLegR", "Chest", "Head", "UpperArmL", "LowerArmL", "UpperArmR", "LowerArmR"];
@@ -19,7 +19,8 @@ public sealed class IKControlTests
     [InlineData(3)]
     public void EveryModel_HasItsLimbs_KinematicWithoutCollidersAndJointsOff_WhileRiding(int board)
     {
-        using var run = new RiderRun(4, board);
+        using var game = new Harness();
+        var run = game.StartRider(4, board);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
 
@@ -34,7 +35,8 @@ public sealed class IKControlTests
     [Fact]
     public void RagdollOn_FreesTheLimbs_JointsHold_AndOnlyTheSixthBody_TheChest_IsPushed()
     {
-        using var run = new RiderRun(4, board: 1);
+        using var game = new Harness();
+        var run = game.StartRider(4, board: 1);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         foreach (var b in bodies) b.useGravity = false;
@@ -58,7 +60,8 @@ public sealed class IKControlTests
     {
         float Push(int times)
         {
-            using var run = new RiderRun(4, board: 1);
+            using var game = new Harness();
+            var run = game.StartRider(4, board: 1);
             var ik = Model(run);
             var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
             foreach (var b in bodies) b.useGravity = false;
@@ -80,7 +83,8 @@ public sealed class IKControlTests
     [InlineData(3)]
     public void AFall_KeepsEveryLimbInsideItsLimits_KneesAndElbowsNeverBendTheWrongWay(int board)
     {
-        using var run = new RiderRun(4, board);
+        using var game = new Harness();
+        var run = game.StartRider(4, board);
         var ik = Model(run);
         var joints = ik.SceneObject.GetComponentsInChildren<CharacterJoint>();
         // a hard knock from behind, then the fall to the ground and a while lying there
@@ -120,7 +124,8 @@ public sealed class IKControlTests
     {
         static Vector3[] Fall()
         {
-            using var run = new RiderRun(4, board: 1);
+            using var game = new Harness();
+            var run = game.StartRider(4, board: 1);
             run.Stick(0f, 1f);
             run.Game.Seconds(1f);
             var ik = Model(run);
@@ -154,7 +159,8 @@ public sealed class IKControlTests
     [Fact]
     public void RagdollOff_PutsEveryLimbBack_StillAndWithoutColliders_JointsOff()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var game = new Harness();
+        var run = game.StartRider(4, board: 2);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         var rest = bodies.Select(b => (b.Transform.LocalPosition, b.Transform.LocalRotation)).ToArray();
@@ -176,7 +182,8 @@ public sealed class IKControlTests
     [Fact]
     public void IkInactive_ReleasesOnlyTheRightHand()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var game = new Harness();
+        var run = game.StartRider(4, board: 2);
         var ik = Model(run);
         ik.ikActive = false;
         ik.animator!.SetIKPositionWeight(LimbGoal.LeftFoot, 0.7f);
@@ -192,7 +199,8 @@ public sealed class IKControlTests
     [Fact]
     public void IkActive_PinsLimbsToTheirPoints_AndAnUnsetPointKeepsWeightWithoutATarget()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var game = new Harness();
+        var run = game.StartRider(4, board: 2);
         var ik = Model(run);
         ik.IKPoints.leftFoot = null;
         var marker = new Vector3(5f, 5f, 5f);

@@ -1,18 +1,17 @@
 using Outbreak.Engine.Animation;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Missions;
 
 public sealed class IdleVarietyTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void WaitingCitizensAndBystanders_MoveThroughTheFiveIdlePoses()
     {
-        h.Start(1);
+        h.StartLevel(1);
         var people = h.Runtime.FindObjectsWithTag("citizen")
             .Concat(h.Runtime.AllObjects().Where(o => o.Name.StartsWith("Bystander", StringComparison.Ordinal)))
             .Select(o => o.GetComponent<Animator>()!)

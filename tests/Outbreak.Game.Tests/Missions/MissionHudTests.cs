@@ -2,7 +2,6 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Missions;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Tests.Missions;
@@ -10,7 +9,7 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>What the two mission levels tell the player: the briefing, the objective on the HUD, the alarm before a loss, the shots' feedback.</summary>
 public sealed class MissionHudTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -21,7 +20,7 @@ public sealed class MissionHudTests : IDisposable
         h.Controller.levelTargets[level - 1] = 0;
     }
 
-    private string Text(string path) => h.Find(path).GetComponent<Label>()!.text;
+    private string Text(string path) => h.Get(path).GetComponent<Label>()!.text;
 
     public enum Closer
     {
@@ -36,8 +35,8 @@ public sealed class MissionHudTests : IDisposable
     [InlineData(7, "Mission: the prison break", "ESCAPEE", Closer.EscapeKey)]
     public void Briefing_OpensTheMissionLevel_HoldsTheGameTillThePlayerClosesIt(int level, string title, string who, Closer closer)
     {
-        var c = h.Start(level, closeBriefing: false);
-        var story = h.Find("PopUpCanvas/Story");
+        var c = h.StartLevel(level, closeBriefing: false);
+        var story = h.Get("PopUpCanvas/Story");
 
         h.Seconds(3f);
         Assert.True(story.ActiveSelf, "the briefing does not close by itself");
@@ -70,26 +69,26 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void Briefing_IsOnlyForMissionLevels()
     {
-        var c = h.Start(5, closeBriefing: false);
+        var c = h.StartLevel(5, closeBriefing: false);
         Assert.True(c.playGame);
-        Assert.False(h.Find("PopUpCanvas/Story").ActiveSelf);
-        Assert.False(h.Find("ControlsCanvas/MissionPanel").ActiveSelf);
+        Assert.False(h.Get("PopUpCanvas/Story").ActiveSelf);
+        Assert.False(h.Get("ControlsCanvas/MissionPanel").ActiveSelf);
     }
 
     [Fact]
     public void PrisonYard_TheObjectiveStaysOnTheHud_AndCountsThePrisonersStopped()
     {
-        h.Start(7);
+        h.StartLevel(7);
         PeopleAway(7);
         h.Step();
-        Assert.True(h.Find("ControlsCanvas/MissionPanel").ActiveInHierarchy);
+        Assert.True(h.Get("ControlsCanvas/MissionPanel").ActiveInHierarchy);
         Assert.Equal("Prisoners stopped 0/3", Text("ControlsCanvas/MissionPanel/Objective"));
 
-        h.Find("Levels/Level7/PrisonYard/Prisoner1").SendMessage("ApplyDamage", 100);
+        h.Get("Levels/Level7/PrisonYard/Prisoner1").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
         // one that was never going to run counts for nothing
-        h.Find("Levels/Level7/PrisonYard/Prisoner4").SendMessage("ApplyDamage", 100);
+        h.Get("Levels/Level7/PrisonYard/Prisoner4").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
     }
@@ -97,11 +96,11 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void PrisonYard_TheAlarmAndThePointerWarnOfAnEscape_SecondsBeforeItHappens()
     {
-        h.Start(7);
+        h.StartLevel(7);
         PeopleAway(7);
-        var alert = h.Find("Levels/Level7/PrisonYard/EscapeZone/Alert");
-        var alarm = h.Find("ControlsCanvas/MissionPanel/Alarm");
-        var pointer = h.Find("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
+        var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        var alarm = h.Get("ControlsCanvas/MissionPanel/Alarm");
+        var pointer = h.Get("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
         var warnedAt = -1f;
         SceneObject? warnedOf = null;
         var t = 0f;
@@ -128,12 +127,12 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void Hunt_TheAlarmAndThePointerWarnOfTheKiller_BeforeTheKnifeLands()
     {
-        var c = h.Start(9);
+        var c = h.StartLevel(9);
         PeopleAway(9);
         Assert.Equal("Protect the woman at the crossing", Text("ControlsCanvas/MissionPanel/Objective"));
-        var alarm = h.Find("ControlsCanvas/MissionPanel/Alarm");
-        var killer = h.Find("Levels/Level9/HuntAtTheCrossing/Killer");
-        var pointer = h.Find("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
+        var alarm = h.Get("ControlsCanvas/MissionPanel/Alarm");
+        var killer = h.Get("Levels/Level9/HuntAtTheCrossing/Killer");
+        var pointer = h.Get("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
         h.Seconds(2f);
         Assert.False(alarm.ActiveInHierarchy, "nobody comes for her yet");
 
@@ -148,9 +147,9 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void MissionPeople_Bleed_WhenHit_AndBurstWhenTheyFall_AsTheDeadDo()
     {
-        h.Start(7);
+        h.StartLevel(7);
         PeopleAway(7);
-        var prisoner = h.Find("Levels/Level7/PrisonYard/Prisoner2");
+        var prisoner = h.Get("Levels/Level7/PrisonYard/Prisoner2");
         var before = h.Runtime.FindComponents<ParticleBurst>().Count;
         prisoner.SendMessage("ApplyDamage", 25);
         h.Step();
@@ -166,7 +165,7 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void ControlsSheet_OfAMissionLevel_HasALineForTheMission()
     {
-        h.Start(7);
+        h.StartLevel(7);
         var sheet = h.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
         sheet.open();
         Assert.Contains("Missions (7, 9): shoot the marked", sheet.actions!.text);

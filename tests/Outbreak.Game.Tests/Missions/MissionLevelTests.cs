@@ -2,14 +2,13 @@ using Outbreak.Engine.Animation;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Missions;
 using Outbreak.Game.Tests.Combat;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Missions;
 
 /// <summary>The two missions on their real levels: the prison yard of level 7 and the hunt at level 9's crossing.</summary>
 public sealed class MissionLevelTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -24,10 +23,10 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_LeftAlone_APrisonerReachesTheGate_TheAlertShows_AndTheLevelIsLostSixSecondsLater()
     {
-        var c = h.Start(7);
+        var c = h.StartLevel(7);
         PeopleAway(7);
         Assert.Equal(6, c.randomPos.Count);
-        var alert = h.Find("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
         Assert.True(h.RunUntil(() => alert.ActiveSelf, 240f), "someone escapes at last");
         Assert.True(c.gameOver);
         Assert.False(c.popUps[2].ActiveSelf);
@@ -40,9 +39,9 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_Prisoners_PatrolInsideTheYard_AndNeverVisitTheSamePointTwiceInARow()
     {
-        h.Start(7);
+        h.StartLevel(7);
         PeopleAway(7);
-        var prisoner = h.Find("Levels/Level7/PrisonYard/Prisoner4").GetComponent<prisonerPatroling>()!;
+        var prisoner = h.Get("Levels/Level7/PrisonYard/Prisoner4").GetComponent<prisonerPatroling>()!;
         var last = prisoner.destPoint;
         var changes = 0;
         for (var i = 0; i < 60 * 90; i++)
@@ -61,11 +60,11 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void Hunt_TheTrainPassingTheAlarm_SetsTheKillerGoing_AndLeftAloneTheVictimDies()
     {
-        var c = h.Start(9);
+        var c = h.StartLevel(9);
         PeopleAway(9);
-        var killer = h.Find("Levels/Level9/HuntAtTheCrossing/Killer");
+        var killer = h.Get("Levels/Level9/HuntAtTheCrossing/Killer");
         var ai = killer.GetComponent<enemyAI>()!;
-        var runner = h.Find("Levels/Level9/HuntAtTheCrossing/Runner");
+        var runner = h.Get("Levels/Level9/HuntAtTheCrossing/Runner");
         Assert.False(runner.ActiveSelf);
 
         var bot = new LevelBot(h, 9, cruise: 0.22f) { Shoot = false };
@@ -75,7 +74,7 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(c.gameOver, "the victim was killed");
         Assert.True(c.endMsgs[6].ActiveSelf);
         Assert.Single(c.endMsgs, m => m.ActiveSelf);
-        var victim = h.Find("Levels/Level9/HuntAtTheCrossing/Victim").GetComponent<Animator>()!;
+        var victim = h.Get("Levels/Level9/HuntAtTheCrossing/Victim").GetComponent<Animator>()!;
         Assert.Equal("death", victim.GetCurrentStateInfo(0).Name);
         Assert.True(h.Follower(9).TrackDistance < h.Follower(9).CurrentTrack!.Length, "lost before the end of the line");
     }
@@ -83,10 +82,10 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void Hunt_KillerAndChain_CountAsKills_AndTheChainsNextMemberAppearsOnADeath()
     {
-        h.Start(9);
+        h.StartLevel(9);
         PeopleAway(9);
-        var chain1 = h.Find("Levels/Level9/HuntAtTheCrossing/Chain1");
-        var chain2 = h.Find("Levels/Level9/HuntAtTheCrossing/Chain2");
+        var chain1 = h.Get("Levels/Level9/HuntAtTheCrossing/Chain1");
+        var chain2 = h.Get("Levels/Level9/HuntAtTheCrossing/Chain2");
         chain1.SetActive(true);
         h.Step();
         Assert.False(chain2.ActiveSelf);
@@ -95,7 +94,7 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(chain1.IsRemoved);
         Assert.True(chain2.ActiveSelf);
         Assert.Equal(1, h.State.targetsKilled);
-        h.Find("Levels/Level9/HuntAtTheCrossing/Killer").SendMessage("ApplyDamage", 100);
+        h.Get("Levels/Level9/HuntAtTheCrossing/Killer").SendMessage("ApplyDamage", 100);
         h.Step();
         Assert.Equal(2, h.State.targetsKilled);
     }
@@ -105,7 +104,7 @@ public sealed class MissionLevelTests : IDisposable
     [InlineData(9)]
     public void Bot_StopsTheMissionsPeopleInTime_AndWinsTheLevel(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         PeopleAway(level);
         var bot = new LevelBot(h, level, cruise: 0.22f);
         Assert.True(bot.Play(500f), $"won; kills {h.State.targetsKilled}, lost {c.gameOver}");
@@ -115,11 +114,11 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void LevelOne_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
     {
-        h.Start(1);
+        h.StartLevel(1);
         // play begins when the player closes the opening card
         h.Input.TapKey(Outbreak.Engine.Input.Key.W);
         h.Step(2);
-        var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/Level1/Labels/tag{i}")).ToArray();
+        var labels = Enumerable.Range(1, 8).Select(i => h.Get($"Levels/Level1/Labels/tag{i}")).ToArray();
         Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
         h.Seconds(4.2f);
         Assert.All(labels, l => Assert.Equal(1f, l.Transform.LocalScale.X, 3));

@@ -7,7 +7,6 @@ using Outbreak.Engine.Rendering;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Missions;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Missions;
 
@@ -54,7 +53,7 @@ internal sealed class NewcomerRider
     /// <summary>How far ahead the newcomer looks at the ground, in world units.</summary>
     public const float LookAhead = 16f;
 
-    private readonly RiderRun run;
+    private readonly Rider run;
     private readonly Random random;
     private readonly float cruise;
     private readonly Queue<(float At, Sight Seen)> seen = new();
@@ -71,7 +70,7 @@ internal sealed class NewcomerRider
     private float backingFor;
     private Key backTurn = Key.A;
 
-    public NewcomerRider(RiderRun run, int seed)
+    public NewcomerRider(Rider run, int seed)
     {
         this.run = run;
         random = new Random(seed);
@@ -86,7 +85,7 @@ internal sealed class NewcomerRider
     /// <summary>Rides until the level is won or lost or the time is up; true when won.</summary>
     public bool Ride(float limitSeconds = 240f)
     {
-        var frames = (int)(limitSeconds / GameRun.Frame);
+        var frames = (int)(limitSeconds / Harness.Frame);
         for (var i = 0; i < frames; i++)
         {
             var c = run.Controller;
@@ -99,7 +98,7 @@ internal sealed class NewcomerRider
                 Decide();
             }
             run.Game.Step();
-            clock += GameRun.Frame;
+            clock += Harness.Frame;
         }
         return run.Controller.gameWin;
     }
@@ -185,7 +184,7 @@ internal sealed class NewcomerRider
             {
                 p = car.Transform.Position;
                 var before = carsSeen.TryGetValue(car, out var b) ? b.At : p;
-                vx = (p.X - before.X) / GameRun.Frame;
+                vx = (p.X - before.X) / Harness.Frame;
                 carsSeen[car] = (p, vx, clock);
             }
             else continue;
@@ -285,8 +284,8 @@ internal sealed class NewcomerRider
 
     private void Press(List<Key> keys)
     {
-        foreach (var k in held) if (!keys.Contains(k)) run.Game.Backend.Release(k);
-        foreach (var k in keys) run.Game.Backend.Hold(k);
+        foreach (var k in held) if (!keys.Contains(k)) run.Game.Input.Release(k);
+        foreach (var k in keys) run.Game.Input.Hold(k);
         held = keys.ToArray();
     }
 }

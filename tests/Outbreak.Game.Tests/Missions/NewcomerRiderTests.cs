@@ -17,7 +17,8 @@ public sealed class NewcomerRiderTests(ITestOutputHelper output)
         var lost = new List<string>();
         for (var seed = 1; seed <= Seeds; seed++)
         {
-            using var run = new RiderRun(level, board: 1, unlocked: level);
+            using var game = new Harness();
+            var run = game.StartRider(level, board: 1, unlocked: level);
             if (new NewcomerRider(run, seed).Ride()) wins++;
             else lost.Add($"seed {seed}: ring {Outbreak.Game.State.GameManager.Instance.checkPointCounter + 1}, at {run.Player.Transform.Position}, chances used {Outbreak.Game.State.GameManager.Instance.GameChances}");
         }

@@ -16,7 +16,8 @@ public sealed class RiderBotTests
     [InlineData(8, 3, "jitter")]
     public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board, string pace)
     {
-        using var run = new RiderRun(level, board, unlocked: level, pace: Combat.LevelBotTests.PaceNamed(pace));
+        using var game = new Harness(pace: Combat.LevelBotTests.PaceNamed(pace));
+        var run = game.StartRider(level, board, unlocked: level);
         var checkpoints = run.Course.CheckpointCount;
 
         Assert.True(run.RideToTheEnd(), $"the bot did not finish level {level} at {run.Game.Pace}; stopped at {run.Player.Transform.Position}");

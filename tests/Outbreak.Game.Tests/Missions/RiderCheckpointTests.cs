@@ -10,7 +10,7 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>The checkpoints of a course, passed in order, and the once-only pop-ups of levels 4 and 8.</summary>
 public sealed class RiderCheckpointTests
 {
-    private static void PassThrough(RiderRun run, SceneObject checkpoint)
+    private static void PassThrough(Rider run, SceneObject checkpoint)
     {
         run.Player.Transform.Position = checkpoint.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Body.Velocity = Vector3.Zero;
@@ -20,7 +20,8 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void Checkpoints_CountOnlyInOrder_AndEachOpensTheNext()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var all = Enumerable.Range(0, run.Course.CheckpointCount).Select(i => run.Course.checkpoints!.Transform.GetChild(i).SceneObject).ToArray();
         Assert.Equal(new[] { true, false, false, false, false }, all.Select(c => c.ActiveSelf));
 
@@ -46,7 +47,8 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void LastCheckpoint_WinsNineSecondsLater_AndTheFinishMarkerRidesWithTheRider()
     {
-        using var run = new RiderRun(4, unlocked: 4);
+        using var game = new Harness();
+        var run = game.StartRider(4, unlocked: 4);
         for (var i = 0; i < run.Course.CheckpointCount; i++) PassThrough(run, run.Course.NextCheckpoint!);
 
         var c = run.Controller;
@@ -67,7 +69,8 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void LastCheckpoint_AfterTheLevelWasLost_PlacesTheMarkerButDoesNotWin()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         for (var i = 0; i < run.Course.CheckpointCount - 1; i++) PassThrough(run, run.Course.NextCheckpoint!);
         run.Controller.gameOver = true;
         PassThrough(run, run.Course.NextCheckpoint!);
@@ -81,7 +84,8 @@ public sealed class RiderCheckpointTests
     [InlineData(8, "hover3", "hover2", 1)]
     public void CoursePopUp_ShowsOncePerInstallation(int level, string key, string otherKey, int popup)
     {
-        using var run = new RiderRun(level);
+        using var game = new Harness();
+        var run = game.StartRider(level);
         var panel = (run.Controller.popupAnim[popup] as riderPopup)!.panel!;
         run.Game.Seconds(2f);
 

@@ -26,8 +26,8 @@ public sealed class RiderControlsTests
     [InlineData(JumpInput.SwipeUp)]
     public void EveryJumpInput_AsksTheRiderToJump(JumpInput input)
     {
-        using var run = new RiderRun(4);
-        var game = run.Game;
+        using var game = new Harness();
+        var run = game.StartRider(4);
         Assert.False(run.Ball.startJump);
 
         switch (input)
@@ -36,14 +36,14 @@ public sealed class RiderControlsTests
                 game.TapKey(Key.Space);
                 break;
             case JumpInput.PadA:
-                game.Backend.SetGamepad(new GamepadState { Connected = true, Buttons = GamepadButtons.South });
+                game.Input.SetGamepad(new GamepadState { Connected = true, Buttons = GamepadButtons.South });
                 game.Step(2);
                 break;
             case JumpInput.OnScreenButton:
                 game.Click("JumpBtn");
                 break;
             case JumpInput.SwipeUp:
-                game.Backend.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 10);
+                game.Input.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 10);
                 game.Step(14);
                 break;
         }
@@ -54,22 +54,22 @@ public sealed class RiderControlsTests
     [Fact]
     public void ReboundKeys_JumpAndSteerTheRider_AndTheOldOnesNoLonger()
     {
-        using var run = new RiderRun(4);
-        var game = run.Game;
+        using var game = new Harness();
+        var run = game.StartRider(4);
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.Shoot, Key.J));
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.TurnLeft, Key.K));
         var input = game.Runtime.GetSystem<InputSystem>();
 
         game.TapKey(Key.Space);
         Assert.False(run.Ball.startJump);
-        game.Backend.Hold(Key.A);
+        game.Input.Hold(Key.A);
         game.Step(2);
         Assert.Equal(0f, input.GetAxisRaw("Horizontal"));
-        game.Backend.Release(Key.A);
-        game.Backend.Hold(Key.K);
+        game.Input.Release(Key.A);
+        game.Input.Hold(Key.K);
         game.Step(2);
         Assert.Equal(-1f, input.GetAxisRaw("Horizontal"));
-        game.Backend.Release(Key.K);
+        game.Input.Release(Key.K);
 
         game.TapKey(Key.J);
         Assert.True(run.Ball.startJump);
@@ -78,8 +78,9 @@ public sealed class RiderControlsTests
     [Fact]
     public void SlowDrag_IsNoSwipe()
     {
-        using var run = new RiderRun(4);
-        run.Game.Backend.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 90);
+        using var game = new Harness();
+        var run = game.StartRider(4);
+        run.Game.Input.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 90);
         run.Game.Step(95);
 
         Assert.False(run.Ball.startJump);
@@ -88,7 +89,8 @@ public sealed class RiderControlsTests
     [Fact]
     public void EscapePausesTheRide_AndResumesIt_AndNothingSteersWhilePaused()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var c = run.Controller;
 
         run.Game.TapKey(Key.Escape);
@@ -96,10 +98,10 @@ public sealed class RiderControlsTests
         Assert.True(c.popUps[3].ActiveSelf);
         Assert.Equal(0f, run.Game.Runtime.Clock.TimeScale);
         var at = run.Player.Transform.Position;
-        run.Game.Backend.Hold(Key.W);
+        run.Game.Input.Hold(Key.W);
         run.Game.Step(30);
         Assert.Equal(at, run.Player.Transform.Position);
-        run.Game.Backend.Release(Key.W);
+        run.Game.Input.Release(Key.W);
 
         run.Game.TapKey(Key.Escape);
         Assert.False(c.gamePause);
@@ -113,7 +115,8 @@ public sealed class RiderControlsTests
     [InlineData(-50f)]
     public void ChaseView_KeepsTheRiderAndTheNextCheckpointInSight(float riderYaw)
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Player.Transform.EulerAngles = new Vector3(0f, riderYaw, 0f);
         run.Ball.playerYValue = riderYaw;
         run.Game.Seconds(3f);
@@ -132,7 +135,8 @@ public sealed class RiderControlsTests
     [Fact]
     public void SwipeUpZone_HoldsTheRiderWithItsHint_UntilItJumps()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Game.Settings.SetInt("SwipeUp", 1);
         var zone = run.Game.Runtime.FindComponents<Outbreak.Game.Train.swipeUpTutorial>().Single();
         run.Player.Transform.Position = zone.Transform.Position + new Vector3(0f, -0.4f, -3f);
@@ -153,7 +157,8 @@ public sealed class RiderControlsTests
     [Fact]
     public void BackButton_PutsTheRiderAboveTheLastCheckpoint_ButNotWhileItIsDown()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var start = run.Course.start!.Position;
         run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
         run.Game.Step(2);
@@ -172,7 +177,8 @@ public sealed class RiderControlsTests
     [Fact]
     public void ControlsSheet_OfAHoverboardLevel_ListsTheRidersControls()
     {
-        using var run = new RiderRun(8);
+        using var game = new Harness();
+        var run = game.StartRider(8);
         var sheet = run.Game.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
 
         sheet.open();
@@ -186,7 +192,8 @@ public sealed class RiderControlsTests
     [Fact]
     public void FollowBallPos_TakesTheRidersPlaceAndHeading_KeepingItsOwnTilt()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var follower = run.Game.Runtime.CreateObject("Follower");
         follower.Transform.EulerAngles = new Vector3(20f, 0f, 10f);
         follower.AddComponent<followBallPos>().Ball = run.Player;

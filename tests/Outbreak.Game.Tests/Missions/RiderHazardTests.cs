@@ -18,7 +18,8 @@ public sealed class RiderHazardTests
     [InlineData("runningCar", 9f, true)]
     public void Contact_KnocksTheRiderDown_OnlyForAFastCrashOrACar(string tag, float speed, bool knocked)
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Obstacle(tag);
 
         run.RideInto(speed);
@@ -41,7 +42,8 @@ public sealed class RiderHazardTests
     [Fact]
     public void KnockDown_RespawnsTwoSecondsLater_OneUnitAboveTheLastCheckpoint_FacingTheNextRing()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var checkpoint = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = checkpoint.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -80,7 +82,8 @@ public sealed class RiderHazardTests
     [Fact]
     public void KnockDown_BeforeTheFirstCheckpoint_RespawnsAtTheStart()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var start = run.Course.start!.Position;
         GameManager.Instance.hoverBoardRespawnPos = start; // what an earlier level left does not matter
         run.Obstacle("runningCar", ahead: 8f);
@@ -93,7 +96,8 @@ public sealed class RiderHazardTests
     [Fact]
     public void SecondKnockDown_LosesTheLevelFourSecondsLater_WithTheCameraCircling()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Obstacle("runningCar", ahead: 6f);
         run.RideInto(3f);
         run.Game.Seconds(2.1f);
@@ -115,7 +119,8 @@ public sealed class RiderHazardTests
     [Fact]
     public void Water_LosesAtOnce_OnTheFirstChance_AndFreezesTheView()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Obstacle("water");
 
         run.RideInto(2f);
@@ -135,7 +140,8 @@ public sealed class RiderHazardTests
     [Fact]
     public void ContactsWhileDown_AreIgnored()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Obstacle("runningCar");
         run.RideInto(3f);
         run.Obstacle("runningCar", ahead: -1f);

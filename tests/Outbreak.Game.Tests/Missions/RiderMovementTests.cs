@@ -18,7 +18,8 @@ public sealed class RiderMovementTests
     [InlineData(0, 1f, 1f, 0f)]
     public void GroundedTurn_ChangesTheHeadingByTheBoardsFigure(int board, float h, float speed, float degreesPerTick)
     {
-        using var run = new RiderRun(4, board);
+        using var game = new Harness();
+        var run = game.StartRider(4, board);
         run.HoldStick(h, 0f);
         var before = run.Ball.playerYValue;
 
@@ -32,7 +33,8 @@ public sealed class RiderMovementTests
     [Fact]
     public void Airborne_TheStickAddsNoForce_ButTheYawIsRewrittenToTheUnchangedHeading()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.HoldStick(1f, 1f);
         run.Player.Transform.Position += new Vector3(0f, 6f, 0f);
         run.Player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
@@ -51,7 +53,8 @@ public sealed class RiderMovementTests
     [Fact]
     public void StickAtRest_AddsNoForce_AndLeavesDragAndHeading()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.HoldStick(0f, 1f);
         run.Game.Seconds(0.5f);
         run.HoldStick(0f, 0f);
@@ -69,7 +72,8 @@ public sealed class RiderMovementTests
     [Fact]
     public void Jump_AskedInTheAir_FiresOnTheFirstGroundedTick_AndALockHoldsFor1point2Seconds()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Player.Transform.Position += new Vector3(0f, 3f, 0f);
         run.Game.Step();
 
@@ -103,15 +107,16 @@ public sealed class RiderMovementTests
     [Fact]
     public void Stick_DrivesTheRiderForward_ThroughTheKeyboardAxes()
     {
-        using var run = new RiderRun(4);
-        run.Game.Backend.Hold(Outbreak.Engine.Input.Key.W);
+        using var game = new Harness();
+        var run = game.StartRider(4);
+        run.Game.Input.Hold(Outbreak.Engine.Input.Key.W);
         run.Game.Seconds(2f);
 
         Assert.True(run.Player.Transform.Position.Z > 5f, $"W drove the rider on (at {run.Player.Transform.Position})");
         Assert.Equal(1f, run.Player.GetComponent<Outbreak.Game.Missions.ballControlScript>()!.vert);
     }
 
-    private static float NormalisedYaw(RiderRun run)
+    private static float NormalisedYaw(Rider run)
     {
         var yaw = run.Player.Transform.EulerAngles.Y;
         var target = run.Ball.playerYValue;

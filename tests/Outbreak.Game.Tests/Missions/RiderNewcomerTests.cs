@@ -17,7 +17,7 @@ public sealed class RiderNewcomerTests
     }
 
     /// <summary>Rides into the swipe zone with the hint not yet seen, and returns once the rider is held.</summary>
-    private static SceneObjectHint HoldAtTheGap(RiderRun run)
+    private static SceneObjectHint HoldAtTheGap(Rider run)
     {
         run.Game.Settings.SetInt(swipeUpTutorial.SwipeUpKey, 1);
         var zone = run.Game.Runtime.FindComponents<swipeUpTutorial>().Single();
@@ -38,7 +38,8 @@ public sealed class RiderNewcomerTests
     [InlineData(WayOut.Respawn)]
     public void JumpHintHold_EndsOnEveryWayOut_AndTheRiderRidesOn(WayOut way)
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var held = HoldAtTheGap(run);
 
         switch (way)
@@ -54,16 +55,17 @@ public sealed class RiderNewcomerTests
         Assert.Equal(swipeUpTutorial.Retired, run.Game.Settings.GetInt(swipeUpTutorial.SwipeUpKey));
         run.Game.Seconds(1f);
         var from = run.Player.Transform.Position;
-        run.Game.Backend.Hold(Key.W);
+        run.Game.Input.Hold(Key.W);
         run.Game.Seconds(1f);
-        run.Game.Backend.Release(Key.W);
+        run.Game.Input.Release(Key.W);
         Assert.True(Vector3.Distance(from, run.Player.Transform.Position) > 2f, "W rides the board on");
     }
 
     [Fact]
     public void JumpHintHold_ShowsOncePerInstallation()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var held = HoldAtTheGap(run);
         run.Game.Click("RespawnBtn");
         run.Game.Step();
@@ -81,7 +83,8 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void BackButton_PutsTheRiderAtTheLastRing_FacingTheNext()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var first = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = first.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -101,7 +104,8 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void RingPointer_PointsAtTheNextRing_OverItInView_FromTheEdgeOtherwise_AndMovesOnWhenItIsPassed()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Game.Seconds(0.5f);
         var pointer = run.Game.Get<screenPointer>("ControlsCanvas/RingPointer");
         var ring1 = run.Course.NextCheckpoint!;
@@ -136,7 +140,8 @@ public sealed class RiderNewcomerTests
     [InlineData(20f, 203f, 0f, true)] // toward level 4's pond
     public void EdgeWarning_ShowsAsTheRiderNearsWater(float x, float z, float yaw, bool warned)
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Player.Transform.SetPositionAndRotation(new Vector3(x, 0.6f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
         run.Ball.playerYValue = yaw;
         run.Body.Velocity = Vector3.Zero;
@@ -150,35 +155,36 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void Keys_AShortTapTurnsLittle_AHoldTurnsAtTheBoardsRate_AndLettingGoOfForwardDoesNotCoastFar()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         run.Game.Seconds(0.3f);
-        run.Game.Backend.Hold(Key.W);
+        run.Game.Input.Hold(Key.W);
         run.Game.Seconds(2.5f);
 
         var before = run.Ball.playerYValue;
-        run.Game.Backend.Hold(Key.D);
+        run.Game.Input.Hold(Key.D);
         run.Game.Step(6); // a tenth of a second
-        run.Game.Backend.Release(Key.D);
+        run.Game.Input.Release(Key.D);
         run.Game.Step(20);
         var tap = run.Ball.playerYValue - before;
         // the rule turns 125 degrees a second at speed 10 on this board: a tenth of a second of it is 12
         Assert.InRange(tap, 0.5f, 5f);
 
         before = run.Ball.playerYValue;
-        run.Game.Backend.Hold(Key.D);
+        run.Game.Input.Hold(Key.D);
         run.Game.Seconds(1f);
-        run.Game.Backend.Release(Key.D);
+        run.Game.Input.Release(Key.D);
         var hold = run.Ball.playerYValue - before;
         Assert.True(hold > 60f, $"a held key turned {hold:0} degrees in a second");
 
-        run.Game.Backend.Hold(Key.W);
+        run.Game.Input.Hold(Key.W);
         run.Player.Transform.EulerAngles = Vector3.Zero;
         run.Ball.playerYValue = 0f;
         run.Game.Seconds(2f);
         var speed = run.Body.Velocity.Length();
         Assert.True(speed > 6f, $"riding at {speed:0.0}");
         var from = run.Player.Transform.Position;
-        run.Game.Backend.Release(Key.W);
+        run.Game.Input.Release(Key.W);
         run.Game.Seconds(4f);
         var coasted = Vector3.Distance(from, run.Player.Transform.Position);
         // coasting on with the drag forward riding leaves would take it about twice as far
@@ -189,13 +195,14 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void OnScreenStick_FollowsTheKeys()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var echo = run.Game.Get<riderStickEcho>("ControlsCanvas/RiderStick");
-        run.Game.Backend.Hold(Key.W);
-        run.Game.Backend.Hold(Key.A);
+        run.Game.Input.Hold(Key.W);
+        run.Game.Input.Hold(Key.A);
         run.Game.Seconds(0.5f);
         Assert.True(echo.Shown.Y > 0.5f && echo.Shown.X < -0.5f, $"the knob shows {echo.Shown}");
-        run.Game.Backend.ReleaseAllKeys();
+        run.Game.Input.ReleaseAllKeys();
         run.Game.Seconds(0.5f);
         Assert.True(echo.Shown.Length() < 0.1f, $"the knob is back, not at {echo.Shown}");
     }

@@ -8,7 +8,8 @@ public sealed class ScratchProbe(ITestOutputHelper o)
     [InlineData(60f)]
     public void Probe(float rate)
     {
-        using var run = new RiderRun(4, 1, unlocked: 4, pace: FramePace.PerSecond(rate));
+        using var game = new Harness(pace: FramePace.PerSecond(rate));
+        var run = game.StartRider(4, 1, unlocked: 4);
         var won = run.RideToTheEnd(200f, t =>
         {
             var at = run.Player.Transform.Position;

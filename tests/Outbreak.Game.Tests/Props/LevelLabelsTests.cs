@@ -3,7 +3,6 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Tests.Props;
@@ -11,16 +10,16 @@ namespace Outbreak.Game.Tests.Props;
 /// <summary>Level 1's start labels, once grown in: each a readable line high on the screen, and none over another.</summary>
 public sealed class LevelLabelsTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void StartLabels_WaitForTheOpeningCard_AndGrowInOnceItIsClosed()
     {
-        h.Start(1);
+        h.StartLevel(1);
         var card = h.Runtime.FindComponent<objectiveCard>()!;
-        var labels = h.Find("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
+        var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.True(card.IsOpen);
         h.Seconds(8f);
         Assert.All(labels, l => Assert.True(l.Transform.LocalScale.X < 0.01f, $"\"{l.text}\" showed under the card"));
@@ -34,11 +33,11 @@ public sealed class LevelLabelsTests : IDisposable
     [Fact]
     public void StartLabels_AreReadable_AndApart()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         // the labels come once the opening card is closed
         h.Input.TapKey(Key.W);
         h.Step(2);
-        var labels = h.Find("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
+        var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.Equal(8, labels.Count);
         Assert.True(h.RunUntil(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f), "the labels grow in");
         h.Step();

@@ -3,8 +3,6 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Props;
 using Outbreak.Game.Tests.Missions;
-using Outbreak.Game.Tests.Scenes;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Props;
 
@@ -18,7 +16,7 @@ public sealed class PlacedPropsTests
     [InlineData(2)]
     public void TheSky_OfTheMenus_TurnsSlowly_AboutTheCamera(int scene)
     {
-        using var game = new GameRun(noAds: true);
+        using var game = new Harness(noAds: true);
         game.Load(scene);
         var sky = game.Find("SkyClouds")!;
         var before = Yaw(sky);
@@ -34,8 +32,8 @@ public sealed class PlacedPropsTests
     [Fact]
     public void TheSky_OfALevel_GoesAlongWithTheTrainsCamera_AndTurns()
     {
-        using var level = new TrainLevelHarness();
-        level.Start(1);
+        using var level = new Harness(noAds: true);
+        level.StartLevel(1);
         level.Controller.TrainSlider!.Value = 0.8f;
         var sky = level.Runtime.FindObject("SkyClouds")!;
         var before = Yaw(sky);
@@ -54,7 +52,8 @@ public sealed class PlacedPropsTests
     [InlineData(0f, 0f)]
     public void TheBoardsRollers_RollWithTheStick(float stick, float degrees)
     {
-        using var run = new RiderRun(4, board: 2);
+        using var game = new Harness();
+        var run = game.StartRider(4, board: 2);
         var roller = run.Player.Transform.Find("Nova/RollerFront")!;
         Assert.NotNull(roller.SceneObject.GetComponent<rotRollerTyres>());
         var start = roller.LocalRotation;
@@ -73,10 +72,10 @@ public sealed class PlacedPropsTests
     [Fact]
     public void TheAimMarker_FacesTheGunsCamera_WhereverTheAimPutsIt()
     {
-        using var level = new TrainLevelHarness();
-        level.Start(1);
-        var marker = level.Find("Levels/Level1/AimMarker1");
-        var cam = level.Find("Levels/Level1/Train1/GunCar/Gun/GunCam");
+        using var level = new Harness(noAds: true);
+        level.StartLevel(1);
+        var marker = level.Get("Levels/Level1/AimMarker1");
+        var cam = level.Get("Levels/Level1/Train1/GunCar/Gun/GunCam");
         Assert.Same(cam.GetComponent<Camera>(), marker.GetComponent<screenPosition>()!.cam);
         level.Controller.TrainSlider!.Value = 0.6f;
         // the marker is out in the gun view only

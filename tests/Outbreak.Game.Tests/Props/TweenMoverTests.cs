@@ -8,13 +8,14 @@ namespace Outbreak.Game.Tests.Props;
 /// <summary>The tween movers: the road cars of the level-8 course, and spinners made in the running level.</summary>
 public sealed class TweenMoverTests
 {
-    private static moveTween Car(RiderRun run, Func<moveTween, bool> which) =>
+    private static moveTween Car(Rider run, Func<moveTween, bool> which) =>
         run.Game.Runtime.FindComponents<moveTween>().First(which);
 
     [Fact]
     public void CarStartingOnStart_MovesAtOnce_WithTheRiderFarAway()
     {
-        using var run = new RiderRun(8);
+        using var game = new Harness();
+        var run = game.StartRider(8);
         var car = Car(run, m => m.permissionType == permission.withOut && m.movement == movementType.pinpong && m.Transform.ChildCount == 1);
         var from = car.Transform.Position;
 
@@ -30,7 +31,8 @@ public sealed class TweenMoverTests
     [InlineData(9.5f, true)]
     public void CarStartingNearTheRider_WaitsUntilTheRiderIsWithinTen_WhateverTheSceneSays(float away, bool moves)
     {
-        using var run = new RiderRun(8);
+        using var game = new Harness();
+        var run = game.StartRider(8);
         var car = Car(run, m => m.permissionType == permission.with);
         Assert.Equal(10f, car.distance);
         var from = car.Transform.Position;
@@ -48,7 +50,8 @@ public sealed class TweenMoverTests
     [Fact]
     public void OneRunCar_IsDangerousOnlyWhileItMoves()
     {
-        using var run = new RiderRun(8);
+        using var game = new Harness();
+        var run = game.StartRider(8);
         var car = Car(run, m => m.permissionType == permission.with);
         var hit = car.Transform.GetChild(0).SceneObject;
         run.Player.GetComponent<Outbreak.Engine.Physics.Rigidbody>()!.isKinematic = true;
@@ -65,7 +68,8 @@ public sealed class TweenMoverTests
     [Fact]
     public void NearMover_TakesTenUnitsAsItsRange_WhateverItWasGiven()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var prop = Spinner(run, o =>
         {
             o.Transform.Position = run.Player.Transform.Position + new Vector3(0f, 0f, 20f);
@@ -83,7 +87,7 @@ public sealed class TweenMoverTests
         Assert.Equal(from, prop.Transform.Position);
     }
 
-    private static SceneObject Spinner(RiderRun run, Action<SceneObject> add, string tag = SceneObject.Untagged)
+    private static SceneObject Spinner(Rider run, Action<SceneObject> add, string tag = SceneObject.Untagged)
     {
         var o = run.Game.Runtime.CreateObject("Spinner");
         o.Tag = tag;
@@ -95,7 +99,8 @@ public sealed class TweenMoverTests
     [Fact]
     public void RotateHandler_Linear_LeavesThePropStill_PingPong_SwingsBack()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var still = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
         var swing = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.objectRotType = rotateType.pingpong; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
 
@@ -111,7 +116,8 @@ public sealed class TweenMoverTests
     [InlineData("heliCam", 10f)]
     public void LoopRotate_SpinsAtItsSpeed(string tag, float degreesPerSecond)
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var o = Spinner(run, o => o.AddComponent<LoopRotate>(), tag);
         var upright = tag != "Untagged";
 
@@ -126,7 +132,8 @@ public sealed class TweenMoverTests
     [Fact]
     public void Rotation_TurnsFiveDegreesAtOnce_ThenSpinsSlowly()
     {
-        using var run = new RiderRun(4);
+        using var game = new Harness();
+        var run = game.StartRider(4);
         var o = Spinner(run, o => o.AddComponent<Rotation>());
         Assert.InRange(o.Transform.EulerAngles.Z, 4.5f, 5.6f);
 

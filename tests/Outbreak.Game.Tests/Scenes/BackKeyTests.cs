@@ -7,7 +7,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>Escape on the real screens: every dialog is answered as its back or "no" button answers it.</summary>
 public sealed class BackKeyTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 
@@ -84,7 +84,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void ConsentForm_IsAnsweredDoNotAllow()
     {
-        using var withAds = new GameRun();
+        using var withAds = new Harness();
         withAds.Runtime.Scenes.LoadNow(0);
         withAds.Until(() => withAds.Find("ConsentForm")?.ActiveSelf == true, what: "the consent form");
         withAds.TapKey(Key.Escape);

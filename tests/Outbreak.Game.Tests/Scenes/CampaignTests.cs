@@ -9,8 +9,8 @@ public sealed class CampaignTests
     [Fact]
     public void FreshStore_WinningEveryLevelInOrder_UnlocksEachNext_AndEndsWithTheLastLevelPopUp()
     {
-        using var run = new RiderRun(level: 1, unlocked: 1);
-        var game = run.Game;
+        using var game = new Harness();
+        var run = game.StartRider(level: 1, unlocked: 1);
         Assert.Equal(1, game.Settings.GetInt(gameConstants.Level));
         // as many levels as the level list holds
         var last = gameControler.Instance!.gameLevels.Count;

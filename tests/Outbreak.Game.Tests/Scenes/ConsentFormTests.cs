@@ -6,7 +6,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>The consent form of the real start-up scene: its link to the policy, and Escape saying what it answered.</summary>
 public sealed class ConsentFormTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -9,7 +9,7 @@ public sealed class ContentCheckTests
     {
         var output = new StringWriter();
 
-        var code = ContentChecker.Run(GameRun.ContentDir, output);
+        var code = ContentChecker.Run(Repository.Content, output);
 
         Assert.True(code == 0, output.ToString());
         Assert.StartsWith("content ok: 6 scenes", output.ToString(), StringComparison.Ordinal);
@@ -34,7 +34,7 @@ public sealed class ContentCheckTests
     [Fact]
     public void BuildOrder_ListsTheGameScenesFirst_InTheirScreenOrder()
     {
-        var library = ContentLoader.Open(GameRun.ContentDir);
+        var library = ContentLoader.Open(Repository.Content);
 
         Assert.Empty(library.Errors.All);
         Assert.Equal(

@@ -6,7 +6,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>A dialog whose focus was lost to the pointer still answers the confirm key with its main button.</summary>
 public sealed class DialogDefaultButtonTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

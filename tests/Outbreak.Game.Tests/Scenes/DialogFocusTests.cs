@@ -6,7 +6,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>Every dialog of the real scenes opens with its main button focused, so Enter answers it at once.</summary>
 public sealed class DialogFocusTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -4,7 +4,6 @@ using Outbreak.Engine.Input;
 using Outbreak.Game.Missions;
 using Outbreak.Game.Tests.Combat;
 using Outbreak.Game.Tests.Missions;
-using Outbreak.Game.Tests.Train;
 using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Scenes;
@@ -85,22 +84,23 @@ public sealed class FrameRateTests(ITestOutputHelper output)
 
     private static float BoardTurn(int board, bool moving, FramePace pace)
     {
-        using var run = new RiderRun(4, board, pace: pace);
-        run.Game.Backend.Hold(Key.W);
+        using var game = new Harness(pace: pace);
+        var run = game.StartRider(4, board);
+        run.Game.Input.Hold(Key.W);
         if (moving) run.Game.Seconds(1.5f);
-        else run.Game.Backend.Release(Key.W);
+        else run.Game.Input.Release(Key.W);
         run.Game.Seconds(0.2f);
         var before = run.Ball.playerYValue;
-        run.Game.Backend.Hold(Key.D);
+        run.Game.Input.Hold(Key.D);
         run.Game.Seconds(1f);
         return run.Ball.playerYValue - before;
     }
 
     private static float TrainDistance(FramePace pace)
     {
-        using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1);
+        using var h = new Harness(pace: pace, noAds: true);
+        var c = h.StartLevel(1);
+        h.Unpopulate(1);
         var train = h.Follower(1);
         var start = train.Distance;
         h.Input.Hold(Key.W);
@@ -113,8 +113,8 @@ public sealed class FrameRateTests(ITestOutputHelper output)
 
     private static float LeverRise(FramePace pace)
     {
-        using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
+        using var h = new Harness(pace: pace, noAds: true);
+        var c = h.StartLevel(1);
         h.Input.Hold(Key.W);
         h.Seconds(0.6f);
         return c.TrainSlider!.value;
@@ -122,8 +122,8 @@ public sealed class FrameRateTests(ITestOutputHelper output)
 
     private static float BonusClock(FramePace pace)
     {
-        using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
+        using var h = new Harness(pace: pace, noAds: true);
+        var c = h.StartLevel(1);
         Assert.True(c.starttime, "the clock runs once play has started");
         var before = c.Timer;
         h.Seconds(10f);
@@ -132,31 +132,34 @@ public sealed class FrameRateTests(ITestOutputHelper output)
 
     private static float RoofDamage(FramePace pace)
     {
-        using var arena = new CombatArena(pace: pace);
-        var zombie = arena.Spawn("Zombie", new Vector3(9f, 0f, 0f));
-        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
+        using var game = new Harness(noAds: true, pace: pace);
+        var arena = game.LoadCombatArena();
+        var zombie = game.Spawn("Zombie", new Vector3(9f, 0f, 0f));
+        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
         var before = arena.Hull.HP;
-        arena.Seconds(10f);
+        game.Seconds(10f);
         return before - arena.Hull.HP;
     }
 
     private static float ThreatRise(FramePace pace)
     {
-        using var arena = new CombatArena(pace: pace);
-        var t = arena.Runtime.CreateObject("Enemy").AddComponent<Outbreak.Game.Combat.threatBarHandler>();
-        arena.Step();
+        using var game = new Harness(noAds: true, pace: pace);
+        var arena = game.LoadCombatArena();
+        var t = game.Runtime.CreateObject("Enemy").AddComponent<Outbreak.Game.Combat.threatBarHandler>();
+        game.Step();
         t.setValue = 0.4f;
         t.threat = 0f;
-        arena.Seconds(3f);
+        game.Seconds(3f);
         return t.threat;
     }
 
     private static float ZombieBoarding(FramePace pace)
     {
-        using var arena = new CombatArena(pace: pace);
-        var zombie = arena.Spawn("Zombie", new Vector3(30f, 0f, 0f));
-        var start = arena.Elapsed;
-        Assert.True(arena.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
-        return (float)(arena.Elapsed - start);
+        using var game = new Harness(noAds: true, pace: pace);
+        var arena = game.LoadCombatArena();
+        var zombie = game.Spawn("Zombie", new Vector3(30f, 0f, 0f));
+        var start = game.Elapsed;
+        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
+        return (float)(game.Elapsed - start);
     }
 }

@@ -11,7 +11,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>Start-up, main menu, level selection and weapon selection, from the real scene files, by clicks.</summary>
 public sealed class FrontEndChainTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -59,7 +59,7 @@ public sealed class FrontEndChainTests : IDisposable
     [Fact]
     public void StartUp_WithAdvertsSwitchedOff_ShowsNoBannerInTheMenus()
     {
-        using var quiet = new GameRun(noAds: true);
+        using var quiet = new Harness(noAds: true);
         quiet.BootToMenu();
         quiet.Click("PlayBtn");
         quiet.Seconds(2f);

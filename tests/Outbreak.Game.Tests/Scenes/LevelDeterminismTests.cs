@@ -10,18 +10,18 @@ public sealed class LevelDeterminismTests
 {
     private static string PlayLevelOne()
     {
-        using var game = new GameRun();
+        using var game = new Harness();
         game.Settings.SetInt(gameConstants.currentLevel, 1);
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(4);
-        game.Backend.Hold(Key.W);
+        game.Input.Hold(Key.W);
         game.Step(50);
-        game.Backend.Release(Key.W);
+        game.Input.Release(Key.W);
         game.Seconds(8f);
-        game.Backend.Hold(Key.D);
+        game.Input.Hold(Key.D);
         game.Seconds(4f);
-        game.Backend.Release(Key.D);
+        game.Input.Release(Key.D);
         game.Seconds(4f);
 
         var state = new StringBuilder();

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>The level scene file: level set-up, the in-play controls and the pop-ups' buttons.</summary>
 public sealed class LevelSceneTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>The keyboard on the real level-selection screen: the arrows reach every tile and button, Enter plays the framed level.</summary>
 public sealed class LevelSelectFocusTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

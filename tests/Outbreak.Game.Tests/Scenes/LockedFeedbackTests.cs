@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>PLAY on a locked level and RIDE on a locked board say why, with a sound, and then stand aside.</summary>
 public sealed class LockedFeedbackTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 

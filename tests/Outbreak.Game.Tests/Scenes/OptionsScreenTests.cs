@@ -11,7 +11,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>The options screen on the real main menu and level scene: opened, used, closed by the back key.</summary>
 public sealed class OptionsScreenTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -19,9 +19,9 @@ public sealed class OptionsScreenTests : IDisposable
 
     private void HoldKey(Key key, int frames)
     {
-        game.Backend.Hold(key);
+        game.Input.Hold(key);
         game.Step(frames);
-        game.Backend.Release(key);
+        game.Input.Release(key);
         game.Step();
     }
 
@@ -129,18 +129,18 @@ public sealed class OptionsScreenTests : IDisposable
         game.Until(() => c.gameCanvas[0].IsActiveAndEnabled, what: "the controls");
         var slider = c.TrainSlider!;
         var start = slider.value;
-        game.Backend.Hold(Key.W);
+        game.Input.Hold(Key.W);
         game.Step(20);
-        game.Backend.Release(Key.W);
+        game.Input.Release(Key.W);
         Assert.Equal(start, slider.value);
-        game.Backend.Hold(Key.I);
+        game.Input.Hold(Key.I);
         game.Step(20);
-        game.Backend.Release(Key.I);
+        game.Input.Release(Key.I);
         Assert.True(slider.value > start);
         var afterMain = slider.value;
-        game.Backend.Hold(Key.K);
+        game.Input.Hold(Key.K);
         game.Step(20);
-        game.Backend.Release(Key.K);
+        game.Input.Release(Key.K);
         Assert.True(slider.value > afterMain);
     }
 
@@ -196,9 +196,9 @@ public sealed class OptionsScreenTests : IDisposable
         var c = StartLevel();
         game.Until(() => c.gameCanvas[0].IsActiveAndEnabled, what: "the controls");
         var start = c.TrainSlider!.value;
-        game.Backend.Hold(Key.Up);
+        game.Input.Hold(Key.Up);
         game.Step(20);
-        game.Backend.Release(Key.Up);
+        game.Input.Release(Key.Up);
         Assert.Null(game.UI.Focused);
         Assert.True(c.TrainSlider.value > start);
     }
@@ -209,9 +209,9 @@ public sealed class OptionsScreenTests : IDisposable
         game.Load(1);
         void Pad(GamepadButtons b)
         {
-            game.Backend.SetGamepad(new GamepadState { Connected = true, Buttons = b });
+            game.Input.SetGamepad(new GamepadState { Connected = true, Buttons = b });
             game.Step();
-            game.Backend.SetGamepad(new GamepadState { Connected = true });
+            game.Input.SetGamepad(new GamepadState { Connected = true });
             game.Step();
         }
         Pad(GamepadButtons.DPadDown);
@@ -239,10 +239,10 @@ public sealed class OptionsScreenTests : IDisposable
             Assert.True(GameManager.Instance.showGameCrossHair);
             var gun = c.weaponScript!.Transform;
             var before = gun.LocalEulerAngles;
-            game.Backend.HoldAxis("Camera X", 0.5f);
-            game.Backend.HoldAxis("Camera Y", 0.5f);
+            game.Input.HoldAxis("Camera X", 0.5f);
+            game.Input.HoldAxis("Camera Y", 0.5f);
             game.Step(4);
-            game.Backend.ClearAllAxes();
+            game.Input.ClearAllAxes();
             var after = gun.LocalEulerAngles;
             static float Signed(float d) => d > 180f ? d - 360f : d;
             return (Signed(after.Y) - Signed(before.Y), Signed(after.X) - Signed(before.X));

@@ -7,7 +7,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>A link opener that hands the link on and exits at once (as xdg-open often does): no exception, and the panel closes.</summary>
 public sealed class PrivacyOpenerExitsTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 

@@ -6,7 +6,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>"Read it" on the privacy panels: opened in a browser where one exists, otherwise the panel says where the page is.</summary>
 public sealed class PrivacyReadItTests : IDisposable
 {
-    private readonly GameRun game = new(noAds: true);
+    private readonly Harness game = new(noAds: true);
 
     public void Dispose() => game.Dispose();
 

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>The intro pop-ups of the hoverboard levels leave the first ring in sight.</summary>
 public sealed class RiderPopupPlacementTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -7,7 +7,7 @@ namespace Outbreak.Game.Tests.Scenes;
 /// <summary>What a player sees of each screen: every shown button lies on screen and is not covered at its centre.</summary>
 public sealed class SceneLayoutTests : IDisposable
 {
-    private readonly GameRun game = new();
+    private readonly Harness game = new();
 
     public void Dispose() => game.Dispose();
 

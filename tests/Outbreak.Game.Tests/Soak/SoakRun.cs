@@ -6,7 +6,6 @@ using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Tests.Soak;
@@ -106,7 +105,7 @@ internal sealed class SoakRun : IDisposable
             Seed = seed + Restarts,
             Ads = new AdKitOptions { LoadSeconds = 0f, InitializationSeconds = 0f, ConsentUpdateSeconds = 0f },
         });
-        var library = ContentLoader.Open(Runtime, GameRun.ContentDir);
+        var library = ContentLoader.Open(Runtime, Repository.Content);
         Assert.False(library.Errors.Any, library.Errors.ToString());
         Monkey = new MonkeyInput(Runtime, backend, seed + 1000 * Restarts, Monkey?.Counts);
     }

@@ -5,7 +5,9 @@ namespace Outbreak.Game.Tests.State;
 
 public sealed class GameManagerTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
@@ -49,7 +51,7 @@ public sealed class GameManagerTests : IDisposable
         gm.remainingTarget = 3;
         gm.addForceOnPlayer = false;
 
-        h.StartLevel(level: 3, unlocked: 3);
+        f.StartLevel(level: 3, unlocked: 3);
 
         Assert.False(gm.innocentKilled);
         Assert.Equal(0, gm.targetsKilled);

@@ -5,15 +5,17 @@ namespace Outbreak.Game.Tests.State;
 
 public sealed class LevelFrameAllocationTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void RunningLevel_AllocatesNothingPerFrame_OnceItsTextsAreShown()
     {
-        h.LevelSetup = new LevelSetup { LevelTime = [300f, 300f, 300f, 300f] };
-        h.StartLevel(1, 1);
+        f.LevelSetup = new LevelSetup { LevelTime = [300f, 300f, 300f, 300f] };
+        f.StartLevel(1, 1);
         h.Step(120);
         GameManager.Instance.runTargetDead = 3;
         h.Step();

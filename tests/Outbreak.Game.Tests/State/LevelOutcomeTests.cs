@@ -5,11 +5,13 @@ namespace Outbreak.Game.Tests.State;
 
 public sealed class LevelOutcomeTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
-    private static void Win(LevelScene level)
+    private static void Win(CodeLevelScene level)
     {
         level.Controller.gameWin = true;
         level.Controller.gameWinFunc();
@@ -23,7 +25,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(4, 4, 4, 2, 4)]
     public void gameWinFunc_UnlocksOnlyAfterTheHighestLevel(int played, int unlocked, int levelAfter, int swipeUp, int popUp)
     {
-        var level = h.StartLevel(played, unlocked);
+        var level = f.StartLevel(played, unlocked);
         Win(level);
         Assert.Equal(levelAfter, h.Settings.GetInt("Level"));
         Assert.Equal(swipeUp, h.Settings.GetInt("SwipeUp"));
@@ -33,8 +35,8 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void gameWinFunc_FreezesTheLevelBehindThePopUp()
     {
-        var level = h.StartLevel(1, 1);
-        h.Ads.Calls.Clear();
+        var level = f.StartLevel(1, 1);
+        f.Ads.Calls.Clear();
         Win(level);
 
         Assert.False(level.Launchers[0].showCrosshair);
@@ -42,9 +44,9 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.False(level.Controls.Enabled);
         Assert.True(GamePlatform.AudioPaused);
         Assert.All(level.TagMarkers, t => Assert.Equal(Vector3.Zero, t.Transform.LocalScale));
-        Assert.Empty(h.Ads.Calls);
+        Assert.Empty(f.Ads.Calls);
         h.Step(3);
-        Assert.Equal(["ShowInterstitial"], h.Ads.Calls);
+        Assert.Equal(["ShowInterstitial"], f.Ads.Calls);
         h.Seconds(0.9f);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         h.Seconds(0.15f);
@@ -61,7 +63,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(75.4f, 3, 150)]
     public void activeStars_FollowsTheTimeLeft(float timeLeft, int stars, int reward)
     {
-        var level = h.StartLevel(1, 1);
+        var level = f.StartLevel(1, 1);
         h.Settings.SetInt("coinsCounter", 100);
         level.Controller.Timer = timeLeft;
         Win(level);
@@ -74,8 +76,8 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void QuickWin_EarnsTheStarsAndCoinsOfTheTimeLeft()
     {
-        h.LevelSetup = new LevelSetup { LevelTime = [90f, 90f, 90f, 90f] };
-        var level = h.StartLevel(2, 2);
+        f.LevelSetup = new LevelSetup { LevelTime = [90f, 90f, 90f, 90f] };
+        var level = f.StartLevel(2, 2);
         h.Seconds(25f);
         Win(level);
         Assert.Equal(3, level.StarsShown());
@@ -85,8 +87,8 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void gameOverFunc_ShowsTheFailurePopUp_AndFreezesAfterTheInterstitial()
     {
-        var level = h.StartLevel(2, 2);
-        h.Ads.Calls.Clear();
+        var level = f.StartLevel(2, 2);
+        f.Ads.Calls.Clear();
         level.Controller.gameOver = true;
         level.Controller.gameOverFunc();
 
@@ -96,16 +98,16 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         h.Seconds(0.06f);
         Assert.Equal(0f, h.Runtime.Clock.TimeScale);
-        Assert.Empty(h.Ads.Calls); // the failure pop-up is read first
+        Assert.Empty(f.Ads.Calls); // the failure pop-up is read first
         h.Seconds(gameControler.LossAdAfterPanel);
-        Assert.Equal(["ShowInterstitial"], h.Ads.Calls);
+        Assert.Equal(["ShowInterstitial"], f.Ads.Calls);
         Assert.Equal(2, h.Settings.GetInt("Level"));
     }
 
     [Fact]
     public void Outcomes_BlockEachOther()
     {
-        var level = h.StartLevel(2, 2);
+        var level = f.StartLevel(2, 2);
         level.Controller.gameOver = true;
         Win(level);
         Assert.Empty(level.ShownPopUps());
@@ -123,8 +125,8 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(false)]
     public void PauseAndResume_BringTheCrosshairBackOnlyInTheGunView(bool gunView)
     {
-        var level = h.StartLevel(1, 1);
-        h.Ads.Calls.Clear();
+        var level = f.StartLevel(1, 1);
+        f.Ads.Calls.Clear();
         GameManager.Instance.showGameCrossHair = gunView;
         var c = level.Controller;
 
@@ -136,9 +138,9 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.True(GamePlatform.AudioPaused);
         Assert.Equal(0f, h.Runtime.Clock.TimeScale);
         h.Seconds(0.45f);
-        Assert.Empty(h.Ads.Calls);
+        Assert.Empty(f.Ads.Calls);
         h.Seconds(0.1f);
-        Assert.Equal(["ShowSecondInterstitial"], h.Ads.Calls);
+        Assert.Equal(["ShowSecondInterstitial"], f.Ads.Calls);
 
         c.resumeGame();
         Assert.False(c.gamePause);
@@ -153,7 +155,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void Pause_AfterAnOutcome_AndResume_WhenNotPaused_DoNothing()
     {
-        var level = h.StartLevel(1, 1);
+        var level = f.StartLevel(1, 1);
         level.Controller.resumeGame();
         Assert.True(level.Controls.Enabled);
         Assert.False(GamePlatform.AudioPaused);
@@ -167,7 +169,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void restart_ReloadsTheLevelSceneAtTheSameLevel()
     {
-        var level = h.StartLevel(3, 3);
+        var level = f.StartLevel(3, 3);
         level.Controller.gameOver = true;
         level.Controller.gameOverFunc();
         h.Seconds(0.1f);
@@ -177,9 +179,9 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         h.Step();
 
-        Assert.Equal(2, h.LevelBuilds);
-        Assert.Equal(4, h.ActiveScene);
-        Assert.True(h.Level!.Levels[2].ActiveSelf);
+        Assert.Equal(2, f.LevelBuilds);
+        Assert.Equal(4, h.Scene);
+        Assert.True(f.Level!.Levels[2].ActiveSelf);
         Assert.NotSame(level.Controller, gameControler.Instance);
         Assert.False(gameControler.Instance!.gameOver);
     }
@@ -187,23 +189,23 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void menuBtn_LoadsTheMainMenuAfterTheAds()
     {
-        var level = h.StartLevel(1, 1);
-        h.Ads.Calls.Clear();
+        var level = f.StartLevel(1, 1);
+        f.Ads.Calls.Clear();
         level.Controller.pauseGame1();
-        h.Ads.Calls.Clear();
+        f.Ads.Calls.Clear();
         level.Controller.menuBtn();
         Assert.True(level.PopUps[6].ActiveSelf);
         h.Seconds(1.4f);
-        Assert.Equal(4, h.ActiveScene);
+        Assert.Equal(4, h.Scene);
         h.Seconds(0.15f);
-        Assert.Equal(1, h.ActiveScene);
-        Assert.Equal(["ShowBanner", "ShowInterstitial"], h.Ads.Calls.Where(c => c != "ShowSecondInterstitial"));
+        Assert.Equal(1, h.Scene);
+        Assert.Equal(["ShowBanner", "ShowInterstitial"], f.Ads.Calls.Where(c => c != "ShowSecondInterstitial"));
     }
 
     [Fact]
     public void nextLevel_PressedTwice_MovesOnOnce()
     {
-        var level = h.StartLevel(2, 2);
+        var level = f.StartLevel(2, 2);
         Win(level);
         h.Seconds(1.1f);
         level.Controller.nextLevel();
@@ -211,7 +213,7 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         h.Step();
         Assert.Equal(3, h.Settings.GetInt("currentLevel"));
-        Assert.Equal(3, h.ActiveScene);
+        Assert.Equal(3, h.Scene);
     }
 
     [Fact]
@@ -220,23 +222,23 @@ public sealed class LevelOutcomeTests : IDisposable
         var wins = new List<bool>();
         for (var i = 0; i < 3; i++)
         {
-            var level = h.StartLevel(1, 1);
+            var level = f.StartLevel(1, 1);
             Win(level);
             wins.Add(level.PopUps[5].ActiveSelf);
         }
         Assert.Equal([false, false, true], wins);
 
-        var last = h.Level!;
-        h.Ads.Calls.Clear();
+        var last = f.Level!;
+        f.Ads.Calls.Clear();
         last.Controller.rateUs();
         Assert.False(last.PopUps[5].ActiveSelf);
         Assert.Equal(2, h.Settings.GetInt("rate"));
         Assert.Equal(0, GameManager.Instance.countRates);
-        Assert.Equal(["RateUs"], h.Ads.Calls);
+        Assert.Equal(["RateUs"], f.Ads.Calls);
 
         for (var i = 0; i < 3; i++)
         {
-            var level = h.StartLevel(1, 1);
+            var level = f.StartLevel(1, 1);
             Win(level);
             Assert.False(level.PopUps[5].ActiveSelf);
         }
@@ -246,7 +248,7 @@ public sealed class LevelOutcomeTests : IDisposable
     public void notRate_ClosesThePrompt_AndTwoMoreWinsPassFirst()
     {
         GameManager.Instance.countRates = 2;
-        var level = h.StartLevel(1, 1);
+        var level = f.StartLevel(1, 1);
         Win(level);
         level.Controller.notRate();
         Assert.False(level.PopUps[5].ActiveSelf);
@@ -254,7 +256,7 @@ public sealed class LevelOutcomeTests : IDisposable
         var shown = new List<bool>();
         for (var i = 0; i < 3; i++)
         {
-            var next = h.StartLevel(1, 1);
+            var next = f.StartLevel(1, 1);
             Win(next);
             shown.Add(next.PopUps[5].ActiveSelf);
         }
@@ -264,14 +266,16 @@ public sealed class LevelOutcomeTests : IDisposable
 
 public sealed class LevelOutcomeWithoutAdsTests : IDisposable
 {
-    private readonly GameHarness h = new(ads: false);
+    private readonly FrontendFixture f = FrontendFixture.Boot(ads: false);
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void AdsSwitchOff_NoBannerOrInterstitialIsAskedFor()
     {
-        var level = h.StartLevel(1, 1);
+        var level = f.StartLevel(1, 1);
         level.Controller.pauseGame1();
         h.Seconds(1f);
         level.Controller.resumeGame();
@@ -281,7 +285,7 @@ public sealed class LevelOutcomeWithoutAdsTests : IDisposable
         level.Controller.menuBtn();
         h.Runtime.Clock.TimeScale = 1f;
         h.Seconds(2f);
-        Assert.Empty(h.Ads.Calls);
-        Assert.Equal(1, h.ActiveScene);
+        Assert.Empty(f.Ads.Calls);
+        Assert.Equal(1, h.Scene);
     }
 }

@@ -1,14 +1,13 @@
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.State;
 
 /// <summary>Level 1's objective card: it says what the run asks, holds nothing, and starts the clock when it goes.</summary>
 public sealed class ObjectiveCardTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -21,10 +20,10 @@ public sealed class ObjectiveCardTests : IDisposable
     [InlineData(Close.LeverDragged)]
     public void Card_StandsTheClock_UntilTheFirstInput_WhichClosesItAndStillActs(Close how)
     {
-        var c = h.Start(1);
-        var card = h.Find("ControlsCanvas/ObjectiveCard");
+        var c = h.StartLevel(1);
+        var card = h.Get("ControlsCanvas/ObjectiveCard");
         Assert.True(card.ActiveSelf, "level 1 opens with the card");
-        Assert.Contains($"Shoot {c.levelTargets[0]} zombies", h.Find("ControlsCanvas/ObjectiveCard/Kills").GetComponent<Label>()!.text, StringComparison.Ordinal);
+        Assert.Contains($"Shoot {c.levelTargets[0]} zombies", h.Get("ControlsCanvas/ObjectiveCard/Kills").GetComponent<Label>()!.text, StringComparison.Ordinal);
         var clock = c.Timer;
         h.Seconds(5f);
         Assert.True(card.ActiveSelf, "the card waits for the player");
@@ -52,8 +51,8 @@ public sealed class ObjectiveCardTests : IDisposable
     [Fact]
     public void OtherLevels_OpenWithoutTheCard_AndTheClockRuns()
     {
-        var c = h.Start(2);
-        Assert.False(h.Find("ControlsCanvas/ObjectiveCard").ActiveSelf);
+        var c = h.StartLevel(2);
+        Assert.False(h.Get("ControlsCanvas/ObjectiveCard").ActiveSelf);
         var clock = c.Timer;
         h.Seconds(1f);
         Assert.True(c.Timer < clock);

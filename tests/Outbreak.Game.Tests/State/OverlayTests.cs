@@ -8,9 +8,11 @@ public sealed class OverlayTests : IDisposable
     // a fine frame keeps the quantisation of the short waits below a millisecond each
     private const float Fine = 1f / 1024f;
 
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
 
-    public OverlayTests() => h.Load(0);
+    private Harness h => f.Game;
+
+    public OverlayTests() => h.LoadNow(0);
 
     public void Dispose() => h.Dispose();
 

@@ -1,7 +1,6 @@
 using Outbreak.Engine.Input;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.State;
 
@@ -11,10 +10,10 @@ public sealed class RunStateTests
     [Fact]
     public void TwoRuntimesSteppedSideBySide_KeepTheirOwnGameState()
     {
-        using var first = new TrainLevelHarness();
-        using var second = new TrainLevelHarness();
-        var firstController = first.Start(1);
-        var secondController = second.Start(3);
+        using var first = new Harness(noAds: true);
+        using var second = new Harness(noAds: true);
+        var firstController = first.StartLevel(1);
+        var secondController = second.StartLevel(3);
         Assert.NotSame(firstController, secondController);
 
         first.Input.Hold(Key.W);
@@ -43,8 +42,8 @@ public sealed class RunStateTests
     {
         static (int Level, float Lever) Play(int level)
         {
-            using var h = new TrainLevelHarness();
-            var c = h.Start(level);
+            using var h = new Harness(noAds: true);
+            var c = h.StartLevel(level);
             h.Input.Hold(Key.W);
             h.Seconds(2f);
             return (gameControler.Instance!.LevelNumberNow, c.TrainSlider!.value);

@@ -5,7 +5,9 @@ namespace Outbreak.Game.Tests.State;
 
 public sealed class gameConstantsTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
@@ -56,16 +58,16 @@ public sealed class gameConstantsTests : IDisposable
     [InlineData(2, 1)]
     public void loadPreviousScene_LoadsTheSceneBefore(int from, int expected)
     {
-        h.Load(from);
+        h.LoadNow(from);
         gameConstants.loadPreviousScene(from);
         h.Step();
-        Assert.Equal(expected, h.ActiveScene);
+        Assert.Equal(expected, h.Scene);
     }
 
     [Fact]
     public void loadSpecificScene_One_LoadsTheMainMenu()
     {
-        h.Load(3);
+        h.LoadNow(3);
         gameConstants.loadSpecificScene(1);
         h.Step();
         Assert.Equal("0mainMenu", h.Runtime.Scenes.ActiveScene.Name);
@@ -74,8 +76,8 @@ public sealed class gameConstantsTests : IDisposable
     [Fact]
     public void playBtnSound_PlaysTheClickFromItsStart()
     {
-        h.Load(1);
-        var click = h.Menu!.BtnSound!;
+        h.LoadNow(1);
+        var click = f.Menu!.BtnSound!;
         gameConstants.playBtnSound();
         Assert.True(click.isPlaying);
     }
@@ -83,8 +85,8 @@ public sealed class gameConstantsTests : IDisposable
     [Fact]
     public void playBtnSound_WithoutBtnSound_IsSilentAndLogsOnce()
     {
-        h.BtnSoundInMenus = false;
-        h.Load(1);
+        f.BtnSoundInMenus = false;
+        h.LoadNow(1);
         using var log = Log.Capture();
         gameConstants.playBtnSound();
         gameConstants.playBtnSound();

@@ -6,20 +6,22 @@ namespace Outbreak.Game.Tests.State;
 
 public sealed class gameControlerTests : IDisposable
 {
-    private readonly GameHarness h = new();
+    private readonly FrontendFixture f = FrontendFixture.Boot();
+
+    private Harness h => f.Game;
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void FirstLevelStart_StoresIndicationAndRateOnce()
     {
-        h.StartLevel(level: 1, unlocked: 1);
+        f.StartLevel(level: 1, unlocked: 1);
         Assert.Equal(1, h.Settings.GetInt("showIndication"));
         Assert.Equal(1, h.Settings.GetInt("rate"));
 
         h.Settings.SetInt("showIndication", 2);
         h.Settings.SetInt("rate", 2);
-        h.StartLevel(level: 1, unlocked: 1);
+        f.StartLevel(level: 1, unlocked: 1);
         Assert.Equal(2, h.Settings.GetInt("showIndication"));
         Assert.Equal(2, h.Settings.GetInt("rate"));
     }
@@ -28,7 +30,7 @@ public sealed class gameControlerTests : IDisposable
     public void LevelStart_ActivatesTheChosenLevel_AndStartsPlayInTheFirstTick()
     {
         GamePlatform.SetAudioPaused(true);
-        var level = h.StartLevel(level: 2, unlocked: 2);
+        var level = f.StartLevel(level: 2, unlocked: 2);
         var c = level.Controller;
 
         Assert.Same(c, gameControler.Instance);
@@ -44,17 +46,17 @@ public sealed class gameControlerTests : IDisposable
         Assert.Same(level.Launchers[1], c.weaponScript);
         Assert.Equal(2, c.citizens.Count);
         Assert.False(GamePlatform.AudioPaused);
-        Assert.Equal(["HideBanner"], h.Ads.Calls);
+        Assert.Equal(["HideBanner"], f.Ads.Calls);
         Assert.True(level.BtnSound!.isPlaying);
-        Assert.Equal(0.6f, h.Music.volume);
-        Assert.Equal("levelMusic", h.Music.clip?.Name);
+        Assert.Equal(0.6f, f.Music.volume);
+        Assert.Equal("levelMusic", f.Music.clip?.Name);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }
 
     [Fact]
     public void KillDisplay_ShowsCountOverTarget_AndStopsAtTheTarget()
     {
-        var level = h.StartLevel(level: 1, unlocked: 1);
+        var level = f.StartLevel(level: 1, unlocked: 1);
         Assert.Equal("0/10", level.TargetText.text);
         Assert.Equal("0", level.TotalText.text);
 
@@ -73,7 +75,7 @@ public sealed class gameControlerTests : IDisposable
     [Fact]
     public void InnocentKilled_ShowsItsMessage_AndLosesFourSecondsLater()
     {
-        var level = h.StartLevel(level: 2, unlocked: 2);
+        var level = f.StartLevel(level: 2, unlocked: 2);
         GameManager.Instance.innocentKilled = true;
         h.Step();
 
@@ -90,7 +92,7 @@ public sealed class gameControlerTests : IDisposable
     [Fact]
     public void InnocentKilled_DuringALoss_SchedulesNoSecondLoss()
     {
-        var level = h.StartLevel(level: 2, unlocked: 2);
+        var level = f.StartLevel(level: 2, unlocked: 2);
         GameManager.Instance.isPlayerDead = true;
         h.Step();
         GameManager.Instance.innocentKilled = true;
@@ -100,13 +102,13 @@ public sealed class gameControlerTests : IDisposable
         h.Seconds(4.2f);
         h.Runtime.Clock.TimeScale = 1f;
         h.Seconds(4.2f);
-        Assert.Single(h.Ads.Calls, c => c == "ShowInterstitial");
+        Assert.Single(f.Ads.Calls, c => c == "ShowInterstitial");
     }
 
     [Fact]
     public void InnocentKilled_AfterAWin_IsNoLoss()
     {
-        var level = h.StartLevel(level: 2, unlocked: 2);
+        var level = f.StartLevel(level: 2, unlocked: 2);
         level.Controller.gameWin = true;
         GameManager.Instance.innocentKilled = true;
         h.Seconds(5f);
@@ -121,7 +123,7 @@ public sealed class gameControlerTests : IDisposable
     [InlineData(9, 4)]
     public void LevelNumberOutOfRange_IsBroughtIntoRange_WithALogLine(int stored, int played)
     {
-        var level = h.StartLevel(level: stored, unlocked: 4);
+        var level = f.StartLevel(level: stored, unlocked: 4);
         Assert.Equal(played, h.Settings.GetInt("currentLevel"));
         Assert.True(level.Levels[played - 1].ActiveSelf);
         Assert.Equal(played - 1, GameManager.Instance.selectedTrain);
@@ -132,8 +134,8 @@ public sealed class gameControlerTests : IDisposable
     [Fact]
     public void Countdown_RunsWhilePlaying_StopsAtZero_AndNeverEndsTheLevel()
     {
-        h.LevelSetup = new LevelSetup { LevelTime = [70f, 70f, 70f, 70f] };
-        var level = h.StartLevel(level: 1, unlocked: 1);
+        f.LevelSetup = new LevelSetup { LevelTime = [70f, 70f, 70f, 70f] };
+        var level = f.StartLevel(level: 1, unlocked: 1);
         Assert.Equal("1:09", level.TimeText.text);
         h.Seconds(15f);
         Assert.Equal("0:54", level.TimeText.text);
@@ -155,8 +157,8 @@ public sealed class gameControlerTests : IDisposable
     public void RespawnBtnFunc_PutsTheRiderAboveTheLastCheckpoint_UnlessDown()
     {
         h.Settings.SetInt("currentLevel", 1);
-        h.Load(4);
-        var level = h.Level!;
+        h.LoadNow(4);
+        var level = f.Level!;
         level.GamePlayer.Transform.Position = new Vector3(5f, 0f, 2f);
         h.Step();
         level.GamePlayer.Transform.Position = new Vector3(40f, 3f, 9f);
@@ -180,7 +182,7 @@ public sealed class gameControlerTests : IDisposable
     [Fact]
     public void EscapeKey_PausesAndResumes()
     {
-        var level = h.StartLevel(level: 1, unlocked: 1);
+        var level = f.StartLevel(level: 1, unlocked: 1);
         var escape = false;
         GamePlatform.KeyPressed = k => k == ShortcutKey.Escape && escape;
         escape = true;

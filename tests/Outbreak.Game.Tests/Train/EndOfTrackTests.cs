@@ -71,9 +71,9 @@ public sealed class EndOfTrackTests
     [Fact]
     public void Level1_AtFullSpeedIntoTheBufferStop_WinsAsSoonAsTheTrainStands()
     {
-        using var h = new TrainLevelHarness();
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
+        using var h = new Harness(noAds: true);
+        var c = h.StartLevel(1);
+        h.Unpopulate(1); // a drive to the station, not a fight
         var train = h.Follower(1);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;

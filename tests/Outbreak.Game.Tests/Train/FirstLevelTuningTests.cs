@@ -15,10 +15,10 @@ public sealed class FirstLevelTuningTests
     [Fact]
     public void Level1_KillTarget_IsAtMostHalfTheZombiesMetAtFullSteam_AndTheCampaignRisesFromIt()
     {
-        using var h = new TrainLevelHarness();
-        var c = h.Start(1);
+        using var h = new Harness(noAds: true);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
-        var body = h.Find("Levels/Level1/Train1/GunCar");
+        var body = h.Get("Levels/Level1/Train1/GunCar");
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         var met = new HashSet<SceneObject>();
         // the hint says full steam: the drive as a newcomer who obeys it, not firing, to the end of the run
@@ -45,10 +45,10 @@ public sealed class FirstLevelTuningTests
     [InlineData(2, 35f, 50f)]
     public void FullRoof_WrecksAFullTrain_NoSoonerThan(int level, float atLeast, float atMost)
     {
-        using var h = new TrainLevelHarness();
-        var c = h.Start(level);
+        using var h = new Harness(noAds: true);
+        var c = h.StartLevel(level);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
-        var body = h.Find($"Levels/Level{level}/Train{level}/GunCar");
+        var body = h.Get($"Levels/Level{level}/Train{level}/GunCar");
         var hull = body.GetComponentInChildren<DamageManager>()!;
         var boarders = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null)
             .OrderBy(z => Vector3.Distance(z.Transform.Position, body.Transform.Position)).Take(4).ToList();

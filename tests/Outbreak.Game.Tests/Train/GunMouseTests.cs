@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The gun view on level 1 with a mouse: the pointer held while the gun is manned, the view turning by the pixels moved.</summary>
 public sealed class GunMouseTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class GunMouseTests : IDisposable
 
     private gameControler Begin()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         return c;
     }

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The gun, aimed by the player's own axes, can reach the dead that board the train.</summary>
 public sealed class GunReachTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class GunReachTests : IDisposable
     [InlineData(10)]
     public void GunView_AimedAllTheWayDown_LooksBelowEveryBoardingPlace(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();
@@ -50,7 +50,7 @@ public sealed class GunReachTests : IDisposable
     [InlineData(60)]
     public void HeldStick_TurnsTheGunByTime_NotByFrames(int framesPerSecond)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();

@@ -9,7 +9,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>Level 1's gun view: no panel of the driver stands over the roof where the dead cling, aimed ahead or down.</summary>
 public sealed class GunViewLayoutTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -19,11 +19,11 @@ public sealed class GunViewLayoutTests : IDisposable
     [InlineData(40f)]
     public void GunView_LeavesTheBoardingPlacesInTheClear(float pitchDown)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         var ui = h.Runtime.GetSystem<UISystem>();
         var layout = h.Runtime.FindComponent<gunViewLayout>()!;
-        var turnPanel = h.Find("ControlsCanvas/TurnPanel");
+        var turnPanel = h.Get("ControlsCanvas/TurnPanel");
         var chaseRect = ui.ScreenRectOf(turnPanel)!.Value;
 
         h.Input.TapKey(Key.C);

@@ -10,19 +10,19 @@ namespace Outbreak.Game.Tests.Train;
 /// </summary>
 public sealed class JunctionPromiseTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     private (TrainFollower Train, checkTurnTrigger Trigger) Drive(float lever)
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1);
+        var c = h.StartLevel(1);
+        h.Unpopulate(1);
         var train = h.Follower(1);
         // already at the lever's speed, so the run is about that speed alone
         train.speed = lever * TrainSpeedRule.FullSpeed;
         c.TrainSlider!.Value = lever;
-        return (train, h.Find("Levels/Level1/Triggers/TurnTrigger1").GetComponent<checkTurnTrigger>()!);
+        return (train, h.Get("Levels/Level1/Triggers/TurnTrigger1").GetComponent<checkTurnTrigger>()!);
     }
 
     [Theory]
@@ -35,8 +35,8 @@ public sealed class JunctionPromiseTests : IDisposable
         var (train, trigger) = Drive(lever);
         var c = h.Controller;
         var arrow = c.turnIndication[0];
-        var mark = h.Find("Levels/Level1/Marks/Decision1").GetComponent<decisionMarker>()!;
-        var blades = h.Find("Levels/Level1/Marks/Blades1").GetComponent<switchBlades>()!;
+        var mark = h.Get("Levels/Level1/Marks/Decision1").GetComponent<decisionMarker>()!;
+        var blades = h.Get("Levels/Level1/Marks/Blades1").GetComponent<switchBlades>()!;
         Assert.True(h.RunUntil(() => arrow.ActiveSelf, 60f), "the arrow announces the junction");
         h.Step();
         Assert.Equal(decisionMarker.StraightColor, mark.Shown);
@@ -55,7 +55,7 @@ public sealed class JunctionPromiseTests : IDisposable
             Assert.False(c.gameOver);
         }
         Assert.False(arrow.ActiveSelf);
-        Assert.Equal(trainDashboard.LeverRightHeld, h.Find("ControlsCanvas/TurnPanel/LeverText").GetComponent<Outbreak.Engine.UI.Label>()!.text);
+        Assert.Equal(trainDashboard.LeverRightHeld, h.Get("ControlsCanvas/TurnPanel/LeverText").GetComponent<Outbreak.Engine.UI.Label>()!.text);
         Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 60f));
         Assert.Equal("Right", train.CurrentTrack!.Name);
         Assert.True(trigger.Passed);
@@ -87,8 +87,8 @@ public sealed class JunctionPromiseTests : IDisposable
     public void TurnTutorial_OnALaterLevel_StopsThatLevelsTrain()
     {
         // a first right junction met on level 9 (its first turn is to the right)
-        var c = h.Start(9, tutorialSeen: false);
-        TrainLevelHarness.Unpopulate(h, 9);
+        var c = h.StartLevel(9, tutorialSeen: false);
+        h.Unpopulate(9);
         var train = h.Follower(9);
         train.speed = 20f;
         c.TrainSlider!.Value = 0.4f;

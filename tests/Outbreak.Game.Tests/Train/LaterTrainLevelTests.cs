@@ -17,7 +17,7 @@ public sealed class LaterTrainLevelTests : IDisposable
     private const float Cruise = 0.7f;
     private const float BrakeDistance = 400f;
 
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -29,17 +29,17 @@ public sealed class LaterTrainLevelTests : IDisposable
     [InlineData(10)]
     public void Level_StartsWithItsTrainStandingOnItsFirstTrack(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         for (var i = 0; i < c.gameLevels.Count; i++) Assert.Equal(i == level - 1, c.gameLevels[i].ActiveInHierarchy);
         var follower = h.Follower(level);
-        var first = h.Find($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
+        var first = h.Get($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
         Assert.Same(first, follower.CurrentTrack);
         first.Sample(follower.TrackDistance, out var onTrack, out _);
-        var loco = h.Find($"Levels/Level{level}/Train{level}/Loco");
+        var loco = h.Get($"Levels/Level{level}/Train{level}/Loco");
         var at = loco.Transform.Position;
         Assert.True(Vector2.Distance(new(onTrack.X, onTrack.Z), new(at.X, at.Z)) < 0.5f, "the locomotive stands on the rails");
         Assert.Same(c.trainBodies[level - 1], c.weaponScript!.SceneObject.Transform.Parent!.SceneObject);
-        Assert.Same(h.Find($"Levels/Level{level}/Train{level}/GunCar").GetComponent<SonarRing>(), c.shaderScript[level - 1]);
+        Assert.Same(h.Get($"Levels/Level{level}/Train{level}/GunCar").GetComponent<SonarRing>(), c.shaderScript[level - 1]);
         h.Seconds(2f);
         Assert.Equal(0f, follower.speed);
     }
@@ -52,9 +52,9 @@ public sealed class LaterTrainLevelTests : IDisposable
     [InlineData(10)]
     public void Level_DrivenTowardEachJunctionsWayOn_ReachesTheStationAndWinsWithThreeStars(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         // this drive is about the line and its junctions; winning the fight is the bot's test
-        TrainLevelHarness.Unpopulate(h, level);
+        h.Unpopulate(level);
         var route = Route(level);
         var visited = new List<Track>();
         Assert.True(Drive(level, wrongAt: -1, () => c.gameWin, visited, maxSeconds: 200f), "the train stops in the station");
@@ -77,18 +77,18 @@ public sealed class LaterTrainLevelTests : IDisposable
     [InlineData(10, 4)]
     public void Level_WrongBranchAtAJunction_EndsInTheBarrierCrashAndTheLoss(int level, int junction)
     {
-        var c = h.Start(level);
-        TrainLevelHarness.Unpopulate(h, level); // the barrier, not the hordes, must end this drive
+        var c = h.StartLevel(level);
+        h.Unpopulate(level); // the barrier, not the hordes, must end this drive
         var visited = new List<Track>();
         Assert.True(Drive(level, wrongAt: junction, () => c.gameOver, visited, maxSeconds: 120f), "the train hits a barrier");
 
         Assert.Equal($"Wrong{junction}", visited[^1].Name);
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(h.Follower(level).Enabled);
-        Assert.False(h.Find($"Levels/Level{level}/Train{level}/Loco").ActiveSelf);
+        Assert.False(h.Get($"Levels/Level{level}/Train{level}/Loco").ActiveSelf);
         Assert.True(c.endMsgs[1].ActiveSelf);
-        var barrier = h.Find($"Levels/Level{level}/Triggers/Barrier{junction}").Transform.Position;
-        var loco = h.Find($"Levels/Level{level}/Train{level}/Loco").Transform.Position;
+        var barrier = h.Get($"Levels/Level{level}/Triggers/Barrier{junction}").Transform.Position;
+        var loco = h.Get($"Levels/Level{level}/Train{level}/Loco").Transform.Position;
         Assert.True(Vector3.Distance(barrier, loco) < 12f, "the train stopped at that junction's barrier");
         h.Seconds(5.1f);
         Assert.True(c.popUps[2].ActiveSelf);
@@ -101,7 +101,7 @@ public sealed class LaterTrainLevelTests : IDisposable
     private List<Leg> Route(int level)
     {
         var turns = new Dictionary<JunctionSwitch, TurnDirection>();
-        foreach (var trigger in h.Find($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
+        foreach (var trigger in h.Get($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
         {
             turns.Add(trigger.junctionScript!, trigger.turnDir);
         }
@@ -141,7 +141,7 @@ public sealed class LaterTrainLevelTests : IDisposable
         var c = h.Controller;
         var train = h.Follower(level);
         var route = Route(level);
-        var frames = (int)(maxSeconds / TrainLevelHarness.Frame);
+        var frames = (int)(maxSeconds / Harness.Frame);
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;

@@ -9,7 +9,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The rules the layout places triggers by, checked on every train level of the real content.</summary>
 public sealed class LayoutRules : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -41,16 +41,16 @@ public sealed class LayoutRules : IDisposable
     [MemberData(nameof(TrainLevels))]
     public void EveryJunction_IsAnnouncedThreeSecondsOfFullSpeedAheadOfItsDecisionPoint(int level)
     {
-        h.Start(level);
-        var root = h.Find($"Levels/Level{level}");
+        h.StartLevel(level);
+        var root = h.Get($"Levels/Level{level}");
         var junctions = root.Transform.Find("Junctions")!.Children.ToList();
         Assert.NotEmpty(junctions);
         for (var k = 1; k <= junctions.Count; k++)
         {
-            var decision = h.Find($"Levels/Level{level}/Triggers/TurnTrigger{k}");
+            var decision = h.Get($"Levels/Level{level}/Triggers/TurnTrigger{k}");
             var turn = decision.GetComponent<checkTurnTrigger>()!;
             var track = TrackEndingIn(root, turn.junctionScript!);
-            var ahead = h.Find($"Levels/Level{level}/Triggers/TurnAhead{k}").Transform.Position;
+            var ahead = h.Get($"Levels/Level{level}/Triggers/TurnAhead{k}").Transform.Position;
 
             var gap = DistanceAlong(track, decision.Transform.Position) - DistanceAlong(track, ahead);
 

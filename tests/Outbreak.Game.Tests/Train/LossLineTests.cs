@@ -6,7 +6,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>Every way level 1 can be lost leaves one line on the loss pop-up, never two drawn over one another.</summary>
 public sealed class LossLineTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -20,8 +20,8 @@ public sealed class LossLineTests : IDisposable
     [InlineData(Loss.TrainWrecked, 5)]
     public void LossPopUp_ShowsOneLine(Loss loss, int line)
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1);
+        var c = h.StartLevel(1);
+        h.Unpopulate(1);
         c.levelTargets[0] = 5;
         var train = h.Follower(1);
         switch (loss)
@@ -51,7 +51,7 @@ public sealed class LossLineTests : IDisposable
 
     private void Place(TrainFollower train, string track, float distance, float speed)
     {
-        train.PlaceAt(h.Find("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
+        train.PlaceAt(h.Get("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
         train.speed = speed;
         h.Controller.TrainSlider!.Value = speed / 50f;
     }

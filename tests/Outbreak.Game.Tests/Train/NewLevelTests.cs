@@ -30,17 +30,17 @@ public sealed class NewLevelTests : IDisposable
         Assert.True(ContentChecker.Run(content, output) == 0, output.ToString());
         var level = Repository.Levels.Levels.Count + 1;
 
-        using var h = new TrainLevelHarness(content);
+        using var h = new Harness(content, noAds: true);
         h.Runtime.Scenes.LoadNow(2);
         h.Step();
         var tiles = h.Runtime.FindComponent<levelHandler>()!;
         Assert.Equal(level, tiles.locks.Length);
         Assert.Equal((level + 4) / 5, tiles.levelParts.Length);
 
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         Assert.Equal(level, c.gameLevels.Count);
         var train = h.Follower(level);
-        var a = h.Find($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
+        var a = h.Get($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
         var won = h.RunUntil(() =>
         {
             // the lever left through the junction, the brake on the last stretch

@@ -6,21 +6,21 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The driver's readouts on level 1: speed, station distance, the slow-down cue and the bonus.</summary>
 public sealed class TrainDashboardTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
-    private Label Text(string path) => h.Find("ControlsCanvas/" + path).GetComponent<Label>()!;
+    private Label Text(string path) => h.Get("ControlsCanvas/" + path).GetComponent<Label>()!;
 
     [Fact]
     public void ApproachingTheStationTooFast_ShowsTheDistanceAndTheCue_UntilTheTrainIsSlowEnough()
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
+        var c = h.StartLevel(1);
+        h.Unpopulate(1); // a drive to the station, not a fight
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(1);
-        var cue = h.Find("ControlsCanvas/SlowDownCue");
-        Assert.True(h.Find("ControlsCanvas/StationPanel").ActiveSelf);
+        var cue = h.Get("ControlsCanvas/SlowDownCue");
+        Assert.True(h.Get("ControlsCanvas/StationPanel").ActiveSelf);
         c.TrainSlider!.Value = 0.6f;
         c.turnSlider!.Value = 1f;
         h.Seconds(1f);
@@ -48,11 +48,11 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0.3f)]
     public void SlowDownCue_ShowsOnlyWhenBrakingIsDue_AndBrakingThenStopsTheTrainInTheStation(float lever)
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1);
+        var c = h.StartLevel(1);
+        h.Unpopulate(1);
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(1);
-        var cue = h.Find("ControlsCanvas/SlowDownCue");
+        var cue = h.Get("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = lever;
         train.speed = lever * TrainSpeedRule.FullSpeed;
@@ -85,9 +85,9 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(3, "Slow down: station ahead")]
     public void SlowDownCue_ShortOfKills_SaysToStopBeforeTheStation(int kills, string expected)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var train = h.Follower(1);
-        var cue = h.Find("ControlsCanvas/SlowDownCue");
+        var cue = h.Get("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = 0.3f;
         train.speed = 15f;
@@ -107,8 +107,8 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0f, trainDashboard.NoBonusLeft)]
     public void BonusLine_SaysWhatTheClockIsStillWorth(float timeLeft, string expected)
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
+        var c = h.StartLevel(1);
+        h.Unpopulate(1); // a drive to the station, not a fight
         c.Timer = timeLeft;
         h.Step();
         Assert.Equal(expected, Text("KillPanel/BonusText").text);
@@ -121,8 +121,8 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(-0.51f, trainDashboard.LeverLeft)]
     public void LeverLine_SaysWhichWayTheNextJunctionGoes(float lever, string expected)
     {
-        var c = h.Start(1);
-        TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
+        var c = h.StartLevel(1);
+        h.Unpopulate(1); // a drive to the station, not a fight
         c.turnSlider!.Value = lever;
         h.Step();
         Assert.Equal(expected, Text("TurnPanel/LeverText").text);

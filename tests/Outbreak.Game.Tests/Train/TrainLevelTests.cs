@@ -10,7 +10,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The three real train levels, driven headless from their start.</summary>
 public sealed class TrainLevelTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class TrainLevelTests : IDisposable
     [InlineData(3)]
     public void Level_StartsStandingWithItsTrainOnly(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         Assert.True(c.gameLevels[level - 1].ActiveInHierarchy);
         var follower = h.Follower(level);
         Assert.True(follower.IsActiveAndEnabled);
@@ -33,7 +33,7 @@ public sealed class TrainLevelTests : IDisposable
 
     private void DriveTo(TrainFollower train, string track, float distance, float speed)
     {
-        train.PlaceAt(h.Find("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
+        train.PlaceAt(h.Get("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
         train.speed = speed;
         h.Controller.TrainSlider!.Value = speed / 50f;
     }
@@ -41,9 +41,9 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         // this drive is about the track and the station; winning the fight is the bot's test
-        TrainLevelHarness.Unpopulate(h, 1);
+        h.Unpopulate(1);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
@@ -59,7 +59,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_FirstTime_StopsForTheTurnTutorial_AndTheReleasedTrainTakesTheRightBranch()
     {
-        var c = h.Start(1, tutorialSeen: false);
+        var c = h.StartLevel(1, tutorialSeen: false);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         Assert.True(h.RunUntil(() => !train.Enabled, 40f), "the tutorial stops the train");
@@ -78,7 +78,7 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_WrongBranch_EndsInTheBarrierCrash_AndTheLossFiveRealSecondsLater()
     {
         using var log = Log.Capture();
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var train = h.Follower(1);
         DriveTo(train, "Wrong", 60f, 15f);
         Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
@@ -86,7 +86,7 @@ public sealed class TrainLevelTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(train.Enabled);
-        Assert.False(h.Find("Levels/Level1/Train1/Loco").ActiveSelf);
+        Assert.False(h.Get("Levels/Level1/Train1/Loco").ActiveSelf);
         Assert.Equal(0.4f, h.Runtime.Clock.TimeScale);
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(h.State.showGameCrossHair);
@@ -100,7 +100,7 @@ public sealed class TrainLevelTests : IDisposable
         var body = wreck.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
         Assert.Equal(50f, body.mass);
-        var barrier = h.Find("Levels/Level1/Triggers/Barrier1").Transform.Position;
+        var barrier = h.Get("Levels/Level1/Triggers/Barrier1").Transform.Position;
         Assert.Contains(h.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name.StartsWith("TrainExplosion", StringComparison.Ordinal)
             && Vector3.Distance(o.Transform.Position, barrier + Vector3.UnitY) < 1e-3f);
 
@@ -114,8 +114,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Barrier_TouchedByAnythingButTheTrain_OnlyWritesTheLogLine()
     {
         using var log = Log.Capture();
-        var c = h.Start(1);
-        var barrier = h.Find("Levels/Level1/Triggers/Barrier1");
+        var c = h.StartLevel(1);
+        var barrier = h.Get("Levels/Level1/Triggers/Barrier1");
         var zombie = h.Runtime.CreateObject("Zombie");
         zombie.Tag = "Enemy";
         zombie.AddComponent<Rigidbody>().isKinematic = true;
@@ -131,7 +131,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterTheLevelIsLost_CrashesTheTrain_ButKeepsTheFirstMessageAndOnePopUp()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.State.innocentKilled = true;
         h.Step(1);
         Assert.True(c.gameOver);
@@ -157,7 +157,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterAWin_IsIgnored()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         c.gameWin = true;
         DriveTo(h.Follower(1), "Wrong", 80f, 15f);
         h.Seconds(4f);
@@ -170,7 +170,7 @@ public sealed class TrainLevelTests : IDisposable
     [InlineData(0.6f, true)]
     public void Level1_ShowsTheHandHint_OnlyWithTheSpeedLeverAtHalfOrMore(float lever, bool shown)
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         c.TrainSlider!.Value = lever;
         Assert.True(h.RunUntil(() => h.Follower(1).TrackDistance > 90f, 30f));
         Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
@@ -181,11 +181,11 @@ public sealed class TrainLevelTests : IDisposable
     [InlineData(2, 1)]
     public void TurnAnnouncement_ShowsItsIndicator(int level, int indicator)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         var follower = h.Follower(level);
         var junction = level == 1 ? 1 : 2;
-        var track = h.Find($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!;
-        var ahead = h.Find($"Levels/Level{level}/Triggers/TurnAhead{junction}").Transform.Position;
+        var track = h.Get($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!;
+        var ahead = h.Get($"Levels/Level{level}/Triggers/TurnAhead{junction}").Transform.Position;
         // the loco comes up to the announcement from 20 units before it
         follower.PlaceAt(track, MathF.Max(0f, LayoutRules.DistanceAlong(track, ahead) - 20f));
         follower.speed = 15f;
@@ -197,7 +197,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void SonarButton_SendsThreeRingsOneSecondApart()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         var ring = c.shaderScript[0];
         c.activeTrainSonarRing();
         Assert.Equal(1, ring.EmitCount);

@@ -5,7 +5,7 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>The loss pop-up of a train wrecked by the dead says why the level was lost.</summary>
 public sealed class TrainWreckMessageTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
@@ -14,7 +14,7 @@ public sealed class TrainWreckMessageTests : IDisposable
     [InlineData(7)]
     public void WreckedTrain_FailPopUp_SaysTheDeadWreckedIt(int level)
     {
-        var c = h.Start(level);
+        var c = h.StartLevel(level);
         h.Step();
         var hull = c.trainBodies[level - 1].GetComponentInChildren<DamageManager>()!;
         hull.ApplyDamage(hull.HP);
@@ -27,7 +27,7 @@ public sealed class TrainWreckMessageTests : IDisposable
     [Fact]
     public void CitizenKilledFirst_KeepsItsOwnMessage_WhenTheTrainIsWreckedAfter()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Step();
         h.Runtime.FindObjectsWithTag(DamageManager.CitizenTag).Single().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();

@@ -6,15 +6,15 @@ namespace Outbreak.Game.Tests.Train;
 
 public sealed class handleCamStatesTests : IDisposable
 {
-    private readonly TrainLevelHarness h = new();
+    private readonly Harness h = new(noAds: true);
 
     public void Dispose() => h.Dispose();
 
     [Fact]
     public void CameraButton_SwitchesToTheGunViewWithTheCrosshair_AndBack()
     {
-        var c = h.Start(1);
-        var gunCam = h.Find("Levels/Level1/Train1/GunCar/Gun/GunCam");
+        var c = h.StartLevel(1);
+        var gunCam = h.Get("Levels/Level1/Train1/GunCar/Gun/GunCam");
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(gunCam.ActiveSelf);
         Assert.False(c.weaponScript!.showCrosshair);
@@ -35,14 +35,14 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void ChaseCamera_FollowsTheTrainsTarget()
     {
-        var c = h.Start(2);
-        Assert.Same(h.Find("Levels/Level2/Train2/GunCar"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
+        var c = h.StartLevel(2);
+        Assert.Same(h.Get("Levels/Level2/Train2/GunCar"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
     }
 
     [Fact]
     public void PauseInTheGunView_AndResume_BringTheCrosshairBack()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         c.camBtn!.Press();
         c.pauseGame1();
         Assert.False(c.weaponScript!.showCrosshair);
@@ -53,7 +53,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void CameraSettling_RestartsThePlayerCamerasChase_ThreeSecondsIn()
     {
-        h.Start(1);
+        h.StartLevel(1);
         var chase = h.Controller.playerCam!.GetComponent<ChaseCamera>()!;
         h.Seconds(2.9f);
         Assert.True(chase.Enabled);
@@ -71,7 +71,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void CameraSettling_DoesNothing_WhenThePlayerCameraIsInactive()
     {
-        h.Start(1);
+        h.StartLevel(1);
         var cam = h.Controller.playerCam!;
         var chase = cam.GetComponent<ChaseCamera>()!;
         cam.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void DesktopKeys_DriveTheSlidersTheCameraAndTheGun()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         h.Input.Hold(Key.W);
         h.Seconds(1f);
         h.Input.Release(Key.W);
@@ -117,7 +117,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void DesktopKeys_DoNothing_WhileTheControlsAreHidden()
     {
-        var c = h.Start(1);
+        var c = h.StartLevel(1);
         c.pauseGame1();
         h.Input.Hold(Key.W);
         h.Seconds(1f);

@@ -7,34 +7,33 @@ using Outbreak.Kit.Ads;
 namespace Outbreak.Game.Tests.Ads;
 
 /// <summary>
-/// A runtime with the advertising platform, the start-up scene (the ad service and the consent form) as
-/// scene 0 and a stand-in main menu as scene 1, stepped at a fixed 1/60 s.
+/// The advertising platform on a bare <see cref="Harness"/>: the start-up scene (the ad service and the consent
+/// form) as scene 0 and a stand-in main menu as scene 1, loaded and stepped at the harness's fixed pace.
 /// </summary>
-internal sealed class AdsFixture : IDisposable
+internal sealed class AdsStartup : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
-    public AdsFixture(AdKitOptions? options = null, SettingsStore? settings = null, Action<MobAdsNetwork>? configure = null)
+    private AdsStartup(AdKitOptions options, SettingsStore? settings, Action<MobAdsNetwork>? configure)
     {
-        // the service's own rules are tested without the networks' cap on full-screen adverts; the cap has its own tests
-        Options = options ?? new AdKitOptions { FullScreenIntervalSeconds = 0f };
-        Runtime = new GameRuntime(new RuntimeOptions
-        {
-            Settings = settings,
-            Systems = [_ => new AdPlatform(Options)],
-        });
-        Platform = Runtime.GetSystem<AdPlatform>();
-        Runtime.Scenes.SetBuildOrder([
+        Options = options;
+        Game = Harness.Bare(new RuntimeOptions { Settings = settings, Systems = [_ => new AdPlatform(Options)] });
+        Platform = Game.Runtime.GetSystem<AdPlatform>();
+        Game.UseScenes(
             new CodeSceneSource("startup", (rt, scene) => BuildStartup(rt, scene, configure)),
-            new CodeSceneSource(MobAdsNetwork.MainMenuScene, (rt, scene) => rt.CreateObject("menu", scene)),
-        ]);
-        Runtime.Scenes.SceneActivated += s => Activations.Add((s.Name, Runtime.Clock.UnscaledTime));
-        Runtime.Scenes.LoadNow(0);
+            new CodeSceneSource(MobAdsNetwork.MainMenuScene, (rt, scene) => rt.CreateObject("menu", scene)));
+        Game.Runtime.Scenes.SceneActivated += s => Activations.Add((s.Name, Game.Elapsed));
+        Game.LoadNow(0);
     }
 
-    public AdKitOptions Options { get; }
+    /// <summary>
+    /// Boots it. The service's own rules are tested without the networks' cap on full-screen adverts unless
+    /// <paramref name="options"/> say otherwise; the cap has its own tests.
+    /// </summary>
+    public static AdsStartup Boot(AdKitOptions? options = null, SettingsStore? settings = null, Action<MobAdsNetwork>? configure = null) =>
+        new(options ?? new AdKitOptions { FullScreenIntervalSeconds = 0f }, settings, configure);
 
-    public GameRuntime Runtime { get; }
+    public Harness Game { get; }
+
+    public AdKitOptions Options { get; }
 
     public AdPlatform Platform { get; }
 
@@ -45,32 +44,12 @@ internal sealed class AdsFixture : IDisposable
 
     public MobAdsNetwork Service => MobAdsNetwork.instance ?? throw new InvalidOperationException("no ad service");
 
-    public double Now => Runtime.Clock.UnscaledTime;
-
-    public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
-
-    public void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (var i = 0; i < frames; i++) Runtime.Step(Frame);
-    }
-
-    /// <summary>Steps until <paramref name="condition"/> holds; fails the test after <paramref name="limitSeconds"/>.</summary>
-    public void Until(Func<bool> condition, float limitSeconds = 10f)
-    {
-        for (var t = 0f; !condition(); t += Frame)
-        {
-            Assert.True(t < limitSeconds, "the condition did not come true in time");
-            Runtime.Step(Frame);
-        }
-    }
-
     /// <summary>Gives consent the way a fresh start-up asks for it, and waits for the main menu.</summary>
     public void StartWithConsent()
     {
-        Until(() => Consent.IsFormShowing);
+        Game.Until(() => Consent.IsFormShowing, what: "the consent form");
         AllowButton.onClick.Invoke();
-        Until(() => ActiveScene == MobAdsNetwork.MainMenuScene);
+        Game.Until(() => Game.SceneName == MobAdsNetwork.MainMenuScene, what: "the main menu");
     }
 
     public ConsentController Consent { get; private set; } = null!;
@@ -82,7 +61,7 @@ internal sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Runtime.Dispose();
+        Game.Dispose();
     }
 
     private void BuildStartup(GameRuntime rt, Scene scene, Action<MobAdsNetwork>? configure)

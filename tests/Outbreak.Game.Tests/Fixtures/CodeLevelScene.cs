@@ -4,7 +4,7 @@ using Outbreak.Engine.UI;
 using Outbreak.Game.State;
 using Outbreak.Kit.Weapons;
 
-namespace Outbreak.Game.Tests.State;
+namespace Outbreak.Game.Tests;
 
 internal sealed class LevelSetup
 {
@@ -20,8 +20,8 @@ internal sealed class LevelSetup
     public bool BtnSound { get; init; } = true;
 }
 
-/// <summary>A small level scene: the controller and every object its fields refer to.</summary>
-internal sealed class LevelScene
+/// <summary>A small level scene built in code: the controller and every object its fields refer to.</summary>
+internal sealed class CodeLevelScene
 {
     public gameControler Controller = null!;
     public SceneObject[] Levels = null!;
@@ -38,20 +38,20 @@ internal sealed class LevelScene
     public SceneObject PlayerCam = null!, Story = null!, GamePlayer = null!;
     public WeaponLauncher[] Launchers = null!;
 
-    public static LevelScene Build(GameRuntime r, Scene s, GameHarness h)
+    public static CodeLevelScene Build(GameRuntime r, Scene s, FrontendFixture h)
     {
         var setup = h.LevelSetup;
-        var f = new LevelScene();
+        var f = new CodeLevelScene();
         var root = r.CreateObject("GameController", s);
         var c = root.AddComponent<gameControler>();
         root.AddComponent<desktopShortcuts>();
         f.Controller = c;
 
         var levels = r.CreateObject("Levels", s);
-        f.Levels = Children(r, levels, "Level", setup.LevelCount, active: false);
+        f.Levels = FixtureHelpers.Children(r, levels, "Level", setup.LevelCount, active: false);
         c.levelsParent = levels;
         var bodies = r.CreateObject("Trains", s);
-        var trainBodies = Children(r, bodies, "TrainBody", setup.LevelCount, active: true);
+        var trainBodies = FixtureHelpers.Children(r, bodies, "TrainBody", setup.LevelCount, active: true);
         f.Launchers = new WeaponLauncher[setup.LevelCount];
         for (var i = 0; i < setup.LevelCount; i++)
         {
@@ -67,14 +67,14 @@ internal sealed class LevelScene
         var controls = r.CreateObject("Controls", ui.Transform);
         f.Controls = controls.AddComponent<Canvas>();
         c.gameCanvas = [f.Controls];
-        f.PopUps = Children(r, ui, "PopUp", 7, active: false);
+        f.PopUps = FixtureHelpers.Children(r, ui, "PopUp", 7, active: false);
         c.popUps = f.PopUps;
-        f.EndMsgs = Children(r, ui, "EndMsg", 4, active: true);
+        f.EndMsgs = FixtureHelpers.Children(r, ui, "EndMsg", 4, active: true);
         c.endMsgs = f.EndMsgs;
-        f.Indications = Children(r, ui, "Indication", 4, active: false);
+        f.Indications = FixtureHelpers.Children(r, ui, "Indication", 4, active: false);
         c.gameIndiactions = f.Indications;
-        f.Stars = Children(r, ui, "Star", 3, active: false);
-        f.WellDoneStars = Children(r, ui, "WellDone", 3, active: false);
+        f.Stars = FixtureHelpers.Children(r, ui, "Star", 3, active: false);
+        f.WellDoneStars = FixtureHelpers.Children(r, ui, "WellDone", 3, active: false);
         c.LevelCompStars = f.Stars;
         c.wellDoneStars = f.WellDoneStars;
         f.Rewards = [Label(r, ui, "Reward0"), Label(r, ui, "Reward1")];
@@ -89,24 +89,13 @@ internal sealed class LevelScene
         f.PlayerCam.SetActive(false);
         f.GamePlayer = c.gamePlayer = r.CreateObject("Rider", s);
         c.enemyRandomPosParent = r.CreateObject("RandomPoints", s);
-        Children(r, c.enemyRandomPosParent, "Point", 3, active: true);
+        FixtureHelpers.Children(r, c.enemyRandomPosParent, "Point", 3, active: true);
         for (var i = 0; i < setup.Citizens; i++) r.CreateObject("Citizen", s).Tag = "citizen";
         f.TagMarkers = new SceneObject[8];
         for (var i = 0; i < 8; i++) f.TagMarkers[i] = r.CreateObject("tag" + (i + 1), s);
         if (setup.BtnSound) f.BtnSound = Sounds.Source(r.CreateObject("btnSound", s));
         c.bgMainSound = new AudioClip("levelMusic");
         return f;
-    }
-
-    public static SceneObject[] Children(GameRuntime r, SceneObject parent, string prefix, int count, bool active)
-    {
-        var items = new SceneObject[count];
-        for (var i = 0; i < count; i++)
-        {
-            items[i] = r.CreateObject(prefix + i, parent.Transform);
-            items[i].SetActive(active);
-        }
-        return items;
     }
 
     public static Label Label(GameRuntime r, SceneObject parent, string name) =>

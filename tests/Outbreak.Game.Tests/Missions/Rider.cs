@@ -5,24 +5,18 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.Missions;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Missions;
 
-/// <summary>A hoverboard level of the real level scene, run through the game's loop, and a bot that rides it.</summary>
-internal sealed class RiderRun : IDisposable
+/// <summary>
+/// The rider of a hoverboard level of the real level scene, on top of a <see cref="Harness"/>: its body, board and
+/// course, the stick and jump key, and a bot that rides the course to its end.
+/// </summary>
+internal sealed class Rider
 {
-    public RiderRun(int level, int board = 1, int unlocked = 10, FramePace? pace = null)
-    {
-        Game = new GameRun(pace: pace);
-        Game.Settings.SetInt(gameConstants.Level, unlocked);
-        Game.Settings.SetInt(gameConstants.currentLevel, level);
-        GameManager.Instance.gunNum = board;
-        Game.Load(4);
-        Game.Step();
-    }
+    internal Rider(Harness game) => Game = game;
 
-    public GameRun Game { get; }
+    public Harness Game { get; }
 
     public gameControler Controller => gameControler.Instance!;
 
@@ -36,12 +30,10 @@ internal sealed class RiderRun : IDisposable
 
     public riderCourse Course => Game.Runtime.FindComponent<riderCourse>()!;
 
-    public void Dispose() => Game.Dispose();
-
     public void Stick(float h, float v)
     {
-        Game.Backend.HoldAxis("Horizontal", h);
-        Game.Backend.HoldAxis("Vertical", v);
+        Game.Input.HoldAxis("Horizontal", h);
+        Game.Input.HoldAxis("Vertical", v);
     }
 
     public void Jump() => Game.TapKey(Key.Space);
@@ -110,7 +102,7 @@ internal sealed class RiderRun : IDisposable
     private double nextJumpAt;
 
     // the length of the last frame run, to tell a car's speed from its last step
-    private float frameTime = GameRun.Frame;
+    private float frameTime = Harness.Frame;
 
     private void BotStep()
     {
@@ -139,7 +131,7 @@ internal sealed class RiderRun : IDisposable
         if (Game.Elapsed >= nextJumpAt && (Body.isKinematic || WaterAhead(at, speed)))
         {
             // the swipe-up hint holds the rider until it jumps
-            Game.Backend.TapKey(Key.Space);
+            Game.Input.TapKey(Key.Space);
             nextJumpAt = Game.Elapsed + JumpCooldownSeconds;
         }
     }
@@ -188,5 +180,20 @@ internal sealed class RiderRun : IDisposable
     {
         d %= 360f;
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
+}
+
+/// <summary>Starts a hoverboard level on a harness.</summary>
+internal static class RiderHarness
+{
+    /// <summary>The level scene at <paramref name="level"/> ridden on <paramref name="board"/>, with "Level" at <paramref name="unlocked"/>.</summary>
+    public static Rider StartRider(this Harness game, int level, int board = 1, int unlocked = 10)
+    {
+        game.Settings.SetInt(gameConstants.Level, unlocked);
+        game.Settings.SetInt(gameConstants.currentLevel, level);
+        GameManager.Instance.gunNum = board;
+        game.Load(Harness.LevelSceneIndex);
+        game.Step();
+        return new Rider(game);
     }
 }

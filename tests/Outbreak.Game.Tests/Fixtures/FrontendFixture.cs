@@ -1,44 +1,41 @@
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Storage;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests;
 
-namespace Outbreak.Game.Tests.State;
+namespace Outbreak.Game.Tests;
 
 /// <summary>
-/// A headless run of the five scenes built in code, with the class-wide game state reset around it,
-/// and a recording ad service connected.
+/// The front end's five scenes built small in code (start-up, main menu, level selection, board selection and a
+/// level scene holding only what the controller's fields refer to), on a bare <see cref="Harness"/> with sound,
+/// and a recording ad service connected. For tests of one screen's own rules; the real scenes are run with
+/// <c>new Harness()</c>.
 /// </summary>
-internal sealed class GameHarness : IDisposable
+internal sealed class FrontendFixture
 {
-    public const float Frame = 1f / 60f;
-
-    public GameHarness(bool sound = true, bool ads = true, bool registerAds = true)
+    private FrontendFixture(Harness game, bool sound, bool ads, bool registerAds)
     {
-        EngineDiagnostics.FailFast = true;
-        Log.EchoToStandardError = false;
+        Game = game;
         Log.ClearRecent();
-        Runtime = new GameRuntime(new RuntimeOptions { Systems = [static _ => new Outbreak.Engine.Audio.AudioSystem()] });
-        Runtime.Scenes.SetBuildOrder(
-        [
+        game.UseScenes(
             new CodeSceneSource("startup", static (_, _) => { }),
             new CodeSceneSource("0mainMenu", (r, s) => Menu = MenuScene.Build(r, s, this)),
             new CodeSceneSource("levelSelection", (r, s) => LevelSelect = LevelSelectScene.Build(r, s, this)),
             new CodeSceneSource("gunSelection", (r, s) => GunSelect = GunSelectScene.Build(r, s, this)),
-            new CodeSceneSource("level", (r, s) => { Level = LevelScene.Build(r, s, this); LevelBuilds++; }),
-        ]);
+            new CodeSceneSource("level", (r, s) => { Level = CodeLevelScene.Build(r, s, this); LevelBuilds++; }));
+        var runtime = game.Runtime;
         gameConstants.ConfigureSwitches(sound, ads);
         if (registerAds) IAdService.Register(Ads);
         GamePlatform.FindAnimationController = static o => o.GetComponentInChildren<FakeAnimator>(includeInactive: true);
         GamePlatform.SetAnimationTrigger = static (c, trigger) => ((FakeAnimator)c).triggers.Add(trigger);
-        var music = Runtime.CreateObject("bgSound", Runtime.Scenes.Persistent);
+        var music = runtime.CreateObject("bgSound", runtime.Scenes.Persistent);
         Music = Sounds.Source(music, "music");
     }
 
-    public GameRuntime Runtime { get; }
+    /// <summary>A bare harness with sound, its build order the fixture's five scenes (none loaded yet).</summary>
+    public static FrontendFixture Boot(bool sound = true, bool ads = true, bool registerAds = true) =>
+        new(Harness.Bare(new RuntimeOptions { Systems = [static _ => new AudioSystem()] }, failFast: true), sound, ads, registerAds);
 
-    public SettingsStore Settings => Runtime.Settings;
+    public Harness Game { get; }
 
     public FakeAds Ads { get; } = new();
 
@@ -49,7 +46,7 @@ internal sealed class GameHarness : IDisposable
 
     public bool BtnSoundInMenus { get; set; } = true;
 
-    public LevelScene? Level { get; private set; }
+    public CodeLevelScene? Level { get; private set; }
 
     public int LevelBuilds { get; private set; }
 
@@ -59,32 +56,14 @@ internal sealed class GameHarness : IDisposable
 
     public GunSelectScene? GunSelect { get; private set; }
 
-    public int ActiveScene => Runtime.Scenes.ActiveScene.BuildIndex;
-
-    public void Load(int scene) => Runtime.Scenes.LoadNow(scene);
-
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
-
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
-
     /// <summary>Loads the level scene at <paramref name="level"/> with "Level" at <paramref name="unlocked"/> and runs its first frame.</summary>
-    public LevelScene StartLevel(int level, int unlocked)
+    public CodeLevelScene StartLevel(int level, int unlocked)
     {
-        Settings.SetInt(gameConstants.currentLevel, level);
-        Settings.SetInt(gameConstants.Level, unlocked);
-        Load(4);
-        Step();
+        Game.Settings.SetInt(gameConstants.currentLevel, level);
+        Game.Settings.SetInt(gameConstants.Level, unlocked);
+        Game.Load(Harness.LevelSceneIndex);
         return Level!;
     }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        IAdService.Unregister(Ads);
-        EngineDiagnostics.FailFast = false;
-    }
-
 }
 
 internal sealed class FakeAds : IAdService

@@ -64,7 +64,7 @@ public sealed class MonkeyTests : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         using var log = Log.Capture();
-        using var run = new SoakRun(dataDir, seed);
+        using var run = new MonkeySoak(dataDir, seed);
 
         run.Play(scene, Seconds * 60);
 

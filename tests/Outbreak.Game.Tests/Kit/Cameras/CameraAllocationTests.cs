@@ -12,7 +12,8 @@ public sealed class CameraAllocationTests
     [Fact]
     public void Step_AllocatesNothing_WithChaseShakeLabelsAndRing()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var target = runtime.CreateObject("target");
         var cam = runtime.CreateObject("cam");
         cam.AddComponent<Camera>();
@@ -26,7 +27,7 @@ public sealed class CameraAllocationTests
         sonar.Emit();
         shake.AddStress(1f);
         chase.SetCinematic(true);
-        runtime.Run(60, KitFixture.Frame);
+        kit.Step(60);
 
         using var log = Log.Capture();
         var allocated = SteadyState.AllocatedBytes(() =>
@@ -34,7 +35,7 @@ public sealed class CameraAllocationTests
             for (var i = 0; i < 300; i++)
             {
                 target.Transform.Position += new Vector3(0.1f, 0f, 0.2f);
-                runtime.Step(KitFixture.Frame);
+                kit.Step();
             }
         });
 

@@ -10,11 +10,12 @@ public sealed class RailsAllocationTests
     [Fact]
     public void Step_AllocatesNothing_WhileTrainsRunThroughJunctionsAndLoops()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var loop = runtime.CreateObject("loop").AddComponent<Track>();
-        loop.points = KitFixture.Circle(60f, 10);
+        loop.points = KitBuilders.Circle(60f, 10);
         loop.closed = true;
-        var train = KitFixture.Train(runtime, loop, 0f, carCount: 5, spacing: 7f);
+        var train = kit.Train(loop, 0f, carCount: 5, spacing: 7f);
         foreach (var car in train.Cars)
         {
             var axle = runtime.CreateObject("axle", car.Transform);
@@ -25,9 +26,9 @@ public sealed class RailsAllocationTests
         train.speed = 40f;
         var rider = runtime.CreateObject("rider");
         rider.Attach(new SplineFollower { track = loop, startDistance = 30f, speed = 20f });
-        runtime.Run(120, KitFixture.Frame);
+        kit.Step(120);
 
-        var allocated = SteadyState.AllocatedBytes(() => runtime.Run(600, KitFixture.Frame));
+        var allocated = SteadyState.AllocatedBytes(() => kit.Step(600));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(Vector3.Zero, train.Cars[0].Transform.Position);

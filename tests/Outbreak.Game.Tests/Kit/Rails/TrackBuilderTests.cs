@@ -18,7 +18,8 @@ public sealed class TrackBuilderTests
     [Fact]
     public void Build_RegistersMeshDrawnByTheTrackRenderer()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
 
         var track = TrackBuilder.Build(runtime, Curve);
 
@@ -35,7 +36,8 @@ public sealed class TrackBuilderTests
     [Fact]
     public void Build_WindsEveryTriangleClockwiseSeenFromItsNormal_AndKeepsItNearTheCurve()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var track = TrackBuilder.Build(runtime, Curve);
         var mesh = runtime.Meshes.Get("track/level1")!;
 
@@ -60,9 +62,10 @@ public sealed class TrackBuilderTests
     [Fact]
     public void Follower_StandsOnTheRailTops_OfABuiltTrack()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var track = TrackBuilder.Build(runtime, Curve);
-        var train = KitFixture.Train(runtime, track, 30f, carCount: 1);
+        var train = kit.Train(track, 30f, carCount: 1);
 
         var p = train.Cars[0].Transform.Position;
 
@@ -73,7 +76,8 @@ public sealed class TrackBuilderTests
     [Fact]
     public void Build_ReplacesTheMesh_AndRaisesItsVersion_WhenRebuiltUnderTheSameName()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         TrackBuilder.Build(runtime, Curve);
 
         TrackBuilder.Build(runtime, Curve);

@@ -29,7 +29,7 @@ public sealed class TrackCurveTests
     public void Sample_GivesEvenlySpacedPositions_OnClosedCircle()
     {
         const float radius = 30f;
-        var curve = new TrackCurve(KitFixture.Circle(radius, 8), closed: true);
+        var curve = new TrackCurve(KitBuilders.Circle(radius, 8), closed: true);
 
         Assert.Equal(2f * MathF.PI * radius, curve.Length, 2f * MathF.PI * radius * 0.01f);
         const float step = 3f;

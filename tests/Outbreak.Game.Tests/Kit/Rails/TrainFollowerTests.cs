@@ -9,12 +9,13 @@ public sealed class TrainFollowerTests
     [Fact]
     public void Step_MovesLocomotiveAndCarsAtFixedSpacing_OnStraightTrack()
     {
-        using var runtime = new GameRuntime();
-        var track = KitFixture.StraightTrack(runtime, 500f);
-        var train = KitFixture.Train(runtime, track, 50f, carCount: 3, spacing: 8f);
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
+        var track = kit.StraightTrack(500f);
+        var train = kit.Train(track, 50f, carCount: 3, spacing: 8f);
         train.speed = 10f;
 
-        runtime.Run(60, KitFixture.Frame);
+        kit.Step(60);
 
         Assert.Equal(60f, train.Distance, 1e-3f);
         Assert.Equal(3, train.Cars.Count);
@@ -31,14 +32,15 @@ public sealed class TrainFollowerTests
     [Fact]
     public void Step_KeepsCarsOnTheCurveAtEqualSpacing_OnLoop()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var track = runtime.CreateObject("loop").AddComponent<Track>();
-        track.points = KitFixture.Circle(40f, 12);
+        track.points = KitBuilders.Circle(40f, 12);
         track.closed = true;
-        var train = KitFixture.Train(runtime, track, 0f, carCount: 4, spacing: 6f);
+        var train = kit.Train(track, 0f, carCount: 4, spacing: 6f);
         train.speed = 25f;
 
-        runtime.Run(600, KitFixture.Frame); // more than one lap
+        kit.Step(600); // more than one lap
 
         var chords = new float[3];
         for (var i = 0; i < 4; i++)
@@ -55,14 +57,15 @@ public sealed class TrainFollowerTests
     [Fact]
     public void Step_StopsAtTheEndAndRaisesReachedEndOnce_OnDeadEnd()
     {
-        using var runtime = new GameRuntime();
-        var track = KitFixture.StraightTrack(runtime, 100f);
-        var train = KitFixture.Train(runtime, track, 90f, carCount: 2, spacing: 10f);
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
+        var track = kit.StraightTrack(100f);
+        var train = kit.Train(track, 90f, carCount: 2, spacing: 10f);
         var arrivals = 0;
         train.EndReached += _ => arrivals++;
         train.speed = 30f;
 
-        runtime.Run(120, KitFixture.Frame);
+        kit.Step(120);
 
         Assert.True(train.ReachedEnd);
         Assert.Equal(1, arrivals);
@@ -74,29 +77,31 @@ public sealed class TrainFollowerTests
     [Fact]
     public void Step_DoesNotMove_WhileDisabled()
     {
-        using var runtime = new GameRuntime();
-        var track = KitFixture.StraightTrack(runtime, 200f);
-        var train = KitFixture.Train(runtime, track, 20f, carCount: 2);
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
+        var track = kit.StraightTrack(200f);
+        var train = kit.Train(track, 20f, carCount: 2);
         train.speed = 15f;
-        runtime.Run(30, KitFixture.Frame);
+        kit.Step(30);
         var stoppedAt = train.Cars[0].Transform.Position;
 
         train.Enabled = false;
-        runtime.Run(60, KitFixture.Frame);
+        kit.Step(60);
 
         Assert.Equal(stoppedAt, train.Cars[0].Transform.Position);
         Assert.Equal(15f, train.speed);
 
         train.Enabled = true;
-        runtime.Run(60, KitFixture.Frame);
+        kit.Step(60);
         Assert.Equal(stoppedAt.Z + 15f, train.Cars[0].Transform.Position.Z, 1e-2f);
     }
 
     [Fact]
     public void Step_PlacesAxlesAtOffsetsAndSpinsWheelsWithDistance()
     {
-        using var runtime = new GameRuntime();
-        var track = KitFixture.StraightTrack(runtime, 300f);
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
+        var track = kit.StraightTrack(300f);
         var loco = runtime.CreateObject("loco");
         var front = runtime.CreateObject("front", loco.Transform);
         var rear = runtime.CreateObject("rear", loco.Transform);
@@ -106,7 +111,7 @@ public sealed class TrainFollowerTests
         var train = new TrainFollower { track = track, startDistance = 10f, cars = new[] { loco }, speed = 3f };
         runtime.CreateObject("train").Attach(train);
 
-        runtime.Run(60, KitFixture.Frame); // 3 units: 6 radians of wheel turn
+        kit.Step(60); // 3 units: 6 radians of wheel turn
 
         Assert.Equal(15.5f, front.Transform.Position.Z, 1e-2f);
         Assert.Equal(10.5f, rear.Transform.Position.Z, 1e-2f);
@@ -120,14 +125,15 @@ public sealed class TrainFollowerTests
     [Fact]
     public void Step_RunsOntoNextTrack_AndCarsBehindStayOnThePrevious()
     {
-        using var runtime = new GameRuntime();
-        var a = KitFixture.StraightTrack(runtime, 50f, "a");
-        var b = KitFixture.StraightTrack(runtime, 50f, "b", start: new Vector3(0, 0, 50), direction: Vector3.UnitX + Vector3.UnitZ);
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
+        var a = kit.StraightTrack(50f, "a");
+        var b = kit.StraightTrack(50f, "b", start: new Vector3(0, 0, 50), direction: Vector3.UnitX + Vector3.UnitZ);
         a.nextTrack = b;
-        var train = KitFixture.Train(runtime, a, 40f, carCount: 3, spacing: 8f);
+        var train = kit.Train(a, 40f, carCount: 3, spacing: 8f);
         train.speed = 20f;
 
-        runtime.Run(45, KitFixture.Frame); // 15 units: the locomotive is 5 units into b
+        kit.Step(45); // 15 units: the locomotive is 5 units into b
         Assert.Same(b, train.CurrentTrack);
         Assert.Equal(5f, train.TrackDistance, 1e-2f);
         var diag = Vector3.Normalize(new Vector3(1, 0, 1));

@@ -4,17 +4,15 @@ using Outbreak.Kit.Rails;
 
 namespace Outbreak.Game.Tests.Kit;
 
-/// <summary>Small builders shared by the kit tests.</summary>
-internal static class KitFixture
+/// <summary>Small builders of kit parts on a <see cref="Harness"/>, shared by the kit tests.</summary>
+internal static class KitBuilders
 {
-    public const float Frame = 1f / 60f;
-
     /// <summary>A straight track along +Z from the origin, with no rail-top height.</summary>
-    public static Track StraightTrack(GameRuntime runtime, float length, string name = "track", Vector3? start = null, Vector3? direction = null)
+    public static Track StraightTrack(this Harness kit, float length, string name = "track", Vector3? start = null, Vector3? direction = null)
     {
         var a = start ?? Vector3.Zero;
         var dir = Vector3.Normalize(direction ?? Vector3.UnitZ);
-        var track = runtime.CreateObject(name).AddComponent<Track>();
+        var track = kit.Runtime.CreateObject(name).AddComponent<Track>();
         track.points = new[] { a, a + dir * (length / 2f), a + dir * length };
         return track;
     }
@@ -31,11 +29,11 @@ internal static class KitFixture
     }
 
     /// <summary>A train object with a follower and <paramref name="carCount"/> car objects (the locomotive first).</summary>
-    public static TrainFollower Train(GameRuntime runtime, Track track, float startDistance, int carCount, float spacing = 8f, string name = "train")
+    public static TrainFollower Train(this Harness kit, Track track, float startDistance, int carCount, float spacing = 8f, string name = "train")
     {
         var cars = new SceneObject[carCount];
-        for (var i = 0; i < carCount; i++) cars[i] = runtime.CreateObject($"{name}-car{i}");
-        var obj = runtime.CreateObject(name);
+        for (var i = 0; i < carCount; i++) cars[i] = kit.Runtime.CreateObject($"{name}-car{i}");
+        var obj = kit.Runtime.CreateObject(name);
         var follower = new TrainFollower { track = track, startDistance = startDistance, cars = cars, carSpacing = spacing };
         obj.Attach(follower);
         return follower;

@@ -1,27 +1,21 @@
 using System.Text.Json;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Data;
-using Outbreak.Engine.Input;
 using Outbreak.Engine.Scenario;
 using Outbreak.Engine.Storage;
-using Outbreak.Game.Boot;
 using Outbreak.Game.State;
-using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Tests.Soak;
 
 /// <summary>
-/// The game as the program starts it, on the real content, with its settings in a real file, played by a
-/// seeded monkey through the scripted input back-end. When the monkey quits the game, it is started again on
-/// the same file, as a player would.
+/// A long play of the game on <see cref="Harness"/>, with its settings in a real file, by a seeded monkey through
+/// the harness's scripted input. When the monkey quits the game, a new harness starts it again on the same file,
+/// as a player would. Errors are logged, not thrown, so that the whole play runs and its log is read at the end.
 /// </summary>
-internal sealed class SoakRun : IDisposable
+internal sealed class MonkeySoak : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     private readonly int seed;
 
-    public SoakRun(string dataDir, int seed)
+    public MonkeySoak(string dataDir, int seed)
     {
         this.seed = seed;
         SettingsPath = Path.Combine(dataDir, "settings.json");
@@ -30,7 +24,9 @@ internal sealed class SoakRun : IDisposable
 
     public string SettingsPath { get; }
 
-    public GameRuntime Runtime { get; private set; } = null!;
+    public Harness Game { get; private set; } = null!;
+
+    public GameRuntime Runtime => Game.Runtime;
 
     public MonkeyInput Monkey { get; private set; } = null!;
 
@@ -60,12 +56,12 @@ internal sealed class SoakRun : IDisposable
                 Runtime.Scenes.LoadNow(0);
             }
             Monkey.Act();
-            Runtime.Step(Frame);
+            Game.Step();
             ScenesSeen.Add(Runtime.Scenes.ActiveScene.BuildIndex);
             if (i % 60 == 59) AssertSettingsFileValid();
         }
         Monkey.ReleaseAll();
-        Runtime.Step(Frame);
+        Game.Step();
         AssertSettingsFileValid();
     }
 
@@ -82,31 +78,18 @@ internal sealed class SoakRun : IDisposable
         Assert.Equal(live, reread.Integers.OrderBy(p => p.Key, StringComparer.Ordinal).ToList());
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     private void Restart()
     {
         Restarts++;
-        Runtime.Dispose();
+        Game.Dispose();
         Boot();
     }
 
     private void Boot()
     {
-        Log.EchoToStandardError = false;
-        var backend = new ScriptedInputBackend(1280, 720);
-        Runtime = GameBoot.CreateRuntime(new BootOptions
-        {
-            Settings = new SettingsStore(SettingsPath),
-            Input = backend,
-            Seed = seed + Restarts,
-            Ads = new AdKitOptions { LoadSeconds = 0f, InitializationSeconds = 0f, ConsentUpdateSeconds = 0f },
-        });
-        var library = ContentLoader.Open(Runtime, Repository.Content);
-        Assert.False(library.Errors.Any, library.Errors.ToString());
-        Monkey = new MonkeyInput(Runtime, backend, seed + 1000 * Restarts, Monkey?.Counts);
+        Game = new Harness(settings: new SettingsStore(SettingsPath), seed: seed + Restarts, failFast: false);
+        Monkey = new MonkeyInput(Runtime, Game.Input, seed + 1000 * Restarts, Monkey?.Counts);
     }
 }

@@ -8,6 +8,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Game.State;
+using Outbreak.Testing.Screens;
 
 namespace Outbreak.Bench;
 

@@ -8,6 +8,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Game.State;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Bench.Draw;
@@ -70,7 +71,7 @@ public static class DrawBenchmark
         using var screen = VirtualScreen.StartIfNeeded(width, height);
         Console.WriteLine(screen is null
             ? $"draw: on display {Environment.GetEnvironmentVariable("DISPLAY")}"
-            : $"draw: on a virtual screen :{screen.Display} (Xvfb, software GL)");
+            : $"draw: on a virtual screen {screen.Display} (Xvfb, software GL)");
         Log.EchoToStandardError = false;
         var content = GameBoot.DefaultContentDir();
         var boot = new BootOptions { Settings = new SettingsStore(null), NoAds = true, NoAudio = true, ContentDir = content, Seed = 1 };

@@ -1,5 +1,6 @@
 using Outbreak.Desktop.Host;
 using Outbreak.Engine.Core;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Host;

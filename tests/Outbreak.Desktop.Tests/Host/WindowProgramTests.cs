@@ -1,4 +1,6 @@
 using Outbreak.Game.Boot;
+using Outbreak.Testing;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Host;
@@ -70,7 +72,7 @@ public sealed class WindowProgramTests(VirtualScreen screen) : IDisposable
         double N(int g) => double.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
         // the whole frame holds its parts, the swap among them
         Assert.True(N(1) >= 0.95 * (N(3) + N(4) + N(5)), m.Value);
-        Assert.True(N(2) > 0);
+        Expect.Above(N(2), 0);
         Assert.True(N(6) > 100 && N(7) > 10 && N(8) >= 1, m.Value);
     }
 

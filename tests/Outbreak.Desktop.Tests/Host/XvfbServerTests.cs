@@ -1,4 +1,5 @@
 using Outbreak.Desktop.Host;
+using Outbreak.Testing.Screens;
 
 namespace Outbreak.Desktop.Tests.Host;
 

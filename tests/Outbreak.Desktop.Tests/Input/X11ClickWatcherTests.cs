@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Outbreak.Desktop.Input;
 using Outbreak.Desktop.Tests.Host;
+using Outbreak.Testing.Screens;
 
 namespace Outbreak.Desktop.Tests.Input;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Desktop.Models;
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Rendering;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Models;
 
@@ -60,7 +61,7 @@ public sealed class ModelPoserReachTests
         var (_, shapes) = Pose(def, PoseKind.Idle, Goal(limb, far, 1f));
         var reached = shapes[Index(def, tipPart)].Translation;
         Assert.Equal(length, Vector3.Distance(reached, joint), 3);
-        Assert.True(Vector3.Dot(Vector3.Normalize(reached - joint), Vector3.Normalize(far - joint)) > 0.999f);
+        Expect.Above(Vector3.Dot(Vector3.Normalize(reached - joint), Vector3.Normalize(far - joint)), 0.999f);
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class ModelPoserReachTests
 
         Assert.True(LimbReach.Collect(source, world, reaches));
         Assert.Equal(0.75f, reaches[(int)LimbGoal.LeftHand].Weight);
-        Assert.True(Vector3.Distance(local, reaches[(int)LimbGoal.LeftHand].Position) < 1e-4f);
+        Expect.Below(Vector3.Distance(local, reaches[(int)LimbGoal.LeftHand].Position), 1e-4f);
         Assert.Equal(0f, reaches[(int)LimbGoal.RightHand].Weight);
 
         source.Goals[(int)LimbGoal.LeftHand] = (Vector3.Zero, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outbreak.Desktop.Models;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Models;
 
@@ -61,7 +62,7 @@ public sealed class ModelPoserTests
     {
         var head = PartCentre(Model("zombie"), "head", PoseKind.Idle, 0f);
         var hips = PartCentre(Model("zombie"), "hips", PoseKind.Idle, 0f);
-        Assert.True(head.Z - hips.Z > 0.15f);
+        Expect.Above(head.Z - hips.Z, 0.15f);
     }
 
     [Fact]
@@ -97,7 +98,7 @@ public sealed class ModelPoserTests
         var def = Model("killer");
         var knife = PartCentre(def, "knife", PoseKind.Strike, 0.1f);
         var hand = PartCentre(def, "handR", PoseKind.Strike, 0.1f);
-        Assert.True(Vector3.Distance(knife, hand) < 0.4f);
+        Expect.Below(Vector3.Distance(knife, hand), 0.4f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Engine.UI;
 using Outbreak.Game.Boot;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Overlays;
 
@@ -33,6 +34,6 @@ public sealed class HudCornerTests
         var rect = runtime.GetSystem<UISystem>().ScreenRectOf(runtime.FindObject(panel)!);
         Assert.NotNull(rect);
         Assert.True(top >= rect.Value.Bottom, $"the overlay starts at {top}, over the {panel} reaching {rect.Value.Bottom}");
-        Assert.True(top < 720 * 0.6f);
+        Expect.Below(top, 720 * 0.6f);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Desktop.Gallery;
 using Outbreak.Desktop.Rendering;
 using Outbreak.Engine.Rendering;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Rendering;
 
@@ -19,7 +20,7 @@ public sealed class PrimitiveMeshesTests
     public void Primitive_IsUnitSized_CentredAndFacesOutward(string name)
     {
         var mesh = PrimitiveMeshes.Create(name);
-        Assert.True(mesh.TriangleCount >= 2);
+        Expect.AtLeast(mesh.TriangleCount, 2);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -43,7 +44,7 @@ public sealed class PrimitiveMeshesTests
         var full = PrimitiveMeshes.Create(name);
         var coarse = PrimitiveMeshes.CreateCoarse(name);
         Assert.InRange(coarse.TriangleCount, 2, full.TriangleCount);
-        if (name is "sphere" or "cylinder" or "capsule" or "cone") Assert.True(coarse.TriangleCount < full.TriangleCount);
+        if (name is "sphere" or "cylinder" or "capsule" or "cone") Expect.Below(coarse.TriangleCount, full.TriangleCount);
         Assert.Equal(Extent(full).Y, Extent(coarse).Y, 3);
         Assert.InRange(Extent(coarse).X, Extent(full).X * 0.85f, Extent(full).X + 1e-3f);
         for (var t = 0; t < coarse.Positions.Length; t += 3)
@@ -71,7 +72,7 @@ public sealed class PrimitiveMeshesTests
         for (var t = 0; t < flat.Positions.Length; t += 3)
         {
             var i = ring.Indices[t];
-            Assert.True(Vector3.Dot(flat.Normals[t], ring.Normals[i]) > 0f);
+            Expect.Above(Vector3.Dot(flat.Normals[t], ring.Normals[i]), 0f);
         }
     }
 }

@@ -6,6 +6,8 @@ using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
+using Outbreak.Testing.Screens;
 
 namespace Outbreak.Desktop.Tests.Rendering;
 
@@ -79,7 +81,7 @@ public sealed class SceneRendererCullingTests(VirtualScreen screen)
         var parts = ModelLibraryParts("zombie");
         Assert.Equal(3 + 2 * (parts + 1), full.Instances);
         Assert.InRange(detail.Instances, 1 + parts + 1 + 1, 1 + parts + 1 + ModelDetail.FewParts);
-        Assert.True(detail.Triangles < full.Triangles);
+        Expect.Below(detail.Triangles, full.Triangles);
     }
 
     [WindowFact]

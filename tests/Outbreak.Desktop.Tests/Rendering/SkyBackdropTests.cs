@@ -3,6 +3,8 @@ using Outbreak.Desktop.Host;
 using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
+using Outbreak.Testing;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Rendering;
@@ -62,8 +64,8 @@ public sealed class SkyBackdropTests(VirtualScreen screen) : IDisposable
         var image = Raylib.LoadImage(shot);
         try
         {
-            Assert.True(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 0)), look.SkyTop) < 0.02f);
-            Assert.True(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 300)), look.FogColor) < 0.02f);
+            Expect.Below(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 0)), look.SkyTop), 0.02f);
+            Expect.Below(Vector3.Distance(Rgb(Raylib.GetImageColor(image, 320, 300)), look.FogColor), 0.02f);
         }
         finally
         {

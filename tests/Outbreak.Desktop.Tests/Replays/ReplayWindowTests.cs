@@ -1,4 +1,5 @@
 using Outbreak.Desktop.Tests.Host;
+using Outbreak.Testing.Screens;
 
 namespace Outbreak.Desktop.Tests.Replays;
 

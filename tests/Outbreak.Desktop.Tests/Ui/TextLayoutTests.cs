@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Desktop.Ui;
 using Outbreak.Engine.UI;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Ui;
 
@@ -25,7 +26,7 @@ public sealed class TextLayoutTests
         var lines = Lines("the quick brown fox jumps over the lazy dog again", r, 20f, TextAlign.Left);
 
         Assert.Equal(new[] { "the quick brown fox", "jumps over the lazy", "dog again" }, lines.Select(l => l.Text));
-        Assert.All(lines, l => Assert.True(l.Text.Length * 10f <= r.Width));
+        Assert.All(lines, l => Expect.AtMost(l.Text.Length * 10f, r.Width));
         Assert.All(lines, l => Assert.Equal(0f, l.At.X));
     }
 
@@ -55,9 +56,9 @@ public sealed class TextLayoutTests
     {
         var lines = Lines("one two three four five six", new ScreenRect(0f, 0f, 100f, 40f), 20f, TextAlign.Left);
 
-        Assert.True(lines.Count >= 2);
+        Expect.AtLeast(lines.Count, 2);
         Assert.All(lines, l => Assert.InRange(l.Size, 20f * TextLayout.MinShrink - 0.01f, 20f));
-        Assert.True(lines[0].Size < 20f);
+        Expect.Below(lines[0].Size, 20f);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Outbreak.Game.Frontend.Captions;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Game.Tests.Missions;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Access;
 
@@ -42,13 +43,13 @@ public sealed class CaptionTests
                 Citizen(h).GetComponent<DamageManager>()!.ApplyDamage(1);
                 break;
             case CaptionText.CitizenAlarm:
-                Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+                h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
                 // a zombie brought near the waiting citizen hunts it, then strikes it
                 var citizen = Citizen(h);
                 var hunter = h.Runtime.FindComponents<zombieHandler2>().First();
                 hunter.agent!.Warp(citizen.Transform.Position + new Vector3(14f, 0f, 14f));
                 var marker = citizen.Transform.Find("DangerMarker")!.SceneObject;
-                Assert.True(h.RunUntil(() => marker.ActiveSelf, 5f), "the hunted citizen is marked");
+                h.Until(() => marker.ActiveSelf, 5f, what: "the hunted citizen is marked");
                 citizen.SendMessage("ApplyDamage", 1, requireReceiver: true);
                 // a key closes the opening card, and the watch over the citizens runs
                 h.Input.TapKey(Engine.Input.Key.C);
@@ -124,7 +125,7 @@ public sealed class CaptionTests
             Assert.False(overlaps, $"caption {rect} covers {other.Path} {r}");
         }
         // the lines are readable: two lines fit at the label's size
-        Assert.True(strip.label!.fontSize >= 30);
+        Expect.AtLeast(strip.label!.fontSize, 30);
     }
 
     private static Engine.Core.SceneObject Citizen(Harness h) =>

@@ -4,6 +4,7 @@ using Outbreak.Engine.Physics;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Tests.Train;
 using Outbreak.Kit.VirtualInput;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -124,7 +125,7 @@ public sealed class AimInputTests : IDisposable
         level.Step();
         Assert.False(touch.isDragging);
         var speed0 = touch.theSpeed.X;
-        Assert.True(speed0 > 0.8f);
+        Expect.Above(speed0, 0.8f);
         level.Seconds(1f);
         Assert.NotEqual(yaw0, dial.Transform.EulerAngles.Y);
         Assert.InRange(touch.theSpeed.X, speed0 * 0.1f, speed0 * 0.2f);

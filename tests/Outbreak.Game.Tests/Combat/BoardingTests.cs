@@ -59,7 +59,7 @@ public sealed class BoardingTests : IDisposable
         var anim = zombie.GetComponent<Animator>()!;
         game.Step(3);
         Assert.True(anim.GetBool("run"));
-        Assert.True(game.RunUntil(() => zombie.GetComponent<NavAgent>() is null || zombie.GetComponent<NavAgent>()!.IsRemoved, 15f), "the zombie reaches the train and gives up its agent");
+        game.Until(() => zombie.GetComponent<NavAgent>() is null || zombie.GetComponent<NavAgent>()!.IsRemoved, 15f, what: "the zombie reaches the train and gives up its agent");
         var dist = Vector2.Distance(new(zombie.Transform.Position.X, zombie.Transform.Position.Z), Vector2.Zero);
         Assert.InRange(dist, 6.5f, 7.5f);
         Assert.True(CombatArena.OnTrain(zombie));
@@ -78,12 +78,12 @@ public sealed class BoardingTests : IDisposable
     {
         var zombies = new List<SceneObject>();
         for (var i = 0; i < 4; i++) zombies.Add(game.Spawn("Shambler", new Vector3(12f + i, 0f, -6f + i * 4f)));
-        Assert.True(game.RunUntil(() => zombies.TrueForAll(CombatArena.OnTrain), 15f), "four zombies board");
+        game.Until(() => zombies.TrueForAll(CombatArena.OnTrain), 15f, what: "four zombies board");
         game.Seconds(2f);
 
         var fifth = game.Spawn("Zombie", new Vector3(-25f, 0f, 0f));
         var brain = fifth.GetComponent<zombieHandler2>()!;
-        Assert.True(game.RunUntil(() => brain.currDist <= 7.5f && fifth.GetComponent<Animator>()!.GetBool("attack"), 15f), "the fifth reaches the train");
+        game.Until(() => brain.currDist <= 7.5f && fifth.GetComponent<Animator>()!.GetBool("attack"), 15f, what: "the fifth reaches the train");
         game.Seconds(1f);
         Assert.False(CombatArena.OnTrain(fifth));
         Assert.Equal(handleTrainAttackPosition.NoPlace, brain.posNumber);
@@ -93,7 +93,7 @@ public sealed class BoardingTests : IDisposable
         var shot = zombies[1];
         var freed = shot.Transform.Parent!.SceneObject;
         shot.GetComponent<DamageManager>()!.ApplyDamage(100);
-        Assert.True(game.RunUntil(() => CombatArena.OnTrain(fifth), 0.2f), "the fifth boards as soon as a place frees");
+        game.Until(() => CombatArena.OnTrain(fifth), 0.2f, what: "the fifth boards as soon as a place frees");
         Assert.Same(freed, fifth.Transform.Parent!.SceneObject);
     }
 
@@ -114,7 +114,7 @@ public sealed class BoardingTests : IDisposable
     public void ZombieOnTheTrain_StrikesTheHull_OnlyInTheMiddleOfEachSwing()
     {
         var zombie = game.Spawn("Zombie", new Vector3(20f, 0f, 0f));
-        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie), 10f));
+        game.Until(() => CombatArena.OnTrain(zombie), 10f);
         game.Seconds(1.6f); // the slide
         var hand = zombie.GetComponent<zombieHandler2>()!.handcollider!;
         var before = arena.Hull.HP;

@@ -3,6 +3,7 @@ using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -36,7 +37,7 @@ public sealed class CitizenTests : IDisposable
     public void ZombieAfterItsFirstBoardingAttempt_IgnoresCitizensComingNear()
     {
         var zombie = game.Spawn("Zombie", new Vector3(20f, 0f, 0f)).GetComponent<zombieHandler2>()!;
-        Assert.True(game.RunUntil(() => zombie.stopIteration, 10f));
+        game.Until(() => zombie.stopIteration, 10f);
         arena.Citizen(zombie.Transform.Position + new Vector3(3f, 0f, 0f), maxDist: 1f);
         game.Seconds(1.5f);
         Assert.False(zombie.mainTarget!.CompareTag("citizen"));
@@ -48,12 +49,12 @@ public sealed class CitizenTests : IDisposable
         var citizen = arena.Citizen(new Vector3(-120f, 0f, 0f), maxDist: 10f);
         var zombie = game.Spawn("Zombie", new Vector3(-120f, 0f, 12f));
         var brain = zombie.GetComponent<zombieHandler2>()!;
-        Assert.True(game.RunUntil(() => zombie.GetComponent<Animator>()!.GetBool("attack"), 10f), "the zombie reaches its citizen");
+        game.Until(() => zombie.GetComponent<Animator>()!.GetBool("attack"), 10f, what: "the zombie reaches its citizen");
         Assert.Same(citizen, brain.mainTarget);
         Assert.Equal(2f, brain.attackDist);
-        Assert.True(brain.currDist <= 2f);
+        Expect.AtMost(brain.currDist, 2f);
         Assert.True(zombie.GetComponent<NavAgent>()!.isStopped);
-        Assert.True(game.RunUntil(() => citizen.GetComponent<citizenAI>()!.zombieAttacked, 5f), "a blow lands");
+        game.Until(() => citizen.GetComponent<citizenAI>()!.zombieAttacked, 5f, what: "a blow lands");
         Assert.True(citizen.GetComponent<DamageManager>()!.HP < 100);
         Assert.True(citizen.GetComponent<Animator>()!.GetBool("run"), "the hurt citizen runs for the train, far as it is");
     }
@@ -82,7 +83,7 @@ public sealed class CitizenTests : IDisposable
     public void CitizenReachingTheTrain_IsSavedAndDisappears_ButStaysInTheList()
     {
         var citizen = arena.Citizen(new Vector3(20f, 0f, 10f), maxDist: 40f);
-        Assert.True(game.RunUntil(() => !citizen.ActiveSelf, 15f), "the citizen gets on the train");
+        game.Until(() => !citizen.ActiveSelf, 15f, what: "the citizen gets on the train");
         Assert.False(citizen.IsRemoved);
         Assert.Contains(citizen, arena.Controller.citizens);
         Assert.True(citizen.GetComponent<citizenAI>()!.currDist <= 6f);

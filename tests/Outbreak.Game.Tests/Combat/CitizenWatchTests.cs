@@ -20,7 +20,7 @@ public sealed class CitizenWatchTests : IDisposable
     private SceneObject StartWithCitizen()
     {
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         return h.Runtime.FindObjectsWithTag("citizen").Single();
     }
 
@@ -35,7 +35,7 @@ public sealed class CitizenWatchTests : IDisposable
         // a zombie brought near the waiting citizen goes for it
         var zombie = h.Runtime.FindComponents<zombieHandler2>().First();
         zombie.GetComponent<NavAgent>()!.Warp(citizen.Transform.Position + new Vector3(14f, 0f, 14f));
-        Assert.True(h.RunUntil(() => marker.ActiveSelf, 5f), "the hunted citizen is marked");
+        h.Until(() => marker.ActiveSelf, 5f, what: "the hunted citizen is marked");
         Assert.True(Watch.warning!.ActiveSelf);
         Assert.Contains("Zombies after a citizen: ", Watch.warningText!.text);
         Assert.Contains("ahead", Watch.warningText.text);
@@ -70,7 +70,7 @@ public sealed class CitizenWatchTests : IDisposable
         var citizen = StartWithCitizen();
         var body = h.Get("Levels/Level1/Train1/GunCar").Transform.Position;
         citizen.GetComponent<NavAgent>()!.Warp(body + new Vector3(-3f, 0f, 0f));
-        Assert.True(h.RunUntil(() => citizen.GetComponent<citizenAI>()!.IsSaved, 3f), "the citizen reaches the train");
+        h.Until(() => citizen.GetComponent<citizenAI>()!.IsSaved, 3f, what: "the citizen reaches the train");
         h.Step();
         Assert.True(h.Controller.saveAudio!.isPlaying, "the save sound plays");
         Assert.Equal("Saved 1/1", Watch.savedText!.text);

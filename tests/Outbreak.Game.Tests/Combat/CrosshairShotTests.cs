@@ -33,7 +33,7 @@ public sealed class CrosshairShotTests : IDisposable
     public void ShotAtTheCrosshair_HitsTheZombieUnderIt(Range range, float trainSpeed)
     {
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var zombie = Pick(range);
         var gm = GameManager.Instance;
         h.Follower(1).speed = trainSpeed;
@@ -80,7 +80,7 @@ public sealed class CrosshairShotTests : IDisposable
                 // the real boarding: brought beside the standing train, it runs, climbs and clings
                 var z = zombies.OrderBy(z => Vector3.Distance(z.Transform.Position, train)).First();
                 z.GetComponent<NavAgent>()!.Warp(train + new Vector3(-14f, 0f, 6f));
-                Assert.True(h.RunUntil(() => ZombieBody.OnPlace(z.GetComponent<Component>()!) && !IsSliding(z), 15f), "the zombie boards the train");
+                h.Until(() => ZombieBody.OnPlace(z.GetComponent<Component>()!) && !IsSliding(z), 15f, what: "the zombie boards the train");
                 return z;
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Game.Combat;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -38,7 +39,7 @@ public sealed class FeedbackTests : IDisposable
         zombie.GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();
         Assert.Equal("1/" + c.levelTargets[0], c.targetText.text);
-        Assert.True(counter.LocalScale.X > 1.2f);
+        Expect.Above(counter.LocalScale.X, 1.2f);
         h.Seconds(0.4f);
         Assert.Equal(Vector3.One, counter.LocalScale);
     }

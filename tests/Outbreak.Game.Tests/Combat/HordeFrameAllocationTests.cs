@@ -27,7 +27,7 @@ public sealed class HordeFrameAllocationTests : IDisposable
         hull.HP = int.MaxValue / 2;
         var hp = hull.HP;
 
-        Assert.True(h.RunUntil(() => Boarded() >= 2 && Chasing() >= 5 && hull.HP < hp, 60f), $"zombies board the train and strike it ({Boarded()} on it, {Chasing()} running)");
+        h.Until(() => Boarded() >= 2 && Chasing() >= 5 && hull.HP < hp, 60f, what: $"zombies board the train and strike it ({Boarded()} on it, {Chasing()} running)");
         // once every kind of blow, animation and contact has happened once (first uses fill caches), the windows start
         h.Seconds(15f);
         hp = hull.HP;

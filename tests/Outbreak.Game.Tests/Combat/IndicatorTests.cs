@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Game.Combat;
 using Outbreak.Game.State;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -56,7 +57,7 @@ public sealed class IndicatorTests : IDisposable
         for (var i = 0; i < 60 * 40; i++)
         {
             game.Step();
-            Assert.True(t.threat >= last);
+            Expect.AtLeast(t.threat, last);
             last = t.threat;
         }
         Assert.False(t.check);

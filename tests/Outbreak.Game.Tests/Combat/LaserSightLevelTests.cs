@@ -29,7 +29,7 @@ public sealed class LaserSightLevelTests : IDisposable
         train.PlaceAt(h.Get("Levels/Level1/Tracks/Wrong").GetComponent<Track>()!, 60f);
         train.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
-        Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
+        h.Until(() => c.gameOver, 10f, what: "the train hits the barrier");
         h.Step();
         Assert.False(laser.ActiveSelf);
         Assert.False(marker.ActiveSelf);

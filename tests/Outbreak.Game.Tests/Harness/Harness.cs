@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Data;
 using Outbreak.Engine.Hosting;
@@ -136,19 +137,24 @@ public sealed class Harness : IDisposable
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds) => Pace.RunUntil(Runtime, done, maxSeconds);
 
-    /// <summary>Steps until <paramref name="condition"/> holds; fails, naming <paramref name="what"/>, after <paramref name="limitSeconds"/> of frames.</summary>
-    public void Until(Func<bool> condition, float limitSeconds = 10f, string what = "the condition")
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; fails after <paramref name="limitSeconds"/> of frames, naming
+    /// <paramref name="what"/> (the condition's own text unless given) and how long it ran.
+    /// </summary>
+    public void Until(Func<bool> condition, float limitSeconds = 10f, [CallerArgumentExpression(nameof(condition))] string what = "the condition")
     {
         var start = Elapsed;
         while (!condition())
         {
             if (Elapsed - start >= limitSeconds)
             {
-                Assert.Fail($"{what} did not come true within {limitSeconds:0.##} s (scene '{SceneName}', {Elapsed - start:0.00} s run)");
+                Assert.Fail($"{Describe(what)} did not come true within {limitSeconds:0.##} s (scene '{SceneName}', {Elapsed - start:0.00} s run)");
             }
             Step();
         }
     }
+
+    private static string Describe(string what) => what.StartsWith("() => ", StringComparison.Ordinal) ? what[6..] : what;
 
     // ---- scenes
 

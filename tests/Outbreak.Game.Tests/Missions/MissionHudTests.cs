@@ -104,7 +104,7 @@ public sealed class MissionHudTests : IDisposable
         var warnedAt = -1f;
         SceneObject? warnedOf = null;
         var t = 0f;
-        Assert.True(h.RunUntil(() =>
+        h.Until(() =>
         {
             t += h.FrameTime;
             if (alarm.ActiveInHierarchy && warnedAt < 0f)
@@ -114,7 +114,7 @@ public sealed class MissionHudTests : IDisposable
             }
             if (!alarm.ActiveInHierarchy && !alert.ActiveSelf) warnedAt = -1f;
             return alert.ActiveSelf;
-        }, 300f), "someone escapes at last");
+        }, 300f, what: "someone escapes at last");
 
         Assert.True(warnedAt >= 0f, "the alarm was on when the prisoner got out");
         Assert.True(t - warnedAt > 3f, $"warned only {t - warnedAt:0.0} s before");
@@ -137,11 +137,11 @@ public sealed class MissionHudTests : IDisposable
         Assert.False(alarm.ActiveInHierarchy, "nobody comes for her yet");
 
         killer.GetComponent<stalkVictim>()!.beginStalking();
-        Assert.True(h.RunUntil(() => alarm.ActiveInHierarchy, 30f), "the alarm goes off as the killer closes in");
+        h.Until(() => alarm.ActiveInHierarchy, 30f, what: "the alarm goes off as the killer closes in");
         Assert.False(c.gameOver);
         Assert.Same(killer, pointer.Target);
         Assert.StartsWith("KILLER", pointer.caption!.text);
-        Assert.True(h.RunUntil(() => c.gameOver, 40f), "left alone, the knife lands");
+        h.Until(() => c.gameOver, 40f, what: "left alone, the knife lands");
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class MissionLevelTests : IDisposable
         PeopleAway(7);
         Assert.Equal(6, c.randomPos.Count);
         var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
-        Assert.True(h.RunUntil(() => alert.ActiveSelf, 240f), "someone escapes at last");
+        h.Until(() => alert.ActiveSelf, 240f, what: "someone escapes at last");
         Assert.True(c.gameOver);
         Assert.False(c.popUps[2].ActiveSelf);
         h.Seconds(6.1f);

@@ -5,6 +5,7 @@ using Outbreak.Engine.Rendering;
 using Outbreak.Game.Missions;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Missions;
 
@@ -164,7 +165,7 @@ public sealed class RiderControlsTests
         run.Game.Step(2);
 
         run.Game.Click("RespawnBtn");
-        Assert.True(Vector3.Distance(run.Player.Transform.Position, start + Vector3.UnitY) < 0.2f);
+        Expect.Below(Vector3.Distance(run.Player.Transform.Position, start + Vector3.UnitY), 0.2f);
 
         run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
         run.Controller.playerGirGya = true;
@@ -201,7 +202,7 @@ public sealed class RiderControlsTests
 
         run.Game.Step(2);
 
-        Assert.True(Vector3.Distance(run.Player.Transform.Position, follower.Transform.Position) < 0.01f);
+        Expect.Below(Vector3.Distance(run.Player.Transform.Position, follower.Transform.Position), 0.01f);
         var e = follower.Transform.EulerAngles;
         Assert.Equal(70f, e.Y, 1);
         Assert.Equal(20f, e.X, 1);

@@ -4,6 +4,7 @@ using Outbreak.Game.Missions;
 using Outbreak.Game.State;
 using Outbreak.Engine.Physics;
 using Outbreak.Kit.Cameras;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Missions;
 
@@ -90,7 +91,7 @@ public sealed class RiderHazardTests
         run.RideInto(4f);
         run.Game.Seconds(2.1f);
 
-        Assert.True(Vector3.Distance(run.Player.Transform.Position, start + Vector3.UnitY) < 0.3f);
+        Expect.Below(Vector3.Distance(run.Player.Transform.Position, start + Vector3.UnitY), 0.3f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Game.Missions;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Missions;
 
@@ -189,7 +190,7 @@ public sealed class RiderNewcomerTests
         var coasted = Vector3.Distance(from, run.Player.Transform.Position);
         // coasting on with the drag forward riding leaves would take it about twice as far
         Assert.True(coasted < speed * 1.4f, $"coasted {coasted:0.0} from {speed:0.0}");
-        Assert.True(run.Body.Velocity.Length() < 1.5f);
+        Expect.Below(run.Body.Velocity.Length(), 1.5f);
     }
 
     [Fact]

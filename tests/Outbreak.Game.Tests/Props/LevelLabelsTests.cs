@@ -27,7 +27,7 @@ public sealed class LevelLabelsTests : IDisposable
         h.Input.TapKey(Key.W);
         h.Step(2);
         Assert.False(card.IsOpen);
-        Assert.True(h.RunUntil(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f), "the labels grow in once the card is closed");
+        h.Until(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f, what: "the labels grow in once the card is closed");
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class LevelLabelsTests : IDisposable
         h.Step(2);
         var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.Equal(8, labels.Count);
-        Assert.True(h.RunUntil(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f), "the labels grow in");
+        h.Until(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f, what: "the labels grow in");
         h.Step();
 
         var cam = ActiveCamera.Find(h.Runtime)!;

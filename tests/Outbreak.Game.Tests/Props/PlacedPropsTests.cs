@@ -3,6 +3,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Props;
 using Outbreak.Game.Tests.Missions;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Props;
 
@@ -26,7 +27,7 @@ public sealed class PlacedPropsTests
         // 0.01 degrees every 0.015 s of game time, whatever the frame rate
         Assert.Equal(2f, Yaw(sky) - before, 0.05f);
         // placed after the cameras' last move of the frame before: as far from the camera as ever
-        Assert.True(Vector3.Distance(ActiveCamera.Find(game.Runtime)!.Transform.Position, sky.Transform.Position) < 0.5f);
+        Expect.Below(Vector3.Distance(ActiveCamera.Find(game.Runtime)!.Transform.Position, sky.Transform.Position), 0.5f);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class PlacedPropsTests
         level.Seconds(6f);
 
         Assert.True(Vector3.Distance(from, sky.Transform.Position) > 20f, $"the sky stayed at {sky.Transform.Position}");
-        Assert.True(Vector3.Distance(ActiveCamera.Find(level.Runtime)!.Transform.Position, sky.Transform.Position) < 0.5f);
+        Expect.Below(Vector3.Distance(ActiveCamera.Find(level.Runtime)!.Transform.Position, sky.Transform.Position), 0.5f);
         Assert.Equal(4f, Yaw(sky) - before, 0.1f);
     }
 

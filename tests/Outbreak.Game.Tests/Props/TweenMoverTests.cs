@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Game.Props;
 using Outbreak.Game.Tests.Missions;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Props;
 
@@ -21,8 +22,8 @@ public sealed class TweenMoverTests
 
         run.Game.Seconds(0.5f);
 
-        Assert.True(Vector3.Distance(run.Player.Transform.Position, from) > 100f);
-        Assert.True(Vector3.Distance(from, car.Transform.Position) > 1f);
+        Expect.Above(Vector3.Distance(run.Player.Transform.Position, from), 100f);
+        Expect.Above(Vector3.Distance(from, car.Transform.Position), 1f);
         Assert.Equal("runningCar", car.Transform.GetChild(0).SceneObject.Tag);
     }
 

@@ -4,6 +4,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Game.Missions;
 using Outbreak.Game.Tests.Combat;
 using Outbreak.Game.Tests.Missions;
+using Outbreak.Testing;
 using Xunit.Abstractions;
 
 namespace Outbreak.Game.Tests.Scenes;
@@ -107,7 +108,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
         h.Seconds(1.5f);
         h.Input.Release(Key.W);
         h.Seconds(6f);
-        Assert.True(c.TrainSlider!.value > 0.5f);
+        Expect.Above(c.TrainSlider!.value, 0.5f);
         return train.Distance - start;
     }
 
@@ -135,7 +136,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
         using var game = new Harness(noAds: true, pace: pace);
         var arena = game.LoadCombatArena();
         var zombie = game.Spawn("Zombie", new Vector3(9f, 0f, 0f));
-        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
+        game.Until(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f, what: "the zombie boards");
         var before = arena.Hull.HP;
         game.Seconds(10f);
         return before - arena.Hull.HP;
@@ -159,7 +160,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
         var arena = game.LoadCombatArena();
         var zombie = game.Spawn("Zombie", new Vector3(30f, 0f, 0f));
         var start = game.Elapsed;
-        Assert.True(game.RunUntil(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f), "the zombie boards");
+        game.Until(() => CombatArena.OnTrain(zombie) && zombie.Transform.LocalPosition.Length() < 1e-3f, 20f, what: "the zombie boards");
         return (float)(game.Elapsed - start);
     }
 }

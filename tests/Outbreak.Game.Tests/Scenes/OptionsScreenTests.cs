@@ -5,6 +5,7 @@ using Outbreak.Game.Frontend;
 using Outbreak.Game.Frontend.OptionsPage;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Scenes;
 
@@ -136,12 +137,12 @@ public sealed class OptionsScreenTests : IDisposable
         game.Input.Hold(Key.I);
         game.Step(20);
         game.Input.Release(Key.I);
-        Assert.True(slider.value > start);
+        Expect.Above(slider.value, start);
         var afterMain = slider.value;
         game.Input.Hold(Key.K);
         game.Step(20);
         game.Input.Release(Key.K);
-        Assert.True(slider.value > afterMain);
+        Expect.Above(slider.value, afterMain);
     }
 
     [Fact]
@@ -200,7 +201,7 @@ public sealed class OptionsScreenTests : IDisposable
         game.Step(20);
         game.Input.Release(Key.Up);
         Assert.Null(game.UI.Focused);
-        Assert.True(c.TrainSlider.value > start);
+        Expect.Above(c.TrainSlider.value, start);
     }
 
     [Fact]

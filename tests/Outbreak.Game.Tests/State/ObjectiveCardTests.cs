@@ -1,6 +1,7 @@
 using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Game.State;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.State;
 
@@ -55,6 +56,6 @@ public sealed class ObjectiveCardTests : IDisposable
         Assert.False(h.Get("ControlsCanvas/ObjectiveCard").ActiveSelf);
         var clock = c.Timer;
         h.Seconds(1f);
-        Assert.True(c.Timer < clock);
+        Expect.Below(c.Timer, clock);
     }
 }

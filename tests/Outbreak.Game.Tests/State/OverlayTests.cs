@@ -1,5 +1,6 @@
 using Outbreak.Engine.UI;
 using Outbreak.Game.State;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.State;
 
@@ -37,15 +38,15 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal(0.1f, image.color.W, 4);
         Assert.Equal(0f, image.color.X);
         RunUntil(0.69, t0);
-        Assert.True(image.color.W < 1f);
+        Expect.Below(image.color.W, 1f);
         RunUntil(0.72, t0);
-        Assert.True(image.color.W >= 1f);
+        Expect.AtLeast(image.color.W, 1f);
         Assert.True(fade.oneF);
         RunUntil(1.69, t0);
-        Assert.True(image.color.W >= 1f);
+        Expect.AtLeast(image.color.W, 1f);
         RunUntil(3.15, t0);
         Assert.True(fade.Enabled);
-        Assert.True(image.color.W > 0f);
+        Expect.Above(image.color.W, 0f);
         RunUntil(3.25, t0);
         Assert.False(fade.Enabled);
         Assert.False(fade.oneF);
@@ -101,7 +102,7 @@ public sealed class OverlayTests : IDisposable
         Assert.True(GameManager.Instance.b_IsTimeEnable);
         RunFor(50.1, since, rate);
         Assert.False(GameManager.Instance.b_IsTimeEnable);
-        Assert.True(clock.f_Miliseconds < 1f);
+        Expect.Below(clock.f_Miliseconds, 1f);
     }
 
     private void RunFor(double seconds, double since, float rate)

@@ -77,9 +77,9 @@ public sealed class EndOfTrackTests
         var train = h.Follower(1);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;
-        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name == "Right", 40f), "the train takes the right branch");
-        Assert.True(h.RunUntil(() => train.ReachedEnd, 60f), "the train runs into the buffer stop");
-        Assert.True(h.RunUntil(() => c.gameWin, 0.5f), "the station judges the standing train");
+        h.Until(() => train.CurrentTrack?.Name == "Right", 40f, what: "the train takes the right branch");
+        h.Until(() => train.ReachedEnd, 60f, what: "the train runs into the buffer stop");
+        h.Until(() => c.gameWin, 0.5f, what: "the station judges the standing train");
         Assert.False(c.gameOver);
         Assert.Equal(0f, h.State.trainSpeed);
     }

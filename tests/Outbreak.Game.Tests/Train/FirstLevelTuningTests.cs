@@ -17,7 +17,7 @@ public sealed class FirstLevelTuningTests
     {
         using var h = new Harness(noAds: true);
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var body = h.Get("Levels/Level1/Train1/GunCar");
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         var met = new HashSet<SceneObject>();
@@ -47,14 +47,14 @@ public sealed class FirstLevelTuningTests
     {
         using var h = new Harness(noAds: true);
         var c = h.StartLevel(level);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var body = h.Get($"Levels/Level{level}/Train{level}/GunCar");
         var hull = body.GetComponentInChildren<DamageManager>()!;
         var boarders = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null)
             .OrderBy(z => Vector3.Distance(z.Transform.Position, body.Transform.Position)).Take(4).ToList();
         var around = new[] { new Vector3(-14f, 0f, 6f), new Vector3(14f, 0f, 6f), new Vector3(-14f, 0f, -6f), new Vector3(14f, 0f, -6f) };
         for (var i = 0; i < boarders.Count; i++) boarders[i].GetComponent<NavAgent>()!.Warp(body.Transform.Position + around[i]);
-        Assert.True(h.RunUntil(() => boarders.All(z => ZombieBody.OnPlace(z.GetComponent<DamageManager>()!)), 20f), "four zombies cling to the roof");
+        h.Until(() => boarders.All(z => ZombieBody.OnPlace(z.GetComponent<DamageManager>()!)), 20f, what: "four zombies cling to the roof");
 
         var hp = (float)hull.HP;
         h.Seconds(10f);

@@ -17,7 +17,7 @@ public sealed class GunMouseTests : IDisposable
     private gameControler Begin()
     {
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         return c;
     }
 

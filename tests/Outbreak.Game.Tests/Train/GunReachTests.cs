@@ -20,7 +20,7 @@ public sealed class GunReachTests : IDisposable
     public void GunView_AimedAllTheWayDown_LooksBelowEveryBoardingPlace(int level)
     {
         var c = h.StartLevel(level);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();
         Assert.True(GameManager.Instance.showGameCrossHair);
@@ -51,7 +51,7 @@ public sealed class GunReachTests : IDisposable
     public void HeldStick_TurnsTheGunByTime_NotByFrames(int framesPerSecond)
     {
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();
         var gun = c.weaponScript!.Transform;

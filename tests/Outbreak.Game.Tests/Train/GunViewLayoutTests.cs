@@ -20,7 +20,7 @@ public sealed class GunViewLayoutTests : IDisposable
     public void GunView_LeavesTheBoardingPlacesInTheClear(float pitchDown)
     {
         var c = h.StartLevel(1);
-        Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
+        h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var ui = h.Runtime.GetSystem<UISystem>();
         var layout = h.Runtime.FindComponent<gunViewLayout>()!;
         var turnPanel = h.Get("ControlsCanvas/TurnPanel");

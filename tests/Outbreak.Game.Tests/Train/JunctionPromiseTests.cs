@@ -1,6 +1,7 @@
 using Outbreak.Engine.Input;
 using Outbreak.Game.Train;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -37,7 +38,7 @@ public sealed class JunctionPromiseTests : IDisposable
         var arrow = c.turnIndication[0];
         var mark = h.Get("Levels/Level1/Marks/Decision1").GetComponent<decisionMarker>()!;
         var blades = h.Get("Levels/Level1/Marks/Blades1").GetComponent<switchBlades>()!;
-        Assert.True(h.RunUntil(() => arrow.ActiveSelf, 60f), "the arrow announces the junction");
+        h.Until(() => arrow.ActiveSelf, 60f, what: "the arrow announces the junction");
         h.Step();
         Assert.Equal(decisionMarker.StraightColor, mark.Shown);
         h.Seconds(0.35f);
@@ -56,14 +57,14 @@ public sealed class JunctionPromiseTests : IDisposable
         }
         Assert.False(arrow.ActiveSelf);
         Assert.Equal(trainDashboard.LeverRightHeld, h.Get("ControlsCanvas/TurnPanel/LeverText").GetComponent<Outbreak.Engine.UI.Label>()!.text);
-        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 60f));
+        h.Until(() => train.CurrentTrack?.Name != "A", 60f);
         Assert.Equal("Right", train.CurrentTrack!.Name);
         Assert.True(trigger.Passed);
         Assert.Equal(blades.throwAngle, blades.Angle);
         h.Step();
         Assert.Equal(decisionMarker.DoneColor, mark.Shown);
         // past the junction the lever springs back as it always did
-        Assert.True(h.RunUntil(() => c.turnSlider!.value == 0f, checkTurnTrigger.ResetDelay + 0.1f));
+        h.Until(() => c.turnSlider!.value == 0f, checkTurnTrigger.ResetDelay + 0.1f);
     }
 
     [Fact]
@@ -71,13 +72,13 @@ public sealed class JunctionPromiseTests : IDisposable
     {
         var (train, trigger) = Drive(0.1f);
         var c = h.Controller;
-        Assert.True(h.RunUntil(() => c.turnIndication[0].ActiveSelf, 60f));
+        h.Until(() => c.turnIndication[0].ActiveSelf, 60f);
         h.Input.Hold(Key.A);
         h.Seconds(0.5f);
         h.Input.Release(Key.A);
-        Assert.True(c.turnSlider!.value < -checkTurnTrigger.Threshold);
+        Expect.Below(c.turnSlider!.value, -checkTurnTrigger.Threshold);
         h.Seconds(checkTurnTrigger.ResetDelay - 0.1f);
-        Assert.True(c.turnSlider.value < 0f);
+        Expect.Below(c.turnSlider.value, 0f);
         h.Seconds(0.2f);
         Assert.Equal(0f, c.turnSlider.value);
         Assert.False(trigger.TrainReached, "the train is still short of the junction");
@@ -92,7 +93,7 @@ public sealed class JunctionPromiseTests : IDisposable
         var train = h.Follower(9);
         train.speed = 20f;
         c.TrainSlider!.Value = 0.4f;
-        Assert.True(h.RunUntil(() => c.gameIndiactions[2].ActiveSelf, 90f), "the tutorial shows at the first right junction");
+        h.Until(() => c.gameIndiactions[2].ActiveSelf, 90f, what: "the tutorial shows at the first right junction");
         Assert.False(train.Enabled, "the train it speaks of waits");
         var stopped = train.Distance;
         h.Seconds(2f);

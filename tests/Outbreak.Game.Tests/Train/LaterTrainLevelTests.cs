@@ -4,6 +4,7 @@ using Outbreak.Game.State;
 using Outbreak.Game.Train;
 using Outbreak.Kit.Effects;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -61,7 +62,7 @@ public sealed class LaterTrainLevelTests : IDisposable
 
         Assert.Equal(route.Select(static r => r.Track), visited);
         Assert.False(c.gameOver);
-        Assert.True(h.State.trainSpeed <= trainFinishPoint.StopSpeed);
+        Expect.AtMost(h.State.trainSpeed, trainFinishPoint.StopSpeed);
         Assert.Equal(3, gameControler.StarsFor(c.Timer));
         h.Seconds(2.1f);
         var last = level == c.gameLevels.Count;
@@ -113,7 +114,7 @@ public sealed class LaterTrainLevelTests : IDisposable
             route.Add(new Leg(track, junction, junction is null ? default : turns[junction]));
             if (junction is not null) AssertBendsThatWay(track, junction, turns[junction]);
             track = junction?.branchTrack;
-            Assert.True(route.Count < 20);
+            Expect.Below(route.Count, 20);
         }
         Assert.Equal(turns.Count, route.Count - 1);
         return route;

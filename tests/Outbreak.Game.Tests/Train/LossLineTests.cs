@@ -44,7 +44,7 @@ public sealed class LossLineTests : IDisposable
                 c.trainBodies[0].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!.ApplyDamage(100000);
                 break;
         }
-        Assert.True(h.RunUntil(() => c.popUps[2].ActiveSelf, 30f), "the loss pop-up shows");
+        h.Until(() => c.popUps[2].ActiveSelf, 30f, what: "the loss pop-up shows");
         var shown = c.endMsgs.Select((m, i) => (m, i)).Where(x => x.m.ActiveSelf).Select(x => x.i).ToArray();
         Assert.Equal(new[] { line }, shown);
     }

@@ -1,5 +1,6 @@
 using Outbreak.Engine.UI;
 using Outbreak.Game.Train;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -29,15 +30,15 @@ public sealed class TrainDashboardTests : IDisposable
         Assert.EndsWith(" m", Text("StationPanel/Distance").text);
         Assert.False(cue.ActiveSelf);
 
-        Assert.True(h.RunUntil(() => cue.ActiveSelf, 90f), "the cue shows near the station");
+        h.Until(() => cue.ActiveSelf, 90f, what: "the cue shows near the station");
         var v = h.State.trainSpeed;
         Assert.InRange(dash.StationDistance, 0f, trainDashboard.BrakingDistance(train, v) + v * dash.reactionSeconds);
-        Assert.True(h.State.trainSpeed > 5f);
+        Expect.Above(h.State.trainSpeed, 5f);
         Assert.Equal(((int)MathF.Round(h.State.trainSpeed)).ToString(System.Globalization.CultureInfo.InvariantCulture), Text("SpeedPanel/SpeedText").text);
 
-        Assert.True(h.RunUntil(() => dash.StationDistance == 0f, 30f), "the train enters the station");
+        h.Until(() => dash.StationDistance == 0f, 30f, what: "the train enters the station");
         Assert.Equal(trainDashboard.InStation, Text("StationPanel/Distance").text);
-        Assert.True(h.RunUntil(() => train.ReachedEnd || c.gameWin, 60f));
+        h.Until(() => train.ReachedEnd || c.gameWin, 60f);
         h.Step();
         Assert.False(cue.ActiveSelf);
     }
@@ -72,7 +73,7 @@ public sealed class TrainDashboardTests : IDisposable
         // the driver reacts within the cue's margin and pulls the lever fully down
         h.Seconds(0.5f);
         h.Input.Hold(Outbreak.Engine.Input.Key.S);
-        Assert.True(h.RunUntil(() => h.State.trainSpeed <= 5f, 120f));
+        h.Until(() => h.State.trainSpeed <= 5f, 120f);
         h.Input.Release(Outbreak.Engine.Input.Key.S);
         Assert.True(dash.StationDistance >= 0f && (dash.StationDistance > 0f || !train.ReachedEnd), "slowed down before the line's end");
         h.Step();
@@ -92,7 +93,7 @@ public sealed class TrainDashboardTests : IDisposable
         c.TrainSlider!.Value = 0.3f;
         train.speed = 15f;
         h.State.runTargetDead = kills;
-        Assert.True(h.RunUntil(() => cue.ActiveSelf, 90f), "the cue shows before the station");
+        h.Until(() => cue.ActiveSelf, 90f, what: "the cue shows before the station");
         h.State.runTargetDead = kills;
         h.Step();
         Assert.Equal(expected, cue.GetComponentInChildren<Label>()!.text);

@@ -4,6 +4,7 @@ using Outbreak.Engine.Physics;
 using Outbreak.Game.Train;
 using Outbreak.Kit.Cameras;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -47,11 +48,11 @@ public sealed class TrainLevelTests : IDisposable
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
-        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name == "Right", 40f), "the train reaches the right branch");
-        Assert.True(h.RunUntil(() => train.TrackDistance > 150f, 20f));
+        h.Until(() => train.CurrentTrack?.Name == "Right", 40f, what: "the train reaches the right branch");
+        h.Until(() => train.TrackDistance > 150f, 20f);
         c.TrainSlider.Value = 0f;
-        Assert.True(h.RunUntil(() => c.gameWin, 60f), "the train stops in the station");
-        Assert.True(h.State.trainSpeed <= 5f);
+        h.Until(() => c.gameWin, 60f, what: "the train stops in the station");
+        Expect.AtMost(h.State.trainSpeed, 5f);
         h.Seconds(2.1f);
         Assert.True(c.popUps[0].ActiveSelf);
     }
@@ -62,7 +63,7 @@ public sealed class TrainLevelTests : IDisposable
         var c = h.StartLevel(1, tutorialSeen: false);
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
-        Assert.True(h.RunUntil(() => !train.Enabled, 40f), "the tutorial stops the train");
+        h.Until(() => !train.Enabled, 40f, what: "the tutorial stops the train");
         Assert.True(c.gameIndiactions[2].ActiveSelf);
         var stopped = train.Distance;
         h.Seconds(3f);
@@ -70,7 +71,7 @@ public sealed class TrainLevelTests : IDisposable
         c.turnSlider!.Value = 0.9f; // the player slides the turn lever over and lets go
         c.ResetTurnSlider();
         Assert.True(train.Enabled);
-        Assert.True(h.RunUntil(() => train.CurrentTrack?.Name != "A", 20f));
+        h.Until(() => train.CurrentTrack?.Name != "A", 20f);
         Assert.Equal("Right", train.CurrentTrack!.Name);
     }
 
@@ -81,7 +82,7 @@ public sealed class TrainLevelTests : IDisposable
         var c = h.StartLevel(1);
         var train = h.Follower(1);
         DriveTo(train, "Wrong", 60f, 15f);
-        Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
+        h.Until(() => c.gameOver, 10f, what: "the train hits the barrier");
 
         Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
@@ -136,7 +137,7 @@ public sealed class TrainLevelTests : IDisposable
         h.Step(1);
         Assert.True(c.gameOver);
         DriveTo(h.Follower(1), "Wrong", 60f, 15f);
-        Assert.True(h.RunUntil(() => h.State.trainHitWithBarrier, 10f), "the train hits the barrier");
+        h.Until(() => h.State.trainHitWithBarrier, 10f, what: "the train hits the barrier");
 
         Assert.False(h.Follower(1).Enabled);
         Assert.Null(c.shaderScript[0].SceneObject.Transform.Parent);
@@ -172,7 +173,7 @@ public sealed class TrainLevelTests : IDisposable
     {
         var c = h.StartLevel(1);
         c.TrainSlider!.Value = lever;
-        Assert.True(h.RunUntil(() => h.Follower(1).TrackDistance > 90f, 30f));
+        h.Until(() => h.Follower(1).TrackDistance > 90f, 30f);
         Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
     }
 
@@ -190,7 +191,7 @@ public sealed class TrainLevelTests : IDisposable
         follower.PlaceAt(track, MathF.Max(0f, LayoutRules.DistanceAlong(track, ahead) - 20f));
         follower.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
-        Assert.True(h.RunUntil(() => c.turnIndication[indicator].ActiveSelf, 20f));
+        h.Until(() => c.turnIndication[indicator].ActiveSelf, 20f);
         Assert.False(c.turnIndication[1 - indicator].ActiveSelf);
     }
 

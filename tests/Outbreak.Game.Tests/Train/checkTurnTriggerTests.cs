@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Train;
 
@@ -99,7 +100,7 @@ public sealed class checkTurnTriggerTests : IDisposable
         Assert.Equal(6f, level.State.trainSpeed, 1e-4f);
         level.Step();
         Assert.Equal(12f, level.Follower.speed, 0.1f);
-        Assert.True(level.Follower.Distance > stopped);
+        Expect.Above(level.Follower.Distance, stopped);
 
         // the tutorial is shown once: the next right junction only reads the slider
         level.Visit(probe, At);

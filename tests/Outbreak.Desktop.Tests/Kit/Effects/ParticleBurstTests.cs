@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Effects;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Kit.Effects;
 
@@ -73,7 +74,7 @@ public sealed class ParticleBurstTests
         rt.Run(40);
         var sumY = 0f;
         foreach (var p in b.Particles) sumY += p.Velocity.Y;
-        Assert.True(sumY / b.Particles.Length < 0f);
+        Expect.Below(sumY / b.Particles.Length, 0f);
     }
 
     [Fact]

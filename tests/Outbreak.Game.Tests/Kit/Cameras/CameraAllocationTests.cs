@@ -40,6 +40,6 @@ public sealed class CameraAllocationTests
         });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated; log: {string.Join(" | ", log.Lines)}");
-        Assert.True(shake.Trauma > 0f);
+        Expect.Above(shake.Trauma, 0f);
     }
 }

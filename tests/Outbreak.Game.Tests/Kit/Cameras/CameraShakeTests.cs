@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Cameras;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Cameras;
 
@@ -30,7 +31,7 @@ public sealed class CameraShakeTests
 
         Assert.Equal(0f, shake.Trauma);
         Assert.Equal(rest, cam.Transform.Position, new Vector3Comparer(1e-5f));
-        Assert.True(EulerMath.Angle(Quaternion.Identity, cam.Transform.Rotation) < 1e-2f);
+        Expect.Below(EulerMath.Angle(Quaternion.Identity, cam.Transform.Rotation), 1e-2f);
     }
 
     [Theory]

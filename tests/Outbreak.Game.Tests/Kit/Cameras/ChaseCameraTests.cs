@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Cameras;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Cameras;
 
@@ -54,9 +55,9 @@ public sealed class ChaseCameraTests
             }
 
             var behind = target.Transform.Position + new Vector3(-12f, 5f, 0f);
-            Assert.True(Vector3.Distance(behind, cam.Transform.Position) < 4f);
+            Expect.Below(Vector3.Distance(behind, cam.Transform.Position), 4f);
             var toLook = Vector3.Normalize(target.Transform.Position + new Vector3(0f, 1.5f, 0f) - cam.Transform.Position);
-            Assert.True(Vector3.Dot(cam.Transform.Forward, toLook) > 0.99f);
+            Expect.Above(Vector3.Dot(cam.Transform.Forward, toLook), 0.99f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Effects;
 
@@ -26,8 +27,8 @@ public sealed class SonarRingTests
         for (var i = 0; i < 50; i++)
         {
             runtime.Step(1f / 60f);
-            Assert.True(pulse.Radius > lastRadius);
-            Assert.True(pulse.Alpha < lastAlpha);
+            Expect.Above(pulse.Radius, lastRadius);
+            Expect.Below(pulse.Alpha, lastAlpha);
             lastRadius = pulse.Radius;
             lastAlpha = pulse.Alpha;
         }
@@ -55,7 +56,7 @@ public sealed class SonarRingTests
 
         Assert.Equal(2, sonar.EmitCount);
         Assert.Equal(2, sonar.Transform.ChildCount);
-        Assert.True(first.Radius > second.Radius);
+        Expect.Above(first.Radius, second.Radius);
         Assert.Equal(0.5f, first.Age - second.Age, 1e-4f);
     }
 

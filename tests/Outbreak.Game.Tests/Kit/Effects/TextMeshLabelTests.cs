@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Effects;
 
@@ -21,11 +22,11 @@ public sealed class TextMeshLabelTests
         label.Text = "1:59";
 
         runtime.Step(1f / 60f);
-        Assert.True(EulerMath.Angle(high.Transform.Rotation, label.Transform.Rotation) < 0.01f);
+        Expect.Below(EulerMath.Angle(high.Transform.Rotation, label.Transform.Rotation), 0.01f);
 
         high.SetActive(false);
         runtime.Step(1f / 60f);
-        Assert.True(EulerMath.Angle(low.Transform.Rotation, label.Transform.Rotation) < 0.01f);
+        Expect.Below(EulerMath.Angle(low.Transform.Rotation, label.Transform.Rotation), 0.01f);
         Assert.Equal("1:59", label.text);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Rails;
 
@@ -40,7 +41,7 @@ public sealed class JunctionSwitchTests
         kit.Step(60);
 
         Assert.Equal("branch", second.CurrentTrack!.Name);
-        Assert.True(second.Cars[0].Transform.Position.X > 10f);
+        Expect.Above(second.Cars[0].Transform.Position.X, 10f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Engine.Physics;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Rails;
 
@@ -30,7 +31,7 @@ public sealed class TrackBuilderTests
         Assert.Equal(Curve.RailTop, track.railTop);
         Assert.NotEmpty(track.GetComponent<MeshCollider>()!.triangles);
         Assert.Equal(mesh.Positions.Length, mesh.Colors!.Length);
-        Assert.True(mesh.Indices.Length > 3 * 1000);
+        Expect.Above(mesh.Indices.Length, 3 * 1000);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Rails;
 
@@ -18,7 +19,7 @@ public sealed class TrackMeshChunkTests
     {
         var mesh = Build(Bendy, closed);
 
-        Assert.True(mesh.Chunks.Count >= 5);
+        Expect.AtLeast(mesh.Chunks.Count, 5);
         var next = 0;
         foreach (var c in mesh.Chunks)
         {
@@ -60,6 +61,6 @@ public sealed class TrackMeshChunkTests
         // sleepers: five faces of two triangles, one every 0.8 m
         static float WithoutSleepers(MeshData m, float length) => (m.Indices.Length / 3f - MathF.Floor(length / 0.8f) * 10f) / length;
 
-        Assert.True(WithoutSleepers(straight, straightLength) * 4f < WithoutSleepers(bend, bendLength));
+        Expect.Below(WithoutSleepers(straight, straightLength) * 4f, WithoutSleepers(bend, bendLength));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Kit.Rails;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Rails;
 
@@ -25,7 +26,7 @@ public sealed class TrainFollowerTests
             Assert.Equal(60f - 8f * i, p.Z, 1e-2f);
             Assert.Equal(0f, p.X, 1e-4f);
             Assert.Equal(8f * i, train.Cars[i].DistanceBehind);
-            Assert.True(Vector3.Dot(train.Cars[i].Transform.Forward, Vector3.UnitZ) > 0.9999f);
+            Expect.Above(Vector3.Dot(train.Cars[i].Transform.Forward, Vector3.UnitZ), 0.9999f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Weapons;
+using Outbreak.Testing;
 
 namespace Outbreak.Game.Tests.Kit.Weapons;
 
@@ -64,7 +65,7 @@ public sealed class WeaponLauncherTests
         var muzzle = launcher.muzzle!.Transform.Position;
         Assert.Equal(muzzle, shot.Transform.Position, new Vector3Comparer(1e-5f));
         var toTarget = Vector3.Normalize(target - muzzle);
-        Assert.True(Vector3.Dot(shot.Transform.Forward, toTarget) > 0.99999f);
+        Expect.Above(Vector3.Dot(shot.Transform.Forward, toTarget), 0.99999f);
         Assert.Equal(cam.Transform.Position, caster.LastOrigin);
         Assert.Equal(Vector3.UnitZ, caster.LastDirection, new Vector3Comparer(1e-5f));
         Assert.Equal(-1281, caster.LastMask);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Outbreak.Desktop.Tests.Host;
+namespace Outbreak.Testing.Screens;
 
 /// <summary>
 /// One Xvfb on a free display number. Started with -noreset: without it the server resets when its last
@@ -29,12 +29,12 @@ public sealed class XvfbServer : IDisposable
     public static string LockFileOf(int number) => $"/tmp/.X{number}-lock";
 
     /// <summary>Starts one on the first free number in [from, to), or gives null when none starts.</summary>
-    public static XvfbServer? Start(string xvfb, int from, int to)
+    public static XvfbServer? Start(string xvfb, int from, int to, int width = 1280, int height = 720)
     {
         for (var n = from; n < to; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists(LockFileOf(n))) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -noreset -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 {width}x{height}x24 -noreset -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

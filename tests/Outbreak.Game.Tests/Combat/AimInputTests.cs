@@ -16,7 +16,7 @@ public sealed class AimInputTests : IDisposable
 
     private calibrationInput Tilt(AxisOption option, MappingType type = MappingType.NamedAxis)
     {
-        var obj = level.Runtime.CreateObject("Tilt");
+        var obj = level.Game.Runtime.CreateObject("Tilt");
         obj.SetActive(false);
         var tilt = obj.AddComponent<calibrationInput>();
         tilt.tiltAroundAxis = option;
@@ -30,34 +30,34 @@ public sealed class AimInputTests : IDisposable
     [InlineData(AxisOption.SidewaysAxis)]
     public void Tilt_HeldAsAtCalibration_ReadsZero(AxisOption option)
     {
-        level.Input.SetAcceleration(Vector3.Normalize(new Vector3(0.3f, -0.5f, -0.8f)));
+        level.Game.Input.SetAcceleration(Vector3.Normalize(new Vector3(0.3f, -0.5f, -0.8f)));
         var tilt = Tilt(option);
-        level.Step(2);
+        level.Game.Step(2);
         Assert.Equal(0f, tilt.axisValue, 1e-4f);
-        Assert.Equal(0f, VirtualInputService.Of(level.Runtime).GetAxis("Tilt"), 1e-4f);
+        Assert.Equal(0f, VirtualInputService.Of(level.Game.Runtime).GetAxis("Tilt"), 1e-4f);
     }
 
     [Fact]
     public void Tilt_ForwardAxis_PublishesFiveTimesTheCalibratedSideways()
     {
         var tilt = Tilt(AxisOption.ForwardAxis);
-        level.Step();
-        level.Input.SetAcceleration(new Vector3(0.2f, 0f, -0.98f));
-        level.Step();
+        level.Game.Step();
+        level.Game.Input.SetAcceleration(new Vector3(0.2f, 0f, -0.98f));
+        level.Game.Step();
         Assert.Equal(1f, tilt.axisValue, 1e-4f);
-        Assert.Equal(1f, VirtualInputService.Of(level.Runtime).GetAxis("Tilt"), 1e-4f);
+        Assert.Equal(1f, VirtualInputService.Of(level.Game.Runtime).GetAxis("Tilt"), 1e-4f);
         tilt.SceneObject.SetActive(false);
-        Assert.False(VirtualInputService.Of(level.Runtime).AxisExists("Tilt"));
+        Assert.False(VirtualInputService.Of(level.Game.Runtime).AxisExists("Tilt"));
     }
 
     [Fact]
     public void Tilt_WithAMappingOtherThanANamedAxis_PublishesNothing()
     {
         Tilt(AxisOption.ForwardAxis, MappingType.MousePositionX);
-        level.Step();
-        level.Input.SetAcceleration(new Vector3(0.2f, 0f, -0.98f));
-        level.Step();
-        Assert.False(VirtualInputService.Of(level.Runtime).AxisExists("Tilt"));
+        level.Game.Step();
+        level.Game.Input.SetAcceleration(new Vector3(0.2f, 0f, -0.98f));
+        level.Game.Step();
+        Assert.False(VirtualInputService.Of(level.Game.Runtime).AxisExists("Tilt"));
     }
 
     [Theory]
@@ -68,38 +68,38 @@ public sealed class AimInputTests : IDisposable
     [InlineData(-40f, -60f, false)]
     public void Swipe_RecognisesUpwardStrokesLongerThan50Pixels(float dx, float up, bool recognised)
     {
-        var swipe = level.Runtime.CreateObject("Swipe").AddComponent<Swipe>();
+        var swipe = level.Game.Runtime.CreateObject("Swipe").AddComponent<Swipe>();
         var start = new Vector2(600f, 500f);
-        level.Input.PointerDown(start);
-        level.Step();
+        level.Game.Input.PointerDown(start);
+        level.Game.Step();
         var seen = 0;
         for (var i = 1; i <= 4; i++)
         {
-            level.Input.PointerPosition = start + new Vector2(dx, -up) * (i / 4f); // window pixels are y down
-            level.Step();
+            level.Game.Input.PointerPosition = start + new Vector2(dx, -up) * (i / 4f); // window pixels are y down
+            level.Game.Step();
             if (swipe.SwipeUp) seen++;
         }
         Assert.Equal(recognised ? 1 : 0, seen);
         var ended = MathF.Sqrt(dx * dx + up * up) > 50f;
         Assert.Equal(!ended, swipe.isDragging);
-        level.Input.PointerUp();
-        level.Step();
+        level.Game.Input.PointerUp();
+        level.Game.Step();
         Assert.False(swipe.isDragging);
     }
 
     [Fact]
     public void Swipe_ReportsOneStrokePerPress()
     {
-        var swipe = level.Runtime.CreateObject("Swipe").AddComponent<Swipe>();
-        level.Input.PointerDown(new Vector2(600f, 500f));
-        level.Step();
-        level.Input.PointerPosition = new Vector2(600f, 420f);
-        level.Step();
+        var swipe = level.Game.Runtime.CreateObject("Swipe").AddComponent<Swipe>();
+        level.Game.Input.PointerDown(new Vector2(600f, 500f));
+        level.Game.Step();
+        level.Game.Input.PointerPosition = new Vector2(600f, 420f);
+        level.Game.Step();
         Assert.True(swipe.SwipeUp);
         for (var y = 400f; y > 200f; y -= 40f)
         {
-            level.Input.PointerPosition = new Vector2(600f, y);
-            level.Step();
+            level.Game.Input.PointerPosition = new Vector2(600f, y);
+            level.Game.Step();
             Assert.False(swipe.SwipeUp);
         }
     }
@@ -107,26 +107,26 @@ public sealed class AimInputTests : IDisposable
     [Fact]
     public void TouchControl_KeepsTurningAfterTheDrag_AndTheTurnDiesAway()
     {
-        var dial = level.Runtime.CreateObject("Dial");
+        var dial = level.Game.Runtime.CreateObject("Dial");
         var touch = dial.AddComponent<TouchControl>();
         touch.lerpSpeed = 2f;
-        level.Step();
+        level.Game.Step();
         touch.isDragging = true; // as the engine reports a drag over the collider
-        level.Input.PointerDown(new Vector2(600f, 500f));
+        level.Game.Input.PointerDown(new Vector2(600f, 500f));
         for (var i = 0; i < 60; i++)
         {
-            level.Input.PointerPosition = new Vector2(600f - 10f * (i + 1), 500f);
+            level.Game.Input.PointerPosition = new Vector2(600f - 10f * (i + 1), 500f);
             touch.isDragging = true;
-            level.Step();
+            level.Game.Step();
         }
         Assert.True(touch.avgSpeed.X > 0.9f, "the smoothed speed follows the drag");
-        level.Input.PointerUp();
+        level.Game.Input.PointerUp();
         var yaw0 = dial.Transform.EulerAngles.Y;
-        level.Step();
+        level.Game.Step();
         Assert.False(touch.isDragging);
         var speed0 = touch.theSpeed.X;
         Expect.Above(speed0, 0.8f);
-        level.Seconds(1f);
+        level.Game.Seconds(1f);
         Assert.NotEqual(yaw0, dial.Transform.EulerAngles.Y);
         Assert.InRange(touch.theSpeed.X, speed0 * 0.1f, speed0 * 0.2f);
     }

@@ -90,7 +90,7 @@ public sealed class CitizenWatchTests : IDisposable
         Assert.StartsWith("A citizen was killed ", message);
         Assert.Contains(" m ahead, left of the line.", message);
         // the line stays up until the loss pop-up, though the controls are hidden
-        Assert.True(h.Controller.gameOver);
+        Assert.True(h.Controller.gameOver, LevelHelpers.Summary(h.Controller));
         Assert.True(Watch.warning!.ActiveInHierarchy);
         Assert.StartsWith("A citizen was killed ", Watch.warningText!.text);
         h.Seconds(4.5f);

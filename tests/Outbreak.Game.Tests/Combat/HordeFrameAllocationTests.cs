@@ -35,7 +35,7 @@ public sealed class HordeFrameAllocationTests : IDisposable
 
         Assert.True(hull.HP < hp, "the zombies on the train struck it while the frames were measured");
         Assert.True(Chasing() > 0, "zombies still run after the train");
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
     }
 
     private int Boarded()

@@ -51,7 +51,7 @@ public sealed class LevelBotAt60FpsTests(ITestOutputHelper output) : LevelBotTes
         var c = h.StartLevel(level);
         var bot = new LevelBot(h, level, cruise: 0.22f) { Shoot = false };
         Assert.False(bot.Play(400f), "driving past the dead does not win");
-        Assert.True(c.gameOver);
+        Assert.True(c.gameOver, LevelHelpers.Summary(c));
         Assert.Equal(0, h.State.targetsKilled);
     }
 }

@@ -32,13 +32,13 @@ public sealed class LevelOutcomeTests : IDisposable
         Citizen().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();
         Assert.True(h.State.innocentKilled);
-        Assert.True(c.gameOver);
-        Assert.True(c.endMsgs[2].ActiveSelf);
-        Assert.False(c.endMsgs[0].ActiveSelf);
+        Assert.True(c.gameOver, LevelHelpers.Summary(c));
+        Assert.True(c.endMsgs[2].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
+        Assert.False(c.endMsgs[0].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         h.Seconds(3.9f);
-        Assert.False(c.popUps[2].ActiveSelf);
+        Assert.False(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
         h.Seconds(0.2f);
-        Assert.True(c.popUps[2].ActiveSelf);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(!won, c.gameOver);
         Assert.Equal(won ? 0 : 1, log.Lines.Count(l => l.Contains(DamageManager.DestroyedLine)));
         h.Seconds(1.9f);
-        Assert.False(c.popUps[2].ActiveSelf);
+        Assert.False(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
         h.Seconds(0.2f);
         Assert.Equal(!won, c.popUps[2].ActiveSelf);
         Assert.False(hull.SceneObject.IsRemoved);

@@ -26,7 +26,7 @@ public sealed class ShotTests : IDisposable
 
     private SceneObject Wall(Vector3 at, int layer = 0)
     {
-        var wall = level.Runtime.CreateObject("Wall");
+        var wall = level.Game.Runtime.CreateObject("Wall");
         wall.Layer = layer;
         wall.Transform.Position = at;
         wall.AddComponent<BoxCollider>().size = new Vector3(20f, 20f, 1f);
@@ -35,7 +35,7 @@ public sealed class ShotTests : IDisposable
 
     private (Aim3D Aim, SceneObject Laser, SceneObject Marker) Sight()
     {
-        var r = level.Runtime;
+        var r = level.Game.Runtime;
         var cam = r.CreateObject("PlayerCam");
         level.Controller.playerCam = cam;
         var gun = r.CreateObject("Gun");
@@ -55,7 +55,7 @@ public sealed class ShotTests : IDisposable
         var (aim, laser, marker) = Sight();
         aim.markerScale = 1f;
         Wall(new Vector3(0f, 0f, 50.5f));
-        level.Step(3);
+        level.Game.Step(3);
         Assert.Equal(new Vector3(3.5f, 3.5f, 3.5f), marker.Transform.LocalScale, new Vector3Comparer(0.01f));
         Assert.Equal(new Vector3(0f, 0f, 48f), marker.Transform.Position, new Vector3Comparer(0.01f));
         var line = laser.GetComponent<LineRenderer>()!;
@@ -71,7 +71,7 @@ public sealed class ShotTests : IDisposable
         Wall(new Vector3(0f, 0f, 10.5f), layer: 8);
         Wall(new Vector3(0f, 0f, 20.5f), layer: 10);
         Wall(new Vector3(0f, 0f, 30.5f), layer: 3);
-        level.Step(3);
+        level.Game.Step(3);
         Assert.Equal(28f, marker.Transform.Position.Z, 0.01f);
     }
 
@@ -81,7 +81,7 @@ public sealed class ShotTests : IDisposable
         var (_, laser, marker) = Sight();
         Wall(new Vector3(0f, 0f, 50.5f));
         level.Controller.playerCam!.SetActive(false);
-        level.Step(3);
+        level.Game.Step(3);
         Assert.False(laser.ActiveSelf);
         Assert.False(marker.ActiveSelf);
         Assert.Equal(new Vector3(1f, 2f, 3f), marker.Transform.Position);
@@ -92,11 +92,11 @@ public sealed class ShotTests : IDisposable
     {
         var (aim, laser, marker) = Sight();
         var wall = Wall(new Vector3(0f, 0f, 50.5f));
-        level.Step(3);
+        level.Game.Step(3);
         var kept = marker.Transform.Position;
-        level.Runtime.Destroy(wall);
+        level.Game.Runtime.Destroy(wall);
         aim.origin!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        level.Step(3);
+        level.Game.Step(3);
         Assert.Equal(kept, marker.Transform.Position);
         var line = laser.GetComponent<LineRenderer>()!;
         Assert.Equal(new Vector3(Aim3D.RayLength, 0f, 0f), line.GetPosition(1), new Vector3Comparer(0.05f));
@@ -110,7 +110,7 @@ public sealed class ShotTests : IDisposable
     {
         var (_, _, marker) = Sight();
         Wall(new Vector3(0f, 0f, wallAt));
-        level.Step(3);
+        level.Game.Step(3);
         Assert.Equal(size, marker.Transform.LocalScale.X, 0.01f);
     }
 
@@ -121,18 +121,18 @@ public sealed class ShotTests : IDisposable
     {
         var (_, laser, marker) = Sight();
         Wall(new Vector3(0f, 0f, 50.5f));
-        level.Step(3);
+        level.Game.Step(3);
         Assert.True(laser.ActiveSelf && marker.ActiveSelf);
         if (won) level.Controller.gameWin = true;
         else level.Controller.gameOver = true;
-        level.Step();
+        level.Game.Step();
         Assert.False(laser.ActiveSelf);
         Assert.False(marker.ActiveSelf);
     }
 
     private SceneObject Bullet(Vector3 at, Quaternion rotation, bool withExplosion = true)
     {
-        var r = level.Runtime;
+        var r = level.Game.Runtime;
         var impact = new CodeTemplate("Impact", o => o.AddComponent<DamageDealer>());
         var bullet = r.CreateObject("Bullet");
         bullet.Transform.SetPositionAndRotation(at, rotation);
@@ -150,15 +150,15 @@ public sealed class ShotTests : IDisposable
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var bullet = Bullet(new Vector3(0f, 5f, 0f), rotation);
-        level.Step();
+        level.Game.Step();
         var shot = bullet.GetComponent<RayShoot>()!;
         var end = new Vector3(0f, 5f, 0f) + Vector3.Transform(Vector3.UnitZ, rotation) * 10000f;
         Assert.Equal(end, shot.AimPoint, new Vector3Comparer(0.05f));
-        var impact = level.Runtime.FindObject("Impact")!;
+        var impact = level.Game.Runtime.FindObject("Impact")!;
         Assert.Equal(end, impact.Transform.Position, new Vector3Comparer(0.05f));
         Assert.Equal(["Enemy"], impact.GetComponent<DamageDealer>()!.targetTags);
         Assert.Equal(end, bullet.GetComponentInChildren<LineRenderer>()!.GetPosition(1), new Vector3Comparer(0.05f));
-        level.Seconds(1.05f);
+        level.Game.Seconds(1.05f);
         Assert.True(bullet.IsRemoved);
     }
 
@@ -169,14 +169,14 @@ public sealed class ShotTests : IDisposable
         wall.Tag = "citizen";
         var log = wall.AddComponent<DamageLog>();
         Bullet(Vector3.Zero, Quaternion.Identity, withExplosion: false);
-        level.Step();
+        level.Game.Step();
         Assert.Equal([25], log.hits);
     }
 
     [Fact]
     public void turretShoot_WhileShootIsHeld_LaunchesEveryFrame()
     {
-        var r = level.Runtime;
+        var r = level.Game.Runtime;
         var turret = r.CreateObject("Turret");
         var launcher = turret.AddComponent<WeaponLauncher>();
         launcher.fireRate = 0f;
@@ -185,12 +185,12 @@ public sealed class ShotTests : IDisposable
         turret.AddComponent<turretShoot>();
         var button = new VirtualButton("Shoot");
         VirtualInputService.Of(r).RegisterButton(button);
-        level.Step();
+        level.Game.Step();
         button.Press(r.Clock.FrameCount);
-        level.Step(10);
+        level.Game.Step(10);
         Assert.Equal(10, launcher.ShotsFired);
         button.Release(r.Clock.FrameCount);
-        level.Step(5);
+        level.Game.Step(5);
         Assert.Equal(10, launcher.ShotsFired);
     }
 }

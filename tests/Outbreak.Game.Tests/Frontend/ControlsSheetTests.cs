@@ -42,7 +42,7 @@ public sealed class ControlsSheetTests : IDisposable
         game.TapKey(Key.Escape);
         Assert.False(sheet.ActiveSelf);
         Assert.False(c.gamePause, "back to play");
-        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.False(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
 
         // F1 again closes it the same way
@@ -50,7 +50,7 @@ public sealed class ControlsSheetTests : IDisposable
         Assert.True(sheet.ActiveSelf);
         game.TapKey(Key.F1);
         Assert.False(sheet.ActiveSelf);
-        Assert.False(c.gamePause);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class ControlsSheetTests : IDisposable
         Assert.True(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
         game.Click("CloseBtn");
         Assert.False(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
-        Assert.True(c.gamePause);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
     }
 
     [Fact]

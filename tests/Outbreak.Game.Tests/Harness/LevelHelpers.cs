@@ -1,3 +1,6 @@
+using System.Globalization;
+using Outbreak.Engine.Core;
+using Outbreak.Game.State;
 using Outbreak.Kit.Rails;
 
 namespace Outbreak.Game.Tests;
@@ -17,4 +20,15 @@ public static class LevelHelpers
     /// <summary>The train of a level of the level scene.</summary>
     public static TrainFollower Follower(this Harness h, int level) =>
         h.Get<TrainFollower>($"Levels/Level{level}/Train{level}");
+
+    /// <summary>Which of <paramref name="items"/> are shown, by index and name: the message of an assert on one of them.</summary>
+    public static string Shown(IReadOnlyList<SceneObject?> items)
+    {
+        var shown = Enumerable.Range(0, items.Count).Where(i => items[i]?.ActiveSelf == true).Select(i => $"[{i}] {items[i]!.Name}").ToList();
+        return shown.Count == 0 ? "none of them shown" : "shown: " + string.Join(", ", shown);
+    }
+
+    /// <summary>The level's state in one line: the message of an assert on how a level stands.</summary>
+    public static string Summary(gameControler c) => string.Create(CultureInfo.InvariantCulture,
+        $"gameWin {c.gameWin}, gameOver {c.gameOver}, gamePause {c.gamePause}, clock {c.Timer:0.00} s; pop-ups {Shown(c.popUps)}; end messages {Shown(c.endMsgs)}");
 }

@@ -25,7 +25,7 @@ public sealed class KillerTests
 
     private static Killer MakeKiller(SmallTrainLevel level, bool threatBar = true)
     {
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         var obj = rt.CreateObject("Killer");
         obj.Tag = "killer";
         var agent = obj.AddComponent<NavAgent>();
@@ -36,7 +36,7 @@ public sealed class KillerTests
         knife.Tag = "knife";
         var blade = knife.AddComponent<MeshRenderer>();
         blade.Enabled = false;
-        level.Step();
+        level.Game.Step();
         return new Killer(obj, ai, agent, anim, blade);
     }
 
@@ -46,10 +46,10 @@ public sealed class KillerTests
         using var level = Street();
         var k = MakeKiller(level);
         k.Agent.isStopped = true;
-        level.Seconds(30f);
+        level.Game.Seconds(30f);
         Assert.False(k.Ai.Attacking);
         Assert.False(k.Knife.Enabled);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class KillerTests
         var lostAt = -1f;
         for (var frame = 0; frame < 60 * 20; frame++)
         {
-            level.Step();
+            level.Game.Step();
             var t = (frame + 1) / 60f;
             if (knifeAt < 0f && k.Knife.Enabled) knifeAt = t;
             if (lostAt < 0f && level.PopUps[2].ActiveSelf) lostAt = t;
@@ -72,7 +72,7 @@ public sealed class KillerTests
         Assert.True(k.Anim.GetBool("attack"));
         Assert.InRange(knifeAt, 5f, 10.05f);
         Assert.InRange(lostAt - knifeAt, 2.95f, 3.05f);
-        Assert.True(level.Controller.gameOver);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.False(level.Player.ActiveSelf);
     }
 
@@ -86,11 +86,11 @@ public sealed class KillerTests
         k.Ai.killTarget = true;
         k.Agent.isStopped = true;
         GameManager.Instance.targetDead = targetDead;
-        level.Seconds(30f);
+        level.Game.Seconds(30f);
         Assert.True(k.Ai.Attacking);
         Assert.True(k.Anim.GetBool("idle"));
         Assert.False(k.Knife.Enabled);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 
     [Fact]
@@ -100,17 +100,17 @@ public sealed class KillerTests
         var k = MakeKiller(level);
         k.Ai.killTarget = true;
         k.Agent.isStopped = true;
-        level.Seconds(2f);
-        level.Runtime.Destroy(k.Obj);
-        level.Seconds(15f);
-        Assert.False(level.Controller.gameOver);
+        level.Game.Seconds(2f);
+        level.Game.Runtime.Destroy(k.Obj);
+        level.Game.Seconds(15f);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 
     [Fact]
     public void Stalker_AlarmedByTheTrain_WalksToItsVictim_HaltsBesideIt_AndStrikes()
     {
         using var level = Street();
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         var victim = rt.CreateObject("Victim");
         victim.Transform.Position = new Vector3(12f, 0f, 0f);
         var k = MakeKiller(level);
@@ -119,15 +119,15 @@ public sealed class KillerTests
         var alarm = level.Trigger<missionAlarm>("Alarm", new Vector3(0f, 0f, 100f));
         alarm.stalkers = [stalker];
         var train = level.Probe("TrainBody", "train");
-        level.Seconds(5f);
+        level.Game.Seconds(5f);
         Assert.Equal(Vector3.Zero, k.Obj.Transform.Position with { Y = 0f });
 
         level.Visit(train, new Vector3(0f, 0f, 100f));
         Assert.True(k.Ai.killTarget);
-        level.Seconds(8f);
+        level.Game.Seconds(8f);
         Assert.True(k.Agent.isStopped);
         Assert.InRange(Vector3.Distance(k.Obj.Transform.Position with { Y = 0f }, victim.Transform.Position), 0f, 1.6f);
-        level.Seconds(12f);
-        Assert.True(level.Controller.gameOver);
+        level.Game.Seconds(12f);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 }

@@ -138,7 +138,7 @@ public sealed class MissionHudTests : IDisposable
 
         killer.GetComponent<stalkVictim>()!.beginStalking();
         h.Until(() => alarm.ActiveInHierarchy, 30f, what: "the alarm goes off as the killer closes in");
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
         Assert.Same(killer, pointer.Target);
         Assert.StartsWith("KILLER", pointer.caption!.text);
         h.Until(() => c.gameOver, 40f, what: "left alone, the knife lands");

@@ -28,11 +28,11 @@ public sealed class MissionLevelTests : IDisposable
         Assert.Equal(6, c.randomPos.Count);
         var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
         h.Until(() => alert.ActiveSelf, 240f, what: "someone escapes at last");
-        Assert.True(c.gameOver);
-        Assert.False(c.popUps[2].ActiveSelf);
+        Assert.True(c.gameOver, LevelHelpers.Summary(c));
+        Assert.False(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
         h.Seconds(6.1f);
-        Assert.True(c.popUps[2].ActiveSelf);
-        Assert.True(c.endMsgs[7].ActiveSelf);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.True(c.endMsgs[7].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         Assert.Single(c.endMsgs, m => m.ActiveSelf);
     }
 
@@ -72,7 +72,7 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(ai.killTarget);
         Assert.True(runner.ActiveInHierarchy || runner.IsRemoved);
         Assert.True(c.gameOver, "the victim was killed");
-        Assert.True(c.endMsgs[6].ActiveSelf);
+        Assert.True(c.endMsgs[6].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         Assert.Single(c.endMsgs, m => m.ActiveSelf);
         var victim = h.Get("Levels/Level9/HuntAtTheCrossing/Victim").GetComponent<Animator>()!;
         Assert.Equal("death", victim.GetCurrentStateInfo(0).Name);

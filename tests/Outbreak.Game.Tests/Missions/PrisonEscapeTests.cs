@@ -31,7 +31,7 @@ public sealed class PrisonEscapeTests
 
     private static prisonerPatroling Prisoner(SmallTrainLevel level, Vector3 at, string tag = "Untagged")
     {
-        var p = level.Runtime.CreateObject("Prisoner");
+        var p = level.Game.Runtime.CreateObject("Prisoner");
         p.Tag = tag;
         p.Transform.Position = at;
         p.AddComponent<NavAgent>().speed = 4f;
@@ -48,13 +48,13 @@ public sealed class PrisonEscapeTests
     public void Patrol_NeverPicksTheSamePointTwiceInARow_AndWalksBetweenTwoPointsBackAndForth()
     {
         using var level = Yard(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f));
-        level.Runtime.Random.Reseed(7);
+        level.Game.Runtime.Random.Reseed(7);
         var prisoner = Prisoner(level, new Vector3(0f, 0f, -5f));
         var visits = new List<int>();
         var last = -1;
         for (var frame = 0; frame < 60 * 40 && visits.Count < 6; frame++)
         {
-            level.Step();
+            level.Game.Step();
             var x = prisoner.Transform.Position.X;
             var at = x < -9f ? 0 : x > 9f ? 1 : -1;
             if (at >= 0 && at != last) visits.Add(last = at);
@@ -68,7 +68,7 @@ public sealed class PrisonEscapeTests
     {
         using var level = Yard(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, -10f));
         var prisoner = Prisoner(level, Vector3.Zero);
-        level.Step();
+        level.Game.Step();
         var chosen = new List<int>();
         for (var i = 0; i < 200; i++)
         {
@@ -84,7 +84,7 @@ public sealed class PrisonEscapeTests
     {
         using var level = Yard(new Vector3(12f, 0f, 0f));
         var prisoner = Prisoner(level, Vector3.Zero);
-        level.Seconds(10f);
+        level.Game.Seconds(10f);
         Assert.InRange(Vector3.Distance(prisoner.Transform.Position with { Y = 0f }, new Vector3(12f, 0f, 0f)), 0f, 1f);
         Assert.Equal(0, prisoner.destPoint);
     }
@@ -94,7 +94,7 @@ public sealed class PrisonEscapeTests
     {
         using var level = Yard();
         var prisoner = Prisoner(level, new Vector3(3f, 0f, 3f));
-        level.Seconds(3f);
+        level.Game.Seconds(3f);
         Assert.Equal(new Vector3(3f, 0f, 3f), prisoner.Transform.Position);
     }
 
@@ -105,20 +105,20 @@ public sealed class PrisonEscapeTests
         var runner = Runner(level, "Runner", "run");
         var companion = Runner(level, "Companion", "companion");
         runner.Transform.Position = companion.Transform.Position = new Vector3(0f, 1f, 40f);
-        level.Step(3);
-        var alert = level.Runtime.FindObject("Alert", includeInactive: true)!;
+        level.Game.Step(3);
+        var alert = level.Game.Runtime.FindObject("Alert", includeInactive: true)!;
         Assert.True(alert.ActiveSelf);
-        Assert.True(level.Controller.gameOver);
-        level.Seconds(5.8f);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
+        level.Game.Seconds(5.8f);
         Assert.False(level.PopUps[2].ActiveSelf);
-        level.Seconds(0.4f);
+        level.Game.Seconds(0.4f);
         Assert.True(level.PopUps[2].ActiveSelf);
-        Assert.Equal(0f, level.Runtime.Clock.TimeScale);
+        Assert.Equal(0f, level.Game.Runtime.Clock.TimeScale);
 
         // a second loss would show the pop-up again
         level.PopUps[2].SetActive(false);
-        level.Runtime.Clock.TimeScale = 1f;
-        level.Seconds(8f);
+        level.Game.Runtime.Clock.TimeScale = 1f;
+        level.Game.Seconds(8f);
         Assert.False(level.PopUps[2].ActiveSelf);
     }
 
@@ -131,9 +131,9 @@ public sealed class PrisonEscapeTests
         using var level = Yard();
         var walker = Runner(level, "Walker", tag);
         walker.Transform.Position = new Vector3(0f, 1f, 40f);
-        level.Seconds(7f);
-        Assert.False(level.Controller.gameOver);
-        Assert.False(level.Runtime.FindObject("Alert", includeInactive: true)!.ActiveSelf);
+        level.Game.Seconds(7f);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
+        Assert.False(level.Game.Runtime.FindObject("Alert", includeInactive: true)!.ActiveSelf);
     }
 
     [Fact]
@@ -143,8 +143,8 @@ public sealed class PrisonEscapeTests
         level.Controller.gameWin = true;
         var runner = Runner(level, "Runner", "run");
         runner.Transform.Position = new Vector3(0f, 1f, 40f);
-        level.Seconds(7f);
-        Assert.False(level.Controller.gameOver);
-        Assert.False(level.Runtime.FindObject("Alert", includeInactive: true)!.ActiveSelf);
+        level.Game.Seconds(7f);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
+        Assert.False(level.Game.Runtime.FindObject("Alert", includeInactive: true)!.ActiveSelf);
     }
 }

@@ -29,9 +29,9 @@ public sealed class RiderBotTests
         Assert.Equal("0", run.Controller.targetText!.text);
         Assert.True(run.Controller.levelFinalPoints[level - 1].ActiveInHierarchy);
         run.Game.Seconds(8.8f);
-        Assert.False(run.Controller.popUps[0].ActiveSelf);
+        Assert.False(run.Controller.popUps[0].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         run.Game.Seconds(0.4f);
-        Assert.True(run.Controller.popUps[0].ActiveSelf);
+        Assert.True(run.Controller.popUps[0].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         Assert.Equal(level + 1, run.Game.Settings.GetInt(gameConstants.Level));
     }
 }

@@ -52,7 +52,7 @@ public sealed class RiderCheckpointTests
         for (var i = 0; i < run.Course.CheckpointCount; i++) PassThrough(run, run.Course.NextCheckpoint!);
 
         var c = run.Controller;
-        Assert.True(c.gameWin);
+        Assert.True(c.gameWin, LevelHelpers.Summary(c));
         Assert.True(GameManager.Instance.allCheckPoints);
         Assert.Equal("0", c.targetText!.text);
         Assert.False(c.gameCanvas[0].Enabled);
@@ -60,9 +60,9 @@ public sealed class RiderCheckpointTests
         Assert.True(finish.ActiveInHierarchy);
         Assert.Same(run.Player.Transform, finish.Transform.Parent);
         run.Game.Seconds(8.9f);
-        Assert.False(c.popUps[0].ActiveSelf);
+        Assert.False(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
         run.Game.Seconds(0.2f);
-        Assert.True(c.popUps[0].ActiveSelf);
+        Assert.True(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(5, run.Game.Settings.GetInt(gameConstants.Level));
     }
 
@@ -75,7 +75,7 @@ public sealed class RiderCheckpointTests
         run.Controller.gameOver = true;
         PassThrough(run, run.Course.NextCheckpoint!);
 
-        Assert.False(run.Controller.gameWin);
+        Assert.False(run.Controller.gameWin, LevelHelpers.Summary(run.Controller));
         Assert.True(run.Controller.levelFinalPoints[3].ActiveInHierarchy);
     }
 

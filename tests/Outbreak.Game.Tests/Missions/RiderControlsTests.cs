@@ -95,8 +95,8 @@ public sealed class RiderControlsTests
         var c = run.Controller;
 
         run.Game.TapKey(Key.Escape);
-        Assert.True(c.gamePause);
-        Assert.True(c.popUps[3].ActiveSelf);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
+        Assert.True(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(0f, run.Game.Runtime.Clock.TimeScale);
         var at = run.Player.Transform.Position;
         run.Game.Input.Hold(Key.W);
@@ -105,7 +105,7 @@ public sealed class RiderControlsTests
         run.Game.Input.Release(Key.W);
 
         run.Game.TapKey(Key.Escape);
-        Assert.False(c.gamePause);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
         Assert.True(c.gameCanvas[0].Enabled);
         Assert.Equal(1f, run.Game.Runtime.Clock.TimeScale);
     }

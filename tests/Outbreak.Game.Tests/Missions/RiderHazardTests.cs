@@ -30,7 +30,7 @@ public sealed class RiderHazardTests
         Assert.Equal(knocked ? 1 : 0, gm.GameChances);
         Assert.Equal(!knocked, run.Controller.healthBars[0].ActiveSelf);
         Assert.True(run.Controller.healthBars[1].ActiveSelf);
-        Assert.False(run.Controller.gameOver);
+        Assert.False(run.Controller.gameOver, LevelHelpers.Summary(run.Controller));
     }
 
     [Theory]
@@ -107,13 +107,13 @@ public sealed class RiderHazardTests
         run.RideInto(3f);
 
         Assert.Equal(2, GameManager.Instance.GameChances);
-        Assert.True(run.Controller.gameOver);
+        Assert.True(run.Controller.gameOver, LevelHelpers.Summary(run.Controller));
         Assert.All(run.Controller.healthBars, icon => Assert.False(icon.ActiveSelf));
         Assert.True(run.Controller.playerCam!.GetComponent<ChaseCamera>()!.cinematic);
         run.Game.Seconds(3.8f);
-        Assert.False(run.Controller.popUps[2].ActiveSelf);
+        Assert.False(run.Controller.popUps[2].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         run.Game.Seconds(0.4f);
-        Assert.True(run.Controller.popUps[2].ActiveSelf);
+        Assert.True(run.Controller.popUps[2].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         Assert.Equal("EndMsg9", Assert.Single(run.Controller.endMsgs, m => m.ActiveSelf).Name);
     }
 
@@ -127,14 +127,14 @@ public sealed class RiderHazardTests
         run.RideInto(2f);
 
         Assert.Equal(1, GameManager.Instance.GameChances);
-        Assert.True(run.Controller.gameOver);
+        Assert.True(run.Controller.gameOver, LevelHelpers.Summary(run.Controller));
         Assert.False(GameManager.Instance.addForceOnPlayer);
         Assert.False(run.Controller.playerCam!.GetComponent<ChaseCamera>()!.Enabled);
         Assert.False(run.Controller.gameCanvas[0].Enabled);
         run.Game.Seconds(2.5f);
         Assert.True(run.Controller.playerGirGya); // no respawn
         run.Game.Seconds(1.7f);
-        Assert.True(run.Controller.popUps[2].ActiveSelf);
+        Assert.True(run.Controller.popUps[2].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         Assert.Equal("EndMsg8", Assert.Single(run.Controller.endMsgs, m => m.ActiveSelf).Name);
     }
 

@@ -28,13 +28,13 @@ public sealed class TargetHuntingTests
     public void ChainMember_Ending_ActivatesTheNextMember(Ending ending)
     {
         using var level = Street();
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         var second = rt.CreateObject("Enemy2");
         second.SetActive(false);
         var first = rt.CreateObject("Enemy1");
         var link = first.AddComponent<nextEnemy>();
         link.nextObject = second;
-        level.Step();
+        level.Game.Step();
         Assert.False(second.ActiveSelf);
 
         switch (ending)
@@ -43,7 +43,7 @@ public sealed class TargetHuntingTests
             case Ending.Deactivated: first.SetActive(false); break;
             case Ending.ComponentDisabled: link.Enabled = false; break;
         }
-        level.Step();
+        level.Game.Step();
         Assert.True(second.ActiveSelf);
     }
 
@@ -51,7 +51,7 @@ public sealed class TargetHuntingTests
     public void Victim_TouchedByTheKnife_DiesAndTheLevelIsLost()
     {
         using var level = Street();
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         var victim = rt.CreateObject("Victim");
         victim.Transform.Position = new Vector3(5f, 1f, 5f);
         victim.AddComponent<Rigidbody>().isKinematic = true;
@@ -60,11 +60,11 @@ public sealed class TargetHuntingTests
         victim.AddComponent<targetHandler>();
         var knife = level.Probe("Knife", "knife");
         knife.GetComponent<BoxCollider>()!.isTrigger = true;
-        level.Step();
-        Assert.False(level.Controller.gameOver);
+        level.Game.Step();
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
 
         level.Visit(knife, new Vector3(5f, 1f, 5f));
-        Assert.True(level.Controller.gameOver);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.True(level.PopUps[2].ActiveSelf);
         Assert.True(anim.GetTrigger("death"));
     }
@@ -73,32 +73,32 @@ public sealed class TargetHuntingTests
     public void Victim_TouchedBySomethingElse_LivesOn()
     {
         using var level = Street();
-        var victim = level.Runtime.CreateObject("Victim");
+        var victim = level.Game.Runtime.CreateObject("Victim");
         victim.Transform.Position = new Vector3(5f, 1f, 5f);
         victim.AddComponent<Rigidbody>().isKinematic = true;
         victim.AddComponent<CapsuleCollider>();
         victim.AddComponent<targetHandler>();
         var stick = level.Probe("Stick", "Untagged");
         stick.GetComponent<BoxCollider>()!.isTrigger = true;
-        level.Step();
+        level.Game.Step();
         level.Visit(stick, new Vector3(5f, 1f, 5f));
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 
     [Fact]
     public void Runner_ChasesItsTargetWhereverItGoes()
     {
         using var level = Street();
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         var target = rt.CreateObject("Target");
         target.Transform.Position = new Vector3(20f, 0f, 0f);
         var runner = rt.CreateObject("Runner");
         runner.AddComponent<NavAgent>().speed = 6f;
         runner.AddComponent<runAI>().targetToFollew = target;
-        level.Seconds(6f);
+        level.Game.Seconds(6f);
         Assert.True(Vector3.Distance(runner.Transform.Position with { Y = 0f }, target.Transform.Position) < 1.5f);
         target.Transform.Position = new Vector3(-15f, 0f, 10f);
-        level.Seconds(8f);
+        level.Game.Seconds(8f);
         Assert.True(Vector3.Distance(runner.Transform.Position with { Y = 0f }, target.Transform.Position) < 1.5f);
     }
 
@@ -109,7 +109,7 @@ public sealed class TargetHuntingTests
     public void Labels_PopUpOnlyInLevelOne_WhenAsked_AndOncePerRun(int levelNumber, bool showtag, bool popsUp)
     {
         using var level = Street();
-        var rt = level.Runtime;
+        var rt = level.Game.Runtime;
         rt.Settings.SetInt(gameConstants.currentLevel, levelNumber);
         var labels = new SceneObject[8];
         for (var i = 0; i < 8; i++)
@@ -119,16 +119,16 @@ public sealed class TargetHuntingTests
         }
         rt.CreateObject("Labels").AddComponent<tagScrript>();
         GameManager.Instance.showtag = showtag;
-        level.Seconds(2f);
+        level.Game.Seconds(2f);
         Assert.Equal(popsUp, labels.All(l => l.Transform.LocalScale == Vector3.One));
         Assert.Equal(!popsUp, GameManager.Instance.firsttimetag);
         if (!popsUp) return;
 
         // they stand for 4 s, then shrink away over 1 s, and do not come back in this run
-        level.Seconds(5.5f);
+        level.Game.Seconds(5.5f);
         Assert.All(labels, l => Assert.Equal(Vector3.Zero, l.Transform.LocalScale));
         GameManager.Instance.showtag = true;
-        level.Seconds(3f);
+        level.Game.Seconds(3f);
         Assert.All(labels, l => Assert.Equal(Vector3.Zero, l.Transform.LocalScale));
     }
 }

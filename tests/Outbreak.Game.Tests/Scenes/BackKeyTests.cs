@@ -61,9 +61,9 @@ public sealed class BackKeyTests : IDisposable
         c.popUps[5].SetActive(true);
         game.Step();
         game.TapKey(Key.Escape);
-        Assert.False(c.popUps[5].ActiveSelf);
-        Assert.False(c.gamePause);
-        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.False(c.popUps[5].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
+        Assert.False(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public sealed class BackKeyTests : IDisposable
         var c = gameControler.Instance!;
         game.Until(() => c.playGame || c.starttime, 15f, "play starts");
         game.TapKey(Key.Escape);
-        Assert.True(c.gamePause);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
         Assert.Same(c.popUps[3].GetComponent<dialogBack>(), DialogBack.Topmost(game.Runtime));
         game.TapKey(Key.Escape);
-        Assert.False(c.gamePause);
-        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
+        Assert.False(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
     }
 
     [Fact]

@@ -39,8 +39,8 @@ public sealed class CampaignTests
 
             if (level == last)
             {
-                Assert.True(c.popUps[4].ActiveSelf);
-                Assert.False(c.popUps[0].ActiveSelf);
+                Assert.True(c.popUps[4].ActiveSelf, LevelHelpers.Shown(c.popUps));
+                Assert.False(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
                 Assert.Equal(last, game.Settings.GetInt(gameConstants.Level));
                 break;
             }

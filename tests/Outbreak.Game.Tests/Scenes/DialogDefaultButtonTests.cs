@@ -33,6 +33,6 @@ public sealed class DialogDefaultButtonTests : IDisposable
         game.ClickPath("PopUpCanvas/Pause/Panel");
         game.Step(2);
         game.TapKey(Key.Enter);
-        Assert.False(c.gamePause);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
     }
 }

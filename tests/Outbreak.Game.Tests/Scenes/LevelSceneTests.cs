@@ -110,7 +110,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(c.levelTargets[0] > 0, "level 1 has a kill target");
         Assert.Equal("0/" + c.levelTargets[0], c.targetText!.text);
         Assert.Matches(@"^2:[2-3]\d$", c.timetxt!.text); // level 1 has 150 s, counting down from the first frame
-        Assert.True(c.gameIndiactions[1].ActiveSelf);
+        Assert.True(c.gameIndiactions[1].ActiveSelf, LevelHelpers.Shown(c.gameIndiactions));
         Assert.Equal("train", c.trainBodies[0].Tag);
         Assert.NotNull(game.UI.ScreenRectOf(c.TrainSlider!.SceneObject));
     }
@@ -121,14 +121,14 @@ public sealed class LevelSceneTests : IDisposable
         var c = StartLevel(1, 1);
 
         game.Click("PauseBtn");
-        Assert.True(c.gamePause);
-        Assert.True(c.popUps[3].ActiveSelf);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
+        Assert.True(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
         Assert.False(c.gameCanvas[0].Enabled);
 
         game.Click("ResumeBtn");
-        Assert.False(c.gamePause);
-        Assert.False(c.popUps[3].ActiveSelf);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
+        Assert.False(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(c.gameCanvas[0].Enabled);
     }
@@ -139,11 +139,11 @@ public sealed class LevelSceneTests : IDisposable
         var c = StartLevel(2, 2);
 
         game.TapKey(Key.Escape);
-        Assert.True(c.popUps[3].ActiveSelf);
+        Assert.True(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
         game.TapKey(Key.Escape);
 
-        Assert.False(c.popUps[3].ActiveSelf);
-        Assert.False(c.gamePause);
+        Assert.False(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class LevelSceneTests : IDisposable
         c.gameWin = true;
         c.gameWinFunc();
         game.Step();
-        Assert.True(c.popUps[0].ActiveSelf);
+        Assert.True(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(4, game.Settings.GetInt(gameConstants.Level));
         game.Seconds(1.1f);
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
@@ -190,8 +190,8 @@ public sealed class LevelSceneTests : IDisposable
         c.gameWinFunc();
         game.Step();
 
-        Assert.False(c.popUps[0].ActiveSelf);
-        Assert.True(c.popUps[4].ActiveSelf);
+        Assert.False(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.True(c.popUps[4].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.NotNull(game.UI.ScreenRectOf(game.Get("LastMenuBtn")));
     }
 
@@ -202,7 +202,7 @@ public sealed class LevelSceneTests : IDisposable
 
         GameManager.Instance.innocentKilled = true;
         game.Seconds(4.2f);
-        Assert.True(c.popUps[2].ActiveSelf);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.Equal(new[] { 2 }, Enumerable.Range(0, 4).Where(i => c.endMsgs[i].ActiveSelf));
         game.Click("FailedRestartBtn");
         game.Step();
@@ -210,7 +210,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(4, game.Scene);
         Assert.NotSame(c, gameControler.Instance);
         Assert.True(gameControler.Instance!.gameLevels[2].ActiveSelf);
-        Assert.False(gameControler.Instance.popUps[2].ActiveSelf);
+        Assert.False(gameControler.Instance.popUps[2].ActiveSelf, LevelHelpers.Shown(gameControler.Instance.popUps));
     }
 
     [Fact]

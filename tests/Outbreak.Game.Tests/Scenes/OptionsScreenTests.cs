@@ -92,10 +92,10 @@ public sealed class OptionsScreenTests : IDisposable
 
         game.TapKey(Key.Escape);
         Assert.False(Options.IsOpen);
-        Assert.True(c.gamePause);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
 
         game.TapKey(Key.Escape);
-        Assert.False(c.gamePause);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
     }
 
     [Fact]

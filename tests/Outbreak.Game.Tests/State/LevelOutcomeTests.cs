@@ -131,7 +131,7 @@ public sealed class LevelOutcomeTests : IDisposable
         var c = level.Controller;
 
         c.pauseGame1();
-        Assert.True(c.gamePause);
+        Assert.True(c.gamePause, LevelHelpers.Summary(c));
         Assert.Equal([3], level.ShownPopUps());
         Assert.False(level.Launchers[0].showCrosshair);
         Assert.False(level.Controls.Enabled);
@@ -143,7 +143,7 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(["ShowSecondInterstitial"], f.Ads.Calls);
 
         c.resumeGame();
-        Assert.False(c.gamePause);
+        Assert.False(c.gamePause, LevelHelpers.Summary(c));
         Assert.Empty(level.ShownPopUps());
         Assert.Equal(gunView, level.Launchers[0].showCrosshair);
         Assert.True(level.Controls.Enabled);
@@ -162,7 +162,7 @@ public sealed class LevelOutcomeTests : IDisposable
 
         Win(level);
         level.Controller.pauseGame1();
-        Assert.False(level.Controller.gamePause);
+        Assert.False(level.Controller.gamePause, LevelHelpers.Summary(level.Controller));
         Assert.DoesNotContain(3, level.ShownPopUps());
     }
 
@@ -183,7 +183,7 @@ public sealed class LevelOutcomeTests : IDisposable
         Assert.Equal(4, h.Scene);
         Assert.True(f.Level!.Levels[2].ActiveSelf);
         Assert.NotSame(level.Controller, gameControler.Instance);
-        Assert.False(gameControler.Instance!.gameOver);
+        Assert.False(gameControler.Instance!.gameOver, LevelHelpers.Summary(gameControler.Instance!));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class gameControlerTests : IDisposable
 
         // its line alone, whatever the pop-up showed before
         Assert.Equal([false, false, true, false], level.EndMsgs.Select(m => m.ActiveSelf));
-        Assert.True(level.Controller.gameOver);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.False(level.Controls.Enabled);
         h.Seconds(3.9f);
         Assert.Empty(level.ShownPopUps());
@@ -112,7 +112,7 @@ public sealed class gameControlerTests : IDisposable
         level.Controller.gameWin = true;
         GameManager.Instance.innocentKilled = true;
         h.Seconds(5f);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.True(level.EndMsgs[0].ActiveSelf);
         Assert.Empty(level.ShownPopUps());
     }
@@ -149,7 +149,7 @@ public sealed class gameControlerTests : IDisposable
         Assert.Equal("0:00", level.TimeText.text);
         Assert.Equal(0f, level.Controller.Timer);
         Assert.False(level.Controller.timeOver);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.Empty(level.ShownPopUps());
     }
 
@@ -187,12 +187,12 @@ public sealed class gameControlerTests : IDisposable
         GamePlatform.KeyPressed = k => k == ShortcutKey.Escape && escape;
         escape = true;
         h.Step();
-        Assert.True(level.Controller.gamePause);
+        Assert.True(level.Controller.gamePause, LevelHelpers.Summary(level.Controller));
         escape = false;
         h.Step();
         escape = true;
         h.Step();
-        Assert.False(level.Controller.gamePause);
+        Assert.False(level.Controller.gamePause, LevelHelpers.Summary(level.Controller));
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }
 }

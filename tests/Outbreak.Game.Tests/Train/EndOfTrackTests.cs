@@ -28,13 +28,13 @@ public sealed class EndOfTrackTests
         var f = level.Follower;
         Assert.True(level.RunFramesUntil(() => f.ReachedEnd, 300), "the train reaches the end");
         Assert.Equal(0f, f.speed);
-        Assert.Equal(0f, level.State.trainSpeed);
+        Assert.Equal(0f, level.Game.State.trainSpeed);
         var standsAt = f.Distance;
         for (var i = 0; i < 120; i++)
         {
-            level.Step();
+            level.Game.Step();
             Assert.Equal(0f, f.speed);
-            Assert.Equal(0f, level.State.trainSpeed);
+            Assert.Equal(0f, level.Game.State.trainSpeed);
             Assert.Equal(0f, level.TrainSound.volume);
         }
         Assert.Equal(standsAt, f.Distance);
@@ -49,9 +49,9 @@ public sealed class EndOfTrackTests
         Assert.True(level.EndMsgs[4].ActiveSelf);
         Assert.False(level.EndMsgs[0].ActiveSelf);
         Assert.False(level.Controls.Enabled);
-        level.Seconds(1.9f);
+        level.Game.Seconds(1.9f);
         Assert.False(level.PopUps[2].ActiveSelf);
-        level.Seconds(0.2f);
+        level.Game.Seconds(0.2f);
         Assert.True(level.PopUps[2].ActiveSelf);
     }
 
@@ -62,9 +62,9 @@ public sealed class EndOfTrackTests
         var part = level.Probe("JunctionToggle", "train");
         part.Transform.Position = new Vector3(0f, 0f, 3990f);
         Assert.True(level.RunFramesUntil(() => level.Follower.ReachedEnd, 300));
-        level.Step(3);
+        level.Game.Step(3);
         Assert.True(level.Controller.gameWin, "standing still in the station wins at once");
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.False(level.EndMsgs[4].ActiveSelf);
     }
 
@@ -80,7 +80,7 @@ public sealed class EndOfTrackTests
         h.Until(() => train.CurrentTrack?.Name == "Right", 40f, what: "the train takes the right branch");
         h.Until(() => train.ReachedEnd, 60f, what: "the train runs into the buffer stop");
         h.Until(() => c.gameWin, 0.5f, what: "the station judges the standing train");
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
         Assert.Equal(0f, h.State.trainSpeed);
     }
 }

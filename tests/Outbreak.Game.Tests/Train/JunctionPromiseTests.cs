@@ -53,7 +53,7 @@ public sealed class JunctionPromiseTests : IDisposable
             Assert.True(arrow.ActiveSelf, "the arrow shows until the decision point");
             Assert.True(c.turnSlider!.value > checkTurnTrigger.Threshold, "the lever stays where it was pushed");
             h.Step();
-            Assert.False(c.gameOver);
+            Assert.False(c.gameOver, LevelHelpers.Summary(c));
         }
         Assert.False(arrow.ActiveSelf);
         Assert.Equal(trainDashboard.LeverRightHeld, h.Get("ControlsCanvas/TurnPanel/LeverText").GetComponent<Outbreak.Engine.UI.Label>()!.text);
@@ -103,6 +103,6 @@ public sealed class JunctionPromiseTests : IDisposable
         h.Input.Release(Key.D);
         h.Step();
         Assert.True(train.Enabled);
-        Assert.False(c.gameIndiactions[2].ActiveSelf);
+        Assert.False(c.gameIndiactions[2].ActiveSelf, LevelHelpers.Shown(c.gameIndiactions));
     }
 }

@@ -61,12 +61,12 @@ public sealed class LaterTrainLevelTests : IDisposable
         Assert.True(Drive(level, wrongAt: -1, () => c.gameWin, visited, maxSeconds: 200f), "the train stops in the station");
 
         Assert.Equal(route.Select(static r => r.Track), visited);
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
         Expect.AtMost(h.State.trainSpeed, trainFinishPoint.StopSpeed);
         Assert.Equal(3, gameControler.StarsFor(c.Timer));
         h.Seconds(2.1f);
         var last = level == c.gameLevels.Count;
-        Assert.True(c.popUps[last ? 4 : 0].ActiveSelf);
+        Assert.True(c.popUps[last ? 4 : 0].ActiveSelf, LevelHelpers.Shown(c.popUps));
         Assert.True((last ? c.wellDoneStars : c.LevelCompStars)[2].ActiveSelf, "three stars are shown");
     }
 
@@ -87,13 +87,13 @@ public sealed class LaterTrainLevelTests : IDisposable
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(h.Follower(level).Enabled);
         Assert.False(h.Get($"Levels/Level{level}/Train{level}/Loco").ActiveSelf);
-        Assert.True(c.endMsgs[1].ActiveSelf);
+        Assert.True(c.endMsgs[1].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         var barrier = h.Get($"Levels/Level{level}/Triggers/Barrier{junction}").Transform.Position;
         var loco = h.Get($"Levels/Level{level}/Train{level}/Loco").Transform.Position;
         Assert.True(Vector3.Distance(barrier, loco) < 12f, "the train stopped at that junction's barrier");
         h.Seconds(5.1f);
-        Assert.True(c.popUps[2].ActiveSelf);
-        Assert.False(c.gameWin);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.False(c.gameWin, LevelHelpers.Summary(c));
     }
 
     private readonly record struct Leg(Track Track, JunctionSwitch? Junction, TurnDirection Turn);

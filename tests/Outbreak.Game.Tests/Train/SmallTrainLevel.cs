@@ -1,44 +1,33 @@
 using System.Numerics;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Input;
 using Outbreak.Engine.Physics;
-using Outbreak.Engine.Storage;
 using Outbreak.Engine.UI;
-using Outbreak.Game.Boot;
 using Outbreak.Game.State;
 using Outbreak.Kit.Rails;
 
 namespace Outbreak.Game.Tests.Train;
 
 /// <summary>
-/// A small level built in code in the game's runtime: a level controller with its sliders, sound, messages and
-/// pop-ups, one straight track with a train of <see cref="Cars"/> cars (no colliders), and helpers to put a
-/// probe body into a trigger. Only what the train parts read is there.
+/// A small level built in code on a <see cref="Harness"/> booted without content: a level controller with its
+/// sliders, sound, messages and pop-ups, one straight track with a train of <see cref="Cars"/> cars (no colliders),
+/// and helpers to put a probe body into a trigger. Only what the train parts read is there.
 /// </summary>
 internal sealed class SmallTrainLevel : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public SmallTrainLevel(int cars = 1, int target = 0, Action<SmallTrainLevel, GameRuntime, Scene>? extra = null)
     {
         Cars = cars;
         Target = target;
-        EngineDiagnostics.FailFast = true;
-        Log.EchoToStandardError = false;
-        Input = new ScriptedInputBackend(1280, 720);
-        Runtime = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = Input });
-        Runtime.Settings.SetInt(gameConstants.currentLevel, 1);
-        Runtime.Settings.SetInt(gameConstants.Level, 1);
-        Runtime.Scenes.SetBuildOrder([new CodeSceneSource("small", (r, s) => { Build(r, s); extra?.Invoke(this, r, s); })]);
-        Runtime.Scenes.LoadNow(0);
-        Step();
+        Game = new Harness(noAds: true, noContent: true);
+        Game.Settings.SetInt(gameConstants.currentLevel, 1);
+        Game.Settings.SetInt(gameConstants.Level, 1);
+        Game.LoadFixture("small", (r, s) => { Build(r, s); extra?.Invoke(this, r, s); });
     }
 
+    public Harness Game { get; }
     public int Cars { get; }
     public int Target { get; }
-    public GameRuntime Runtime { get; }
-    public ScriptedInputBackend Input { get; }
     public gameControler Controller { get; private set; } = null!;
     public TrainFollower Follower { get; private set; } = null!;
     public Track Track { get; private set; } = null!;
@@ -51,23 +40,17 @@ internal sealed class SmallTrainLevel : IDisposable
     public Canvas Controls { get; private set; } = null!;
     public SceneObject Player { get; private set; } = null!;
 
-    public GameManager State => GameManager.Instance;
-
-    public void Step(int frames = 1) => Runtime.Run(frames, Frame);
-
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
-
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
     public bool RunFramesUntil(Func<bool> done, int maxFrames)
     {
-        for (var i = 0; i < maxFrames && !done(); i++) Step();
+        for (var i = 0; i < maxFrames && !done(); i++) Game.Step();
         return done();
     }
 
     /// <summary>A static trigger box at <paramref name="at"/> carrying <typeparamref name="T"/>.</summary>
     public T Trigger<T>(string name, Vector3 at, float size = 4f) where T : Component, new()
     {
-        var obj = Runtime.CreateObject(name);
+        var obj = Game.Runtime.CreateObject(name);
         obj.Transform.Position = at;
         obj.AddComponent<BoxCollider>().isTrigger = true;
         obj.GetComponent<BoxCollider>()!.size = new Vector3(size, size, size);
@@ -77,7 +60,7 @@ internal sealed class SmallTrainLevel : IDisposable
     /// <summary>A kinematic body far from everything; <see cref="Visit"/> moves it into a trigger.</summary>
     public SceneObject Probe(string name, string tag)
     {
-        var obj = Runtime.CreateObject(name);
+        var obj = Game.Runtime.CreateObject(name);
         obj.Tag = tag;
         obj.Transform.Position = new Vector3(500f, 0f, 500f);
         var rb = obj.AddComponent<Rigidbody>();
@@ -91,16 +74,12 @@ internal sealed class SmallTrainLevel : IDisposable
     public void Visit(SceneObject probe, Vector3 at, int frames = 3)
     {
         probe.Transform.Position = at;
-        Step(frames);
+        Game.Step(frames);
         probe.Transform.Position = new Vector3(500f, 0f, 500f);
-        Step(3);
+        Game.Step(3);
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        EngineDiagnostics.FailFast = false;
-    }
+    public void Dispose() => Game.Dispose();
 
     private void Build(GameRuntime r, Scene s)
     {
@@ -127,27 +106,16 @@ internal sealed class SmallTrainLevel : IDisposable
         TurnSlider = c.turnSlider = r.CreateObject("TurnSlider", controls.Transform).AddComponent<Slider>();
         TurnSlider.minValue = -1f;
         TrainSound = c.trainSound = r.CreateObject("TrainSound", s).AddComponent<AudioSource>();
-        EndMsgs = c.endMsgs = Children(r, ui, "EndMsg", 5, active: false);
+        EndMsgs = c.endMsgs = FixtureHelpers.Children(r, ui, "EndMsg", 5, active: false);
         EndMsgs[0].SetActive(true);
-        PopUps = c.popUps = Children(r, ui, "PopUp", 7, active: false);
-        Indications = c.gameIndiactions = Children(r, ui, "Indication", 4, active: false);
+        PopUps = c.popUps = FixtureHelpers.Children(r, ui, "PopUp", 7, active: false);
+        Indications = c.gameIndiactions = FixtureHelpers.Children(r, ui, "Indication", 4, active: false);
         Indications[3].SetActive(true);
         Indications[3].AddComponent<Slider>();
-        c.turnIndication = Children(r, ui, "TurnIndication", 2, active: false);
+        c.turnIndication = FixtureHelpers.Children(r, ui, "TurnIndication", 2, active: false);
         c.swipeUpTutorial = r.CreateObject("HandHint", ui.Transform);
         c.swipeUpTutorial.SetActive(false);
         c.levelTargets = [Target];
         Player = c.gamePlayer = r.CreateObject("Rider", s);
-    }
-
-    private static SceneObject[] Children(GameRuntime r, SceneObject parent, string prefix, int count, bool active)
-    {
-        var items = new SceneObject[count];
-        for (var i = 0; i < count; i++)
-        {
-            items[i] = r.CreateObject(prefix + i, parent.Transform);
-            items[i].SetActive(active);
-        }
-        return items;
     }
 }

@@ -12,8 +12,8 @@ public sealed class TrackHazardTests
     {
         var level = new SmallTrainLevel(1, target);
         level.Trigger<trainFinishPoint>(name, At, 10f);
-        level.Step();
-        level.State.runTargetDead = kills;
+        level.Game.Step();
+        level.Game.State.runTargetDead = kills;
         level.Follower.Enabled = false; // the test sets the train speed itself
         return level;
     }
@@ -23,8 +23,8 @@ public sealed class TrackHazardTests
         part.Transform.Position = At;
         for (var i = 0; i < frames; i++)
         {
-            level.State.trainSpeed = speed;
-            level.Step();
+            level.Game.State.trainSpeed = speed;
+            level.Game.Step();
         }
     }
 
@@ -36,12 +36,12 @@ public sealed class TrackHazardTests
         using var level = Station(target: 10, kills: 10);
         Stand(level, level.Probe("JunctionToggle", "train"), speed);
         Assert.Equal(wins, level.Controller.gameWin);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.Equal(!wins, level.Controls.Enabled);
         if (!wins) return;
-        level.Seconds(1.9f);
+        level.Game.Seconds(1.9f);
         Assert.False(level.PopUps[0].ActiveSelf || level.PopUps[4].ActiveSelf);
-        level.Seconds(0.2f);
+        level.Game.Seconds(0.2f);
         Assert.True(level.PopUps[4].ActiveSelf, "the only level is the last one");
     }
 
@@ -51,9 +51,9 @@ public sealed class TrackHazardTests
         using var level = Station(target: 0, kills: 0);
         var part = level.Probe("JunctionToggle", "train");
         Stand(level, part, 5.1f, frames: 10);
-        Assert.False(level.Controller.gameWin);
+        Assert.False(level.Controller.gameWin, LevelHelpers.Summary(level.Controller));
         Stand(level, part, 4.9f);
-        Assert.True(level.Controller.gameWin);
+        Assert.True(level.Controller.gameWin, LevelHelpers.Summary(level.Controller));
     }
 
     [Theory]
@@ -64,11 +64,11 @@ public sealed class TrackHazardTests
     {
         using var level = Station(target: 10, kills: 9);
         Stand(level, level.Probe("JunctionToggle", "train"), speed);
-        Assert.True(level.Controller.gameOver);
-        Assert.False(level.Controller.gameWin);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
+        Assert.False(level.Controller.gameWin, LevelHelpers.Summary(level.Controller));
         Assert.True(level.EndMsgs[3].ActiveSelf);
         Assert.False(level.Controls.Enabled);
-        level.Seconds(2.1f);
+        level.Game.Seconds(2.1f);
         Assert.True(level.PopUps[2].ActiveSelf);
     }
 
@@ -79,8 +79,8 @@ public sealed class TrackHazardTests
     {
         using var level = Station(target: 0, kills: 0, name: station);
         Stand(level, level.Probe(part, "train"), 0f, frames: 10);
-        Assert.False(level.Controller.gameWin);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameWin, LevelHelpers.Summary(level.Controller));
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 
     [Fact]
@@ -94,17 +94,17 @@ public sealed class TrackHazardTests
         var rb = player.AddComponent<Outbreak.Engine.Physics.Rigidbody>();
         rb.isKinematic = true;
         player.AddComponent<Outbreak.Engine.Physics.BoxCollider>();
-        level.Step();
+        level.Game.Step();
         player.Transform.Position = At + new Vector3(0f, 4f, 0f);
-        level.Step(2);
-        Assert.True(level.Controller.gameOver);
+        level.Game.Step(2);
+        Assert.True(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
         Assert.Equal("Untagged", player.Tag);
         Assert.False(level.Controls.Enabled);
         var top = player.Transform.Position.Y;
-        level.Seconds(1.5f);
+        level.Game.Seconds(1.5f);
         Assert.Equal(top - 5f, player.Transform.Position.Y, 0.3f);
         Assert.False(level.PopUps[2].ActiveSelf);
-        level.Seconds(1.6f);
+        level.Game.Seconds(1.6f);
         Assert.Equal(top - 10f, player.Transform.Position.Y, 0.3f);
         Assert.True(level.PopUps[2].ActiveSelf);
     }
@@ -114,8 +114,8 @@ public sealed class TrackHazardTests
     {
         using var level = new SmallTrainLevel(1);
         level.Trigger<waterGameOver>("Lake", At, 10f);
-        level.Step();
+        level.Game.Step();
         level.Visit(level.Probe("Car", "train"), At);
-        Assert.False(level.Controller.gameOver);
+        Assert.False(level.Controller.gameOver, LevelHelpers.Summary(level.Controller));
     }
 }

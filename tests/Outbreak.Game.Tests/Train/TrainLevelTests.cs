@@ -54,7 +54,7 @@ public sealed class TrainLevelTests : IDisposable
         h.Until(() => c.gameWin, 60f, what: "the train stops in the station");
         Expect.AtMost(h.State.trainSpeed, 5f);
         h.Seconds(2.1f);
-        Assert.True(c.popUps[0].ActiveSelf);
+        Assert.True(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class TrainLevelTests : IDisposable
         var train = h.Follower(1);
         c.TrainSlider!.Value = 0.4f;
         h.Until(() => !train.Enabled, 40f, what: "the tutorial stops the train");
-        Assert.True(c.gameIndiactions[2].ActiveSelf);
+        Assert.True(c.gameIndiactions[2].ActiveSelf, LevelHelpers.Shown(c.gameIndiactions));
         var stopped = train.Distance;
         h.Seconds(3f);
         Assert.Equal(stopped, train.Distance);
@@ -93,8 +93,8 @@ public sealed class TrainLevelTests : IDisposable
         Assert.False(h.State.showGameCrossHair);
         Assert.True(c.playerCam.GetComponent<CameraShake>()!.Trauma > 0f);
         Assert.True(c.trainCrashSound!.isPlaying);
-        Assert.False(c.endMsgs[0].ActiveSelf);
-        Assert.True(c.endMsgs[1].ActiveSelf);
+        Assert.False(c.endMsgs[0].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
+        Assert.True(c.endMsgs[1].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         Assert.False(c.gameCanvas[0].Enabled);
         var wreck = c.shaderScript[0].SceneObject;
         Assert.Null(wreck.Transform.Parent);
@@ -106,9 +106,9 @@ public sealed class TrainLevelTests : IDisposable
             && Vector3.Distance(o.Transform.Position, barrier + Vector3.UnitY) < 1e-3f);
 
         h.Seconds(4.9f);
-        Assert.False(c.popUps[2].ActiveSelf);
+        Assert.False(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
         h.Seconds(0.2f);
-        Assert.True(c.popUps[2].ActiveSelf);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class TrainLevelTests : IDisposable
         zombie.Transform.Position = barrier.Transform.Position + Vector3.UnitY;
         h.Step(3);
         Assert.Contains(log.Lines, l => l.Contains("touched by 'Zombie' (tag Enemy)", StringComparison.Ordinal));
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
     }
 
@@ -135,15 +135,15 @@ public sealed class TrainLevelTests : IDisposable
         var c = h.StartLevel(1);
         h.State.innocentKilled = true;
         h.Step(1);
-        Assert.True(c.gameOver);
+        Assert.True(c.gameOver, LevelHelpers.Summary(c));
         DriveTo(h.Follower(1), "Wrong", 60f, 15f);
         h.Until(() => h.State.trainHitWithBarrier, 10f, what: "the train hits the barrier");
 
         Assert.False(h.Follower(1).Enabled);
         Assert.Null(c.shaderScript[0].SceneObject.Transform.Parent);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
-        Assert.True(c.endMsgs[2].ActiveSelf);
-        Assert.False(c.endMsgs[1].ActiveSelf);
+        Assert.True(c.endMsgs[2].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
+        Assert.False(c.endMsgs[1].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         var popUpShown = 0;
         for (var i = 0; i < 8 * 50; i++)
         {
@@ -162,7 +162,7 @@ public sealed class TrainLevelTests : IDisposable
         c.gameWin = true;
         DriveTo(h.Follower(1), "Wrong", 80f, 15f);
         h.Seconds(4f);
-        Assert.False(c.gameOver);
+        Assert.False(c.gameOver, LevelHelpers.Summary(c));
         Assert.True(h.Follower(1).Enabled);
     }
 
@@ -192,7 +192,7 @@ public sealed class TrainLevelTests : IDisposable
         follower.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
         h.Until(() => c.turnIndication[indicator].ActiveSelf, 20f);
-        Assert.False(c.turnIndication[1 - indicator].ActiveSelf);
+        Assert.False(c.turnIndication[1 - indicator].ActiveSelf, LevelHelpers.Shown(c.turnIndication));
     }
 
     [Fact]

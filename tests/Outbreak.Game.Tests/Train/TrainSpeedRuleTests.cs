@@ -12,10 +12,10 @@ public sealed class TrainSpeedRuleTests
     {
         using var level = new SmallTrainLevel(cars);
         level.TrainSlider.Value = 0.5f;
-        level.Seconds(10f);
+        level.Game.Seconds(10f);
         var expected = 0.4f * cars * 10f;
         Assert.Equal(expected, level.Follower.speed, 0.05f);
-        Assert.Equal(level.Follower.speed, level.State.trainSpeed);
+        Assert.Equal(level.Follower.speed, level.Game.State.trainSpeed);
         Assert.Equal(level.Follower.speed / 50f, level.TrainSound.volume, 1e-5f);
     }
 
@@ -26,11 +26,11 @@ public sealed class TrainSpeedRuleTests
     {
         using var level = new SmallTrainLevel(cars);
         level.TrainSlider.Value = 0.5f;
-        level.Seconds(70f);
+        level.Game.Seconds(70f);
         var step = 0.4f * cars / 60f;
         for (var i = 0; i < 30; i++)
         {
-            level.Step();
+            level.Game.Step();
             Assert.InRange(level.Follower.speed, 25f - step, 25f + step);
         }
         Assert.Equal(0.5f, level.TrainSound.volume, 0.01f);
@@ -44,9 +44,9 @@ public sealed class TrainSpeedRuleTests
         using var level = new SmallTrainLevel(cars);
         level.Follower.speed = 50f;
         level.TrainSlider.Value = 0f;
-        level.Seconds(5f);
+        level.Game.Seconds(5f);
         Assert.Equal(50f - 0.2f * cars * 5f, level.Follower.speed, 0.05f);
-        Assert.Equal(level.Follower.speed, level.State.trainSpeed);
+        Assert.Equal(level.Follower.speed, level.Game.State.trainSpeed);
     }
 
     [Fact]
@@ -55,13 +55,13 @@ public sealed class TrainSpeedRuleTests
         using var level = new SmallTrainLevel(2);
         level.Follower.speed = 30f;
         level.TrainSlider.Value = 0.6f;
-        level.Step(2);
+        level.Game.Step(2);
         var distance = level.Follower.Distance;
         level.Follower.Enabled = false;
-        level.Step();
-        Assert.Equal(0f, level.State.trainSpeed);
-        level.Seconds(2f);
-        Assert.Equal(0f, level.State.trainSpeed);
+        level.Game.Step();
+        Assert.Equal(0f, level.Game.State.trainSpeed);
+        level.Game.Seconds(2f);
+        Assert.Equal(0f, level.Game.State.trainSpeed);
         Assert.Equal(30f, level.Follower.speed, 0.05f);
         Assert.Equal(level.Follower.speed / 50f, level.TrainSound.volume, 1e-5f);
         Assert.Equal(distance, level.Follower.Distance);
@@ -78,12 +78,12 @@ public sealed class TrainSpeedRuleTests
             enemy.Attach(new TrainFollower { track = track, startDistance = 100f, aiSpeed = 12f });
         });
         // the player's train stands with its slider at 0: whatever moves the game state is the enemy train
-        var enemy = level.Runtime.FindObject("EnemyTrain")!.GetComponent<TrainFollower>()!;
+        var enemy = level.Game.Runtime.FindObject("EnemyTrain")!.GetComponent<TrainFollower>()!;
         var start = enemy.Distance;
-        level.Seconds(1f);
+        level.Game.Seconds(1f);
         Assert.Equal(12f, enemy.speed);
         Assert.Equal(12f, enemy.Distance - start, 0.3f);
-        Assert.Equal(0f, level.State.trainSpeed);
+        Assert.Equal(0f, level.Game.State.trainSpeed);
         Assert.Equal(0f, level.TrainSound.volume);
     }
 
@@ -100,8 +100,8 @@ public sealed class TrainSpeedRuleTests
         });
         level.Follower.speed = 20f;
         level.TrainSlider.Value = 0.4f;
-        level.Step(3);
-        Assert.Equal(level.State.trainSpeed, level.Runtime.FindObject("Trolley")!.GetComponent<SplineFollower>()!.speed);
-        Assert.Equal(7f, level.Runtime.FindObject("Chaser")!.GetComponent<SplineFollower>()!.speed);
+        level.Game.Step(3);
+        Assert.Equal(level.Game.State.trainSpeed, level.Game.Runtime.FindObject("Trolley")!.GetComponent<SplineFollower>()!.speed);
+        Assert.Equal(7f, level.Game.Runtime.FindObject("Chaser")!.GetComponent<SplineFollower>()!.speed);
     }
 }

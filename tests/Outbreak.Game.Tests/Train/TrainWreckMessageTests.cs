@@ -19,9 +19,9 @@ public sealed class TrainWreckMessageTests : IDisposable
         var hull = c.trainBodies[level - 1].GetComponentInChildren<DamageManager>()!;
         hull.ApplyDamage(hull.HP);
         h.Seconds(2.1f);
-        Assert.True(c.popUps[2].ActiveSelf);
-        Assert.True(c.endMsgs[5].ActiveSelf);
-        Assert.False(c.endMsgs[0].ActiveSelf);
+        Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
+        Assert.True(c.endMsgs[5].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
+        Assert.False(c.endMsgs[0].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class TrainWreckMessageTests : IDisposable
         var hull = c.trainBodies[0].GetComponentInChildren<DamageManager>()!;
         hull.ApplyDamage(hull.HP);
         h.Step();
-        Assert.True(c.endMsgs[2].ActiveSelf);
-        Assert.False(c.endMsgs[5].ActiveSelf);
+        Assert.True(c.endMsgs[2].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
+        Assert.False(c.endMsgs[5].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
     }
 }

@@ -15,12 +15,12 @@ public sealed class checkTurnTriggerTests : IDisposable
 
     private (checkTurnTrigger Trigger, JunctionSwitch Junction) Junction(TurnDirection dir)
     {
-        var junction = level.Runtime.CreateObject("Junction").AddComponent<JunctionSwitch>();
+        var junction = level.Game.Runtime.CreateObject("Junction").AddComponent<JunctionSwitch>();
         var trigger = level.Trigger<checkTurnTrigger>("TurnTrigger", At);
         trigger.turnDir = dir;
         trigger.junctionScript = junction;
-        level.Runtime.Settings.SetInt(gameConstants.showIndication, 2);
-        level.Step();
+        level.Game.Runtime.Settings.SetInt(gameConstants.showIndication, 2);
+        level.Game.Step();
         return (trigger, junction);
     }
 
@@ -62,9 +62,9 @@ public sealed class checkTurnTriggerTests : IDisposable
         var zombie = level.Probe("Zombie", "Enemy");
         level.TurnSlider.Value = 0.3f;
         level.Visit(zombie, At);
-        level.Seconds(5.8f);
+        level.Game.Seconds(5.8f);
         Assert.Equal(0.3f, level.TurnSlider.value);
-        level.Seconds(0.3f);
+        level.Game.Seconds(0.3f);
         Assert.Equal(0f, level.TurnSlider.value);
     }
 
@@ -72,7 +72,7 @@ public sealed class checkTurnTriggerTests : IDisposable
     public void FirstRightJunction_StopsTheTrainForTheTutorial_AndTheReleaseRestartsIt()
     {
         var (_, junction) = Junction(TurnDirection.Right);
-        level.Runtime.Settings.SetInt(gameConstants.showIndication, 1);
+        level.Game.Runtime.Settings.SetInt(gameConstants.showIndication, 1);
         level.TrainSlider.Value = 0.6f;
         level.Follower.speed = 12f;
         var probe = level.Probe("Car", "train");
@@ -80,12 +80,12 @@ public sealed class checkTurnTriggerTests : IDisposable
 
         Assert.False(level.Follower.Enabled);
         Assert.True(level.Indications[2].ActiveSelf);
-        Assert.Equal(2, level.Runtime.Settings.GetInt(gameConstants.showIndication));
+        Assert.Equal(2, level.Game.Runtime.Settings.GetInt(gameConstants.showIndication));
         Assert.Equal(0, junction.ToggleCount);
         var stopped = level.Follower.Distance;
-        level.Seconds(2f);
+        level.Game.Seconds(2f);
         Assert.Equal(stopped, level.Follower.Distance);
-        Assert.Equal(0f, level.State.trainSpeed);
+        Assert.Equal(0f, level.Game.State.trainSpeed);
 
         // a release with the tutorial's slider short of half-way keeps the train waiting
         var tutorial = level.Indications[3].GetComponent<Outbreak.Engine.UI.Slider>()!;
@@ -97,8 +97,8 @@ public sealed class checkTurnTriggerTests : IDisposable
         level.Controller.ResetTurnSlider();
         Assert.True(level.Follower.Enabled);
         Assert.False(level.Indications[2].ActiveSelf);
-        Assert.Equal(6f, level.State.trainSpeed, 1e-4f);
-        level.Step();
+        Assert.Equal(6f, level.Game.State.trainSpeed, 1e-4f);
+        level.Game.Step();
         Assert.Equal(12f, level.Follower.speed, 0.1f);
         Expect.Above(level.Follower.Distance, stopped);
 
@@ -112,9 +112,9 @@ public sealed class checkTurnTriggerTests : IDisposable
     {
         level.TurnSlider.Value = -0.8f;
         level.Controller.ResetTurnSlider();
-        level.Seconds(5.9f);
+        level.Game.Seconds(5.9f);
         Assert.Equal(-0.8f, level.TurnSlider.value);
-        level.Seconds(0.15f);
+        level.Game.Seconds(0.15f);
         Assert.Equal(0f, level.TurnSlider.value);
     }
 }

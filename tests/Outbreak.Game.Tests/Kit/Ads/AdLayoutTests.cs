@@ -13,7 +13,7 @@ public sealed class AdLayoutTests
     [InlineData(AdAnchor.Center, 640f, 490f, 640f, 100f)]
     public void BannerRect_PlacesStandardBannerAtItsAnchor(AdAnchor anchor, float x, float y, float w, float h)
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         var banner = k.Platform.Ads.CreateBanner(AdUnitId.TestBanner, AdSize.Banner, anchor);
 
         var (pos, size) = AdLayout.BannerRect(banner, new Vector2(1920f, 1080f));
@@ -25,7 +25,7 @@ public sealed class AdLayoutTests
     [Fact]
     public void Display_ListsOnlyShowingBanners_AfterLoadHideAndDestroy()
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         k.Platform.Ads.Initialize(null);
         var wide = k.Platform.Ads.CreateBanner(AdUnitId.TestBanner, AdSize.ScreenWideBanner, AdAnchor.Bottom);
         var box = k.Platform.Ads.CreateBanner(AdUnitId.TestBanner, AdSize.MediumRectangle, AdAnchor.Center);

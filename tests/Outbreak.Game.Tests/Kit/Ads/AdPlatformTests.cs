@@ -10,7 +10,7 @@ public sealed class AdPlatformTests
     [InlineData(true)]
     public void FrameStep_AllocatesNothing_WhenIdleOrShowingAdvert(bool advertUp)
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         var ads = k.Platform.Ads;
         ads.Initialize(null);
         var banner = ads.CreateBanner(AdUnitId.TestBanner, AdSize.Banner, AdAnchor.Top);

@@ -11,7 +11,7 @@ public sealed class AdsSdkTests
     [InlineData(true, false, AdUnitId.TestInterstitial, -1)]
     public void LoadInterstitial_AnswersAfterLoadTime_WithErrorOrAdvert(bool initialize, bool failLoads, string unit, int expectedCode)
     {
-        using var k = new KitRuntime(new AdKitOptions { FailLoads = failLoads, LoadSeconds = 0.5f });
+        using var k = AdKitHarness.Boot(new AdKitOptions { FailLoads = failLoads, LoadSeconds = 0.5f });
         k.Runtime.Clock.TimeScale = 0f; // loads run on real time
         if (initialize) k.Platform.Ads.Initialize(null);
         var answers = new List<(InterstitialAd? Ad, AdError? Error)>();
@@ -37,7 +37,7 @@ public sealed class AdsSdkTests
     [Fact]
     public void FullScreenAd_ShowsOnceAndRefusesSecondOverlay_WhileOneIsUp()
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         var ads = k.Platform.Ads;
         ads.Initialize(null);
         InterstitialAd? a = null, b = null;
@@ -66,7 +66,7 @@ public sealed class AdsSdkTests
     [Fact]
     public void FullScreenAd_TakesOverlayDownWithoutEvents_WhenDestroyedOnScreen()
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         k.Platform.Ads.Initialize(null);
         AppOpenAd? ad = null;
         k.Platform.Ads.LoadAppOpen(AdUnitId.TestAppOpen, new AdRequest(), (a, _) => ad = a);
@@ -84,7 +84,7 @@ public sealed class AdsSdkTests
     [Fact]
     public void Initialize_CallsBackOnceOnMainThreadStep_AfterInitialisationTime()
     {
-        using var k = new KitRuntime(new AdKitOptions { InitializationSeconds = 0.25f });
+        using var k = AdKitHarness.Boot(new AdKitOptions { InitializationSeconds = 0.25f });
         var calls = 0;
         k.Platform.Ads.Initialize(_ => calls++);
         k.Platform.Ads.Initialize(_ => calls++); // joins the one under way
@@ -100,13 +100,13 @@ public sealed class AdsSdkTests
     [Fact]
     public void RunOnNextFrame_RunsDuringNextFrame_NotTheOneThatQueuedIt()
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         var ranAt = -1L;
-        k.Runtime.Step(KitRuntime.Frame);
+        k.Runtime.Step(Harness.Frame);
         var queuedAt = k.Runtime.Clock.FrameCount;
 
         k.Platform.Ads.RunOnNextFrame(() => ranAt = k.Runtime.Clock.FrameCount);
-        k.Seconds(3 * KitRuntime.Frame);
+        k.Seconds(3 * Harness.Frame);
 
         Assert.Equal(queuedAt + 1, ranAt);
     }

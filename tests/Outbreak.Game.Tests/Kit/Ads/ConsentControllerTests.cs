@@ -11,7 +11,7 @@ public sealed class ConsentControllerTests
     {
         public Setup(SettingsStore settings, AdKitOptions? options = null)
         {
-            Kit = new KitRuntime(options, settings);
+            Kit = AdKitHarness.Boot(options, settings);
             var rt = Kit.Runtime;
             Form = rt.CreateObject("ConsentForm");
             Allow = rt.CreateObject("AllowButton", Form.Transform).AddComponent<Button>();
@@ -20,7 +20,7 @@ public sealed class ConsentControllerTests
             rt.CreateObject("ConsentController").Attach(Controller);
         }
 
-        public KitRuntime Kit { get; }
+        public Harness Kit { get; }
         public SceneObject Form { get; }
         public Button Allow { get; }
         public Button Deny { get; }

@@ -31,7 +31,7 @@ public sealed class SecondAdsSdkTests
     [InlineData(false, "1000001", "init failed Unsupported")]
     public void Initialize_ReportsToListener_ByGameIdAndSupport(bool supported, string gameId, string expected)
     {
-        using var k = new KitRuntime(new AdKitOptions { SecondSdkSupported = supported });
+        using var k = AdKitHarness.Boot(new AdKitOptions { SecondSdkSupported = supported });
         var r = new Recorder();
 
         k.Platform.SecondAds.Initialize(gameId, testMode: true, r);
@@ -46,7 +46,7 @@ public sealed class SecondAdsSdkTests
     [InlineData(2.1f, "complete rewarded Skipped")]
     public void RewardedPlacement_ReportsCompletionByWatchedTime_WhenClosed(float watched, string expected)
     {
-        using var k = new KitRuntime();
+        using var k = AdKitHarness.Boot();
         var sdk = k.Platform.SecondAds;
         var r = new Recorder();
         sdk.Initialize("1000001", true, r);
@@ -67,7 +67,7 @@ public sealed class SecondAdsSdkTests
     [Fact]
     public void Load_FailsWithNoFill_WhenSecondLoadsAreSetToFail()
     {
-        using var k = new KitRuntime(new AdKitOptions { FailSecondLoads = true });
+        using var k = AdKitHarness.Boot(new AdKitOptions { FailSecondLoads = true });
         var r = new Recorder();
         k.Platform.SecondAds.Load("interstitial", r); // before initialisation
         k.Platform.SecondAds.Initialize("1000001", true, r);

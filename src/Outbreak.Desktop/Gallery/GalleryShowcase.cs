@@ -47,7 +47,7 @@ internal static class GalleryShowcase
         for (var i = 0; i < propList.Count; i++)
         {
             // beyond the rails, where the orbit starts looking
-            var at = new Vector3(-2f + (i - (propList.Count - 1) / 2f) * 4.5f, 0f, 10.5f);
+            var at = new Vector3(-5f + (i - (propList.Count - 1) / 2f) * 4.2f, 0f, 10.5f);
             if (rt.Templates.Get(propList[i].Name) is not { } template) continue;
             var copy = template.Instantiate(rt, null, null, props.Transform);
             copy.Transform.LocalPosition += at;

@@ -23,7 +23,7 @@ internal sealed class CourseBuilder(SceneGeneratorContext context, SceneObject c
     /// <summary>Ground edges this far out are the island's, and get a kerb.</summary>
     public const double IslandEdge = 30;
 
-    /// <summary>Rings, crates and houses stand on layer 12 with the rider's other triggers, apart from its crash sensor.</summary>
+    /// <summary>Rings, floats' carry zones and the jump hint's zone: the rider's triggers, apart from its crash sensor.</summary>
     public const int TriggerLayer = 12;
 
     private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);

@@ -175,7 +175,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Keyboard_MovesThroughTheMainMenu_AndEnterOpensTheOptionsOnItsFirstButton()
     {
         game.Load(1);
-        game.TapKey(Key.Down);
+        game.Step(3);
         Assert.Equal("PlayBtn", game.UI.Focused?.SceneObject.Name);
         game.TapKey(Key.Down);
         Assert.Equal("OptionsBtn", game.UI.Focused?.SceneObject.Name);
@@ -215,7 +215,7 @@ public sealed class OptionsScreenTests : IDisposable
             game.Input.SetGamepad(new GamepadState { Connected = true });
             game.Step();
         }
-        Pad(GamepadButtons.DPadDown);
+        game.Step(3);
         Pad(GamepadButtons.DPadDown);
         Assert.Equal("OptionsBtn", game.UI.Focused?.SceneObject.Name);
         Pad(GamepadButtons.South);

@@ -1,6 +1,5 @@
 using Outbreak.Kit.Ads;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Ads;
 
@@ -13,7 +12,7 @@ public sealed class AdvertHoldsTheGameTests
     [Fact]
     public void TheLevelWaitsBehindTheAdvertChosenWithIt_AndRunsOnOnceItIsClosed()
     {
-        using var game = new GameRun();
+        using var game = new Harness();
         game.Settings.SetInt(gameConstants.Level, 2);
         game.BootToMenu();
         game.Click("PlayBtn");

@@ -18,7 +18,8 @@ public sealed class BackdropPropsTests
     [InlineData(330, 2f)]  // 5.5 s = 22 m, wrapped once past 20 m
     public void BackdropDrift_MovesAlongItsForwardAndWraps_AfterItsDistance(int frames, float expectedAlong)
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var prop = runtime.CreateObject("train");
         prop.Transform.Position = new Vector3(1f, 0f, 2f);
         prop.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // forward is +X
@@ -36,7 +37,8 @@ public sealed class BackdropPropsTests
     [Fact]
     public void BackdropDrift_StandsStill_WhileTimeIsStopped()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var prop = runtime.CreateObject("car");
         prop.AddComponent<BackdropDrift>();
         runtime.Clock.TimeScale = 0f;
@@ -49,7 +51,8 @@ public sealed class BackdropPropsTests
     [Fact]
     public void ShowcaseSpin_TurnsAboutUp_EvenWhenTimeIsStopped()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var stand = runtime.CreateObject("stand");
         stand.AddComponent<ShowcaseSpin>().degreesPerSecond = 30f;
         runtime.Clock.TimeScale = 0f;

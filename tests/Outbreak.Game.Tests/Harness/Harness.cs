@@ -9,6 +9,7 @@ using Outbreak.Engine.UI;
 using Outbreak.Game.Boot;
 using Outbreak.Game.Missions;
 using Outbreak.Game.State;
+using Outbreak.Game.State.Levels;
 using Outbreak.Kit.Ads;
 
 namespace Outbreak.Game.Tests;
@@ -195,6 +196,10 @@ public sealed class Harness : IDisposable
         }
         return Controller;
     }
+
+    /// <summary>The level scene at the level of a record of the content's level list.</summary>
+    public gameControler StartLevel(LevelEntry level, bool tutorialSeen = true, bool closeBriefing = true) =>
+        StartLevel(level.Number, tutorialSeen, closeBriefing);
 
     /// <summary>Start-up as a first run: the consent form comes up, "Allow adverts" is clicked, the main menu follows.</summary>
     public void BootToMenu()

@@ -1,8 +1,5 @@
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
-using Outbreak.Engine.Input;
-using Outbreak.Engine.Storage;
-using Outbreak.Game.Boot;
 using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Missions;
@@ -11,19 +8,17 @@ namespace Outbreak.Game.Tests.Missions;
 
 public sealed class AnimationHookTests : IDisposable
 {
+    private readonly Harness game = new(noAds: true, noContent: true, failFast: false);
     private readonly GameRuntime rt;
 
     public AnimationHookTests()
     {
-        rt = GameBoot.CreateRuntime(new BootOptions { Settings = new SettingsStore(null), NoAds = true, Input = new ScriptedInputBackend(1280, 720) });
-        rt.Scenes.SetBuildOrder([new CodeSceneSource("s", static (_, _) => { })]);
-        rt.Scenes.LoadNow(0);
+        rt = game.Runtime;
+        game.UseScenes(new CodeSceneSource("s", static (_, _) => { }));
+        game.LoadNow(0);
     }
 
-    public void Dispose()
-    {
-        rt.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     /// <summary>A character whose controller has the states "stand", "run", "layDown" and "layDown1", the hook on <paramref name="hookedState"/>.</summary>
     private (Animator Anim, NavAgent Agent, enemyAI Ai) Character(string hook, string hookedState)

@@ -8,19 +8,17 @@ namespace Outbreak.Game.Tests.Props;
 
 public sealed class SmallPropsTests : IDisposable
 {
+    private readonly Harness kit = Harness.Bare(new RuntimeOptions { Systems = [static _ => new AudioSystem()] });
     private readonly GameRuntime rt;
 
     public SmallPropsTests()
     {
-        rt = new GameRuntime(new RuntimeOptions { Systems = [static _ => new AudioSystem()] });
-        rt.Scenes.SetBuildOrder([new CodeSceneSource("a", static (_, _) => { }), new CodeSceneSource("b", static (_, _) => { })]);
-        rt.Scenes.LoadNow(0);
+        rt = kit.Runtime;
+        kit.UseScenes(new CodeSceneSource("a", static (_, _) => { }), new CodeSceneSource("b", static (_, _) => { }));
+        kit.LoadNow(0);
     }
 
-    public void Dispose()
-    {
-        rt.Dispose();
-    }
+    public void Dispose() => kit.Dispose();
 
     /// <summary>An inactive object with <typeparamref name="T"/>, configured, then shown (as the loader does).</summary>
     private T Prop<T>(Action<T>? configure = null, Action<SceneObject>? before = null) where T : Component, new()

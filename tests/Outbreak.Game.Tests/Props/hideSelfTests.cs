@@ -18,7 +18,8 @@ public sealed class hideSelfTests
     [Fact]
     public void ShownObject_HidesAfterItsTime_AndAgainEachTimeItIsShown()
     {
-        using var rt = new GameRuntime();
+        using var kit = Harness.Bare();
+        var rt = kit.Runtime;
         rt.Scenes.SetBuildOrder([new CodeSceneSource("s", static (_, _) => { })]);
         rt.Scenes.LoadNow(0);
         var arrow = Arrow(rt, 2f);
@@ -38,7 +39,8 @@ public sealed class hideSelfTests
     [Fact]
     public void HideCount_StandsStillWhileTimeIsStopped()
     {
-        using var rt = new GameRuntime();
+        using var kit = Harness.Bare();
+        var rt = kit.Runtime;
         rt.Scenes.SetBuildOrder([new CodeSceneSource("s", static (_, _) => { })]);
         rt.Scenes.LoadNow(0);
         rt.Clock.TimeScale = 0f;

@@ -10,7 +10,8 @@ public sealed class CameraShakeTests
     [Fact]
     public void AddStress_ShakesTheCamera_AndTheShakeDiesAwayBackToRest()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var cam = runtime.CreateObject("cam");
         var rest = new Vector3(1f, 2f, 3f);
         cam.Transform.Position = rest;
@@ -40,7 +41,8 @@ public sealed class CameraShakeTests
     [InlineData(-1f, 0f, 0f)]
     public void AddStress_AddsUpToAtMostOne(float first, float second, float trauma)
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var shake = runtime.CreateObject("cam").AddComponent<CameraShake>();
 
         shake.AddStress(first);
@@ -54,7 +56,8 @@ public sealed class CameraShakeTests
     {
         Vector3 Run()
         {
-            using var runtime = new GameRuntime();
+            using var kit = Harness.Bare();
+            var runtime = kit.Runtime;
             var cam = runtime.CreateObject("cam");
             var shake = cam.AddComponent<CameraShake>();
             shake.AddStress(1f);
@@ -68,7 +71,8 @@ public sealed class CameraShakeTests
     [Fact]
     public void Shake_RidesOnTopOfTheChaseCamera_WithoutMovingItsPath()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var target = runtime.CreateObject("target");
         var cam = runtime.CreateObject("cam");
         var chase = cam.AddComponent<ChaseCamera>();

@@ -11,7 +11,8 @@ public sealed class SonarRingTests
     [Fact]
     public void Emit_GrowsAndFadesARingAroundTheObject_ThenRemovesIt()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var train = runtime.CreateObject("train");
         train.Transform.Position = new Vector3(5f, 0f, 5f);
         var sonar = new SonarRing { startRadius = 1f, endRadius = 20f, duration = 1f, segments = 32 };
@@ -46,7 +47,8 @@ public sealed class SonarRingTests
     [Fact]
     public void Emit_MakesOneRingPerCall_EachWithItsOwnAge()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var sonar = runtime.CreateObject("train").AddComponent<SonarRing>();
 
         var first = sonar.Emit()!;
@@ -63,7 +65,8 @@ public sealed class SonarRingTests
     [Fact]
     public void Emit_DoesNothing_WhileTheEffectObjectIsInactive()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var sonar = runtime.CreateObject("train").AddComponent<SonarRing>();
         sonar.SceneObject.SetActive(false);
 

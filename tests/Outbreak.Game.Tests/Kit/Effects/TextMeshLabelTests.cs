@@ -11,7 +11,8 @@ public sealed class TextMeshLabelTests
     [Fact]
     public void LateTick_TurnsTheLabelToTheDrawnCamera_TheDeepestEnabledOne()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var low = runtime.CreateObject("low");
         low.AddComponent<Camera>().depth = 0f;
         low.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
@@ -33,7 +34,8 @@ public sealed class TextMeshLabelTests
     [Fact]
     public void LateTick_LeavesTheRotation_WhenNotFacingTheCamera()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         runtime.CreateObject("cam").AddComponent<Camera>().Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         var label = runtime.CreateObject("label").AddComponent<TextMeshLabel>();
         label.faceCamera = false;

@@ -27,7 +27,8 @@ public sealed class DamageDealerTests
     [Fact]
     public void Contact_SendsApplyDamageOnce_AndRemovesTheDealer()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, _) = Dealer(runtime, "Untagged");
         var (recorder, body) = Target(runtime, "Enemy");
         var (other, otherBody) = Target(runtime, "Enemy");
@@ -45,7 +46,8 @@ public sealed class DamageDealerTests
     [Fact]
     public void Contact_KeepsTheHandDealer_ForEveryBlow()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, _) = Dealer(runtime, DamageDealer.HandTag);
         var (recorder, body) = Target(runtime, "train");
 
@@ -66,7 +68,8 @@ public sealed class DamageDealerTests
     [InlineData("Enemy", new string[0], new[] { "Enemy" }, true)]
     public void Contact_HurtsOnlyTagsThatAreTargetedAndNotIgnored(string touchedTag, string[] ignore, string[] targets, bool hurt)
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, _) = Dealer(runtime, DamageDealer.HandTag, ignore);
         dealer.targetTags = targets;
         var (recorder, body) = Target(runtime, touchedTag);
@@ -78,7 +81,8 @@ public sealed class DamageDealerTests
     [Fact]
     public void Contact_DoesNothing_WhileTheAttackColliderIsDisabled()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, attack) = Dealer(runtime, DamageDealer.HandTag);
         var (recorder, body) = Target(runtime, "train");
 
@@ -93,7 +97,8 @@ public sealed class DamageDealerTests
     [Fact]
     public void Contact_ShowsTheHitEffectForThreeSeconds()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, _) = Dealer(runtime, DamageDealer.HandTag);
         dealer.hitEffect = new CodeTemplate("blood", _ => { });
         dealer.Transform.Position = new System.Numerics.Vector3(4f, 1f, 2f);
@@ -112,7 +117,8 @@ public sealed class DamageDealerTests
     [Fact]
     public void Contact_HurtsObjectsWithoutReceiver_Silently()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var (dealer, _) = Dealer(runtime, "Untagged");
         var wall = runtime.CreateObject("wall-without-receiver").AddComponent<BoxCollider>();
         wall.SceneObject.Tag = "Ground";

@@ -31,7 +31,8 @@ public sealed class WeaponLauncherTests
     [InlineData(30f, 30)]
     public void Fire_KeepsToTheFireRate_WhenHeldForOneSecond(float rate, int shots)
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var launcher = Launcher(runtime, rate);
         var trigger = launcher.SceneObject.AddComponent<WeaponTrigger>();
         var spawned = 0;
@@ -51,7 +52,8 @@ public sealed class WeaponLauncherTests
     public void Fire_SpawnsAtTheMuzzleFacingThePointUnderTheCrosshair()
     {
         var target = new Vector3(10f, 2f, 50f);
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var caster = runtime.AddSystem(new FakeRaycaster(target));
         var cam = runtime.CreateObject("gunCam");
         cam.AddComponent<Camera>();
@@ -75,7 +77,8 @@ public sealed class WeaponLauncherTests
     [Fact]
     public void FindAimPoint_AimsAlongTheRayThroughAnOffCentreCrosshair_OnAMiss()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         runtime.AddSystem(new FakeRaycaster(null));
         var cam = runtime.CreateObject("gunCam");
         cam.AddComponent<Camera>().fieldOfView = 90f;
@@ -92,7 +95,8 @@ public sealed class WeaponLauncherTests
     [Fact]
     public void Fire_GivesTheShotTheLaunchersDamageAndTargetTags()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var launcher = Launcher(runtime, 5f);
         launcher.bulletDamage = 40;
         launcher.targetTags = new[] { "Enemy" };
@@ -107,7 +111,8 @@ public sealed class WeaponLauncherTests
     [Fact]
     public void Fire_DoesNothing_WhenDisabledOrOutOfAmmo()
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var launcher = Launcher(runtime, 60f);
         launcher.ammo = 2;
         launcher.holdFire = true;
@@ -128,7 +133,8 @@ public sealed class WeaponLauncherTests
     [InlineData(false, true, false)]
     public void CrosshairVisible_FollowsTheDisplayFlag_WhileEnabled(bool display, bool enabled, bool visible)
     {
-        using var runtime = new GameRuntime();
+        using var kit = Harness.Bare();
+        var runtime = kit.Runtime;
         var launcher = Launcher(runtime, 5f);
 
         launcher.showCrosshair = display;

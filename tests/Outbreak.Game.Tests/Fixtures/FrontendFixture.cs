@@ -61,7 +61,7 @@ internal sealed class FrontendFixture
     {
         Game.Settings.SetInt(gameConstants.currentLevel, level);
         Game.Settings.SetInt(gameConstants.Level, unlocked);
-        Game.Load(Harness.LevelSceneIndex);
+        Game.Load(Game.LevelSceneIndex);
         return Level!;
     }
 }

@@ -26,9 +26,6 @@ public sealed class Harness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    /// <summary>Build number of the level scene in the game's build order.</summary>
-    public const int LevelSceneIndex = 4;
-
     private readonly bool failFast;
     private readonly ScriptedInputBackend? scriptedInput;
     private EngineScenarioInput? clicks;
@@ -75,32 +72,16 @@ public sealed class Harness : IDisposable
     }
 
     /// <summary>
-    /// A runtime of the engine alone, with no game boot and no content: for kit parts and scenes built in code, with
-    /// the systems <paramref name="options"/> names. With <paramref name="input"/> the harness's scripted input is
-    /// read by an input system put first.
+    /// A runtime of the engine alone, with no game boot, no content and no input: for kit parts and scenes built in
+    /// code, with the systems <paramref name="options"/> names.
     /// </summary>
-    public static Harness Bare(RuntimeOptions? options = null, FramePace? pace = null, bool failFast = false, bool input = false)
-    {
-        var o = options ?? new RuntimeOptions();
-        ScriptedInputBackend? backend = null;
-        if (input)
-        {
-            var scripted = backend = new ScriptedInputBackend(1280, 720);
-            o = new RuntimeOptions
-            {
-                Seed = o.Seed,
-                Settings = o.Settings,
-                MaxPhysicsStepsPerFrame = o.MaxPhysicsStepsPerFrame,
-                Systems = [_ => new InputSystem(scripted), .. o.Systems],
-            };
-        }
-        return new Harness(new GameRuntime(o), backend, pace ?? FramePace.Steady(Frame), failFast);
-    }
+    public static Harness Bare(RuntimeOptions? options = null, FramePace? pace = null, bool failFast = false) =>
+        new(new GameRuntime(options ?? new RuntimeOptions()), null, pace ?? FramePace.Steady(Frame), failFast);
 
     public GameRuntime Runtime { get; }
 
     /// <summary>The scripted keyboard, pointer and axes the runtime reads.</summary>
-    public ScriptedInputBackend Input => scriptedInput ?? throw new InvalidOperationException("this bare runtime reads no input: create it with input: true");
+    public ScriptedInputBackend Input => scriptedInput ?? throw new InvalidOperationException("a bare runtime reads no input: boot the game (new Harness(…)) for keys and pointer");
 
     /// <summary>The content opened at boot; null for a bare runtime.</summary>
     public ContentLibrary? Library { get; }
@@ -115,6 +96,20 @@ public sealed class Harness : IDisposable
 
     /// <summary>Real seconds run since the runtime started.</summary>
     public double Elapsed => Runtime.Clock.UnscaledTime;
+
+    /// <summary>Build number of the level scene (the one named "level") in the build order.</summary>
+    public int LevelSceneIndex
+    {
+        get
+        {
+            var order = Runtime.Scenes.BuildOrder;
+            for (var i = 0; i < order.Count; i++)
+            {
+                if (order[i].Name == "level") return i;
+            }
+            throw new InvalidOperationException("the build order has no scene named 'level'");
+        }
+    }
 
     /// <summary>Build number of the active scene.</summary>
     public int Scene => Runtime.Scenes.ActiveScene.BuildIndex;

@@ -39,7 +39,7 @@ public sealed class HarnessTests
 
         Assert.Equal("no object 'Levels/Level9' in the loaded scenes", Assert.Throws<InvalidOperationException>(() => h.Get("Levels/Level9")).Message);
         Assert.Equal("'Lamp' has no Canvas", Assert.Throws<InvalidOperationException>(() => h.Get<Outbreak.Engine.UI.Canvas>("Lamp")).Message);
-        Assert.Contains("input: true", Assert.Throws<InvalidOperationException>(() => h.Input).Message);
+        Assert.Contains("reads no input", Assert.Throws<InvalidOperationException>(() => h.Input).Message);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class HarnessTests
 
         var c = h.StartLevel(record);
 
-        Assert.Equal(Harness.LevelSceneIndex, h.Scene);
+        Assert.Equal("level", h.SceneName);
         Assert.Equal(last, h.Settings.GetInt(Outbreak.Game.State.gameConstants.currentLevel));
         Assert.True(c.gameLevels[last - 1].ActiveInHierarchy, LevelHelpers.Shown(c.gameLevels));
     }

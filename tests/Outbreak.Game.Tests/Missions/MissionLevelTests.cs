@@ -65,12 +65,12 @@ public sealed class MissionLevelTests : IDisposable
         var killer = h.Get("Levels/Level9/HuntAtTheCrossing/Killer");
         var ai = killer.GetComponent<enemyAI>()!;
         var runner = h.Get("Levels/Level9/HuntAtTheCrossing/Runner");
-        Assert.False(runner.ActiveSelf);
+        Assert.False(runner.ActiveSelf, "the runner is out before the alarm");
 
         var bot = new LevelBot(h, 9, cruise: 0.22f) { Shoot = false };
-        Assert.False(bot.Play(400f));
-        Assert.True(ai.killTarget);
-        Assert.True(runner.ActiveInHierarchy || runner.IsRemoved);
+        Assert.False(bot.Play(400f), "the bot won a level whose victim it left alone: " + LevelHelpers.Summary(c));
+        Assert.True(ai.killTarget, "the killer was never set going by the alarm");
+        Assert.True(runner.ActiveInHierarchy || runner.IsRemoved, "the runner never came out");
         Assert.True(c.gameOver, "the victim was killed");
         Assert.True(c.endMsgs[6].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         Assert.Single(c.endMsgs, m => m.ActiveSelf);
@@ -88,11 +88,11 @@ public sealed class MissionLevelTests : IDisposable
         var chain2 = h.Get("Levels/Level9/HuntAtTheCrossing/Chain2");
         chain1.SetActive(true);
         h.Step();
-        Assert.False(chain2.ActiveSelf);
+        Assert.False(chain2.ActiveSelf, "the chain's second member is out before the first died");
         for (var i = 0; i < 5; i++) chain1.SendMessage("ApplyDamage", 25);
         h.Step();
-        Assert.True(chain1.IsRemoved);
-        Assert.True(chain2.ActiveSelf);
+        Assert.True(chain1.IsRemoved, "the first chain member outlived 125 damage");
+        Assert.True(chain2.ActiveSelf, "the chain's next member did not appear on the first one's death");
         Assert.Equal(1, h.State.targetsKilled);
         h.Get("Levels/Level9/HuntAtTheCrossing/Killer").SendMessage("ApplyDamage", 100);
         h.Step();

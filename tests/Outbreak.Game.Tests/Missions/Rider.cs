@@ -192,7 +192,7 @@ internal static class RiderHarness
         game.Settings.SetInt(gameConstants.Level, unlocked);
         game.Settings.SetInt(gameConstants.currentLevel, level);
         GameManager.Instance.gunNum = board;
-        game.Load(Harness.LevelSceneIndex);
+        game.Load(game.LevelSceneIndex);
         game.Step();
         return new Rider(game);
     }

@@ -24,10 +24,10 @@ public sealed class RiderBotTests
 
         var gm = GameManager.Instance;
         Assert.Equal(checkpoints, gm.checkPointCounter);
-        Assert.True(gm.allCheckPoints);
+        Assert.True(gm.allCheckPoints, $"{gm.checkPointCounter} of {checkpoints} checkpoints counted, yet not all of them");
         Assert.Equal(0, gm.GameChances);
         Assert.Equal("0", run.Controller.targetText!.text);
-        Assert.True(run.Controller.levelFinalPoints[level - 1].ActiveInHierarchy);
+        Assert.True(run.Controller.levelFinalPoints[level - 1].ActiveInHierarchy, $"level {level}'s final point is not shown once every checkpoint is passed");
         run.Game.Seconds(8.8f);
         Assert.False(run.Controller.popUps[0].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));
         run.Game.Seconds(0.4f);

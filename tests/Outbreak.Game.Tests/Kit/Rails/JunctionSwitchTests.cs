@@ -23,7 +23,6 @@ public sealed class JunctionSwitchTests
     public void Toggle_SendsTheNextTrainDownTheBranch_AndLeavesATrainAlreadyPastOnItsWay()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var (approach, junction) = Layout(kit);
         var first = kit.Train(approach, 90f, carCount: 3, spacing: 15f, name: "first");
         first.speed = 30f;
@@ -48,7 +47,6 @@ public sealed class JunctionSwitchTests
     public void Toggle_TwiceRestoresTheMainLine()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var (approach, junction) = Layout(kit);
         junction.Toggle();
         junction.Toggle();
@@ -65,7 +63,6 @@ public sealed class JunctionSwitchTests
     public void Step_StopsAtTheSwitch_WhenTheChosenWayIsUnset()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var (approach, junction) = Layout(kit);
         junction.branchTrack = null;
         junction.Toggle();

@@ -11,7 +11,6 @@ public sealed class TrainFollowerTests
     public void Step_MovesLocomotiveAndCarsAtFixedSpacing_OnStraightTrack()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var track = kit.StraightTrack(500f);
         var train = kit.Train(track, 50f, carCount: 3, spacing: 8f);
         train.speed = 10f;
@@ -59,7 +58,6 @@ public sealed class TrainFollowerTests
     public void Step_StopsAtTheEndAndRaisesReachedEndOnce_OnDeadEnd()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var track = kit.StraightTrack(100f);
         var train = kit.Train(track, 90f, carCount: 2, spacing: 10f);
         var arrivals = 0;
@@ -79,7 +77,6 @@ public sealed class TrainFollowerTests
     public void Step_DoesNotMove_WhileDisabled()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var track = kit.StraightTrack(200f);
         var train = kit.Train(track, 20f, carCount: 2);
         train.speed = 15f;
@@ -127,7 +124,6 @@ public sealed class TrainFollowerTests
     public void Step_RunsOntoNextTrack_AndCarsBehindStayOnThePrevious()
     {
         using var kit = Harness.Bare();
-        var runtime = kit.Runtime;
         var a = kit.StraightTrack(50f, "a");
         var b = kit.StraightTrack(50f, "b", start: new Vector3(0, 0, 50), direction: Vector3.UnitX + Vector3.UnitZ);
         a.nextTrack = b;

@@ -42,20 +42,18 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>
-    /// For a benchmark: null when a display is set already (it is used as it is); otherwise a virtual screen of
-    /// <paramref name="width"/>×<paramref name="height"/> on :251–:299. Throws when none can be started.
+    /// For a benchmark: null when a display is set already (it is used as it is) or the system is not X11's;
+    /// otherwise a virtual screen of <paramref name="width"/>×<paramref name="height"/> on :251–:299. Throws when
+    /// none can be started.
     /// </summary>
     public static VirtualScreen? StartIfNeeded(int width, int height)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         return new VirtualScreen(preferExisting: true, from: 251, to: 300, width, height, require: true);
     }
 
     /// <summary>The display in use, or null when there is none.</summary>
     public string? Display { get; }
-
-    /// <summary>True when this screen started an Xvfb of its own.</summary>
-    public bool IsOwn => xvfb is not null;
 
     /// <summary>There is a display to use or Xvfb to start one with.</summary>
     public static bool Available =>

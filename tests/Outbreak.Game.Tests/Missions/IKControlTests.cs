@@ -25,8 +25,8 @@ public sealed class IKControlTests
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
 
         Assert.Equal(Limbs, bodies.Select(b => b.SceneObject.Name));
-        Assert.All(bodies, b => Assert.True(b.isKinematic));
-        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled));
+        Assert.All(bodies, b => Assert.True(b.isKinematic, b.SceneObject.Name));
+        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled, c.SceneObject.Name));
         var joints = ik.SceneObject.GetComponentsInChildren<CharacterJoint>();
         Assert.Equal(Limbs.Length - 1, joints.Count);
         Assert.All(joints, j => Assert.True(j.IsJoined && !j.IsHolding, j.SceneObject.Name));
@@ -45,8 +45,8 @@ public sealed class IKControlTests
         ik.DisableRagdoll(true);
         run.OnePhysicsTick();
 
-        Assert.All(bodies, b => Assert.False(b.isKinematic));
-        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.True(c.Enabled));
+        Assert.All(bodies, b => Assert.False(b.isKinematic, b.SceneObject.Name));
+        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.True(c.Enabled, c.SceneObject.Name));
         Assert.All(ik.SceneObject.GetComponentsInChildren<CharacterJoint>(), j => Assert.True(j.IsHolding, j.SceneObject.Name));
         Assert.Equal("Chest", bodies[IKControl.PushedBody].SceneObject.Name);
         // the chest moves back fastest; the rest only because the joints drag them along
@@ -175,8 +175,8 @@ public sealed class IKControlTests
         Assert.Equal(run.Player.Transform, ik.Transform.Parent);
         Assert.Equal(rest, bodies.Select(b => (b.Transform.LocalPosition, b.Transform.LocalRotation)));
         Assert.All(bodies, b => Assert.True(b.isKinematic && b.Velocity == Vector3.Zero));
-        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled));
-        Assert.All(ik.SceneObject.GetComponentsInChildren<CharacterJoint>(), j => Assert.False(j.IsHolding));
+        Assert.All(ik.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled, c.SceneObject.Name));
+        Assert.All(ik.SceneObject.GetComponentsInChildren<CharacterJoint>(), j => Assert.False(j.IsHolding, j.SceneObject.Name));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class RiderHazardTests
         run.Obstacle("runningCar");
         run.RideInto(3f);
         Assert.True(run.Controller.playerGirGya);
-        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.isKinematic));
+        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.isKinematic, b.SceneObject.Name));
         Assert.Null(model.Transform.Parent); // limp, it no longer rides along
 
         run.Game.Seconds(1.9f);
@@ -77,7 +77,7 @@ public sealed class RiderHazardTests
         var pelvis = model.Transform.Find("Pelvis")!;
         Assert.Equal(new Vector3(0f, 1.13f, 0f), pelvis.LocalPosition);
         Assert.True(Vector3.Distance(model.Transform.TransformPoint(new Vector3(0f, 1.79f, 0f)), model.Transform.Find("Head")!.Position) < 1e-3f);
-        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.isKinematic));
+        Assert.All(model.SceneObject.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.isKinematic, b.SceneObject.Name));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class RiderHazardTests
 
         Assert.Equal(2, GameManager.Instance.GameChances);
         Assert.True(run.Controller.gameOver, LevelHelpers.Summary(run.Controller));
-        Assert.All(run.Controller.healthBars, icon => Assert.False(icon.ActiveSelf));
+        Assert.All(run.Controller.healthBars, icon => Assert.False(icon.ActiveSelf, icon.Name));
         Assert.True(run.Controller.playerCam!.GetComponent<ChaseCamera>()!.cinematic);
         run.Game.Seconds(3.8f);
         Assert.False(run.Controller.popUps[2].ActiveSelf, LevelHelpers.Shown(run.Controller.popUps));

@@ -97,7 +97,7 @@ public sealed class FrontEndChainTests : IDisposable
         var screen = game.Runtime.FindComponent<levelHandler>()!;
         Assert.Equal(1, screen.selectedLevel);
         Assert.False(screen.locks[0].ActiveSelf);
-        Assert.All(screen.locks.Skip(1), l => Assert.True(l.ActiveSelf));
+        Assert.All(screen.locks.Skip(1), l => Assert.True(l.ActiveSelf, l.Name));
         Assert.Equal(Repository.Levels.Levels.Count, screen.highlighter.Length);
         Assert.Equal(new[] { 0 }, Enumerable.Range(0, screen.highlighter.Length).Where(k => screen.highlighter[k].ActiveSelf));
     }

@@ -83,7 +83,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(checkpoints.ToString(), c.targetText!.text);
         Assert.Equal($"0/{checkpoints}", game.Get<Label>("ControlsCanvas/RiderPanel/PassedText").text);
         Assert.Equal(2, c.healthBars.Length);
-        Assert.All(c.healthBars, icon => Assert.True(icon.ActiveSelf));
+        Assert.All(c.healthBars, icon => Assert.True(icon.ActiveSelf, icon.Name));
         Assert.Null(game.Find("ComingSoon"));
     }
 

@@ -20,6 +20,9 @@ public sealed class UIRect : Component
     public Vector2 position;
     public Vector2 size = new(100f, 100f);
 
+    // the shrink the last layout gave this panel to keep it clear of its neighbours (1 for none)
+    internal float apartScale = 1f;
+
     // last layout: recomputed only when an input changes
     private UILayoutKey cachedKey;
     private UIFrame cachedFrame;

@@ -26,15 +26,15 @@ public sealed partial class UISystem
         SortCanvases();
         drawItems.Clear();
         hitTargets.Clear();
-        var root = RootFrame;
         for (var i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
-            Walk(canvas.SceneObject, root, canvas, isRoot: true, alpha: 1f, interactable: true, blocks: true);
+            placedPanels.Clear();
+            Walk(canvas.SceneObject, RootFrameOf(canvas), canvas, isRoot: true, alpha: 1f, interactable: true, blocks: true);
         }
     }
 
-    private void Walk(SceneObject obj, in UIFrame parentFrame, Canvas canvas, bool isRoot, float alpha, bool interactable, bool blocks)
+    private void Walk(SceneObject obj, in UIFrame parentFrame, Canvas canvas, bool isRoot, float alpha, bool interactable, bool blocks, bool rootChild = false)
     {
         if (obj.IsRemoved || !obj.ActiveInHierarchy) return;
         var comps = obj.Components;
@@ -66,7 +66,9 @@ public sealed partial class UISystem
                 accepts &= h.AcceptsPointer;
             }
         }
-        var frame = isRoot || rect is null ? parentFrame : rect.Place(parentFrame);
+        var frame = isRoot || rect is null ? parentFrame
+            : rootChild ? PlaceRootChild(parentFrame, rect, canvas, fresh: true)
+            : KeepInside(rect.Place(parentFrame), rect);
         var screen = frame.Rect;
         var widgetInteractable = interactable && (!hasHandler || accepts);
         for (var i = 0; i < comps.Count; i++)
@@ -88,6 +90,6 @@ public sealed partial class UISystem
         }
         if (blocks && (hasHandler || hasTargetImage)) hitTargets.Add(new HitTarget(obj, screen, canvas.SceneObject));
         var kids = obj.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) Walk(kids[i].SceneObject, frame, canvas, isRoot: false, alpha, interactable, blocks);
+        for (var i = 0; i < kids.Count; i++) Walk(kids[i].SceneObject, frame, canvas, isRoot: false, alpha, interactable, blocks, rootChild: isRoot);
     }
 }

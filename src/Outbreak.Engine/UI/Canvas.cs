@@ -25,6 +25,9 @@ public sealed class Canvas : Component
     /// </summary>
     public bool keepPanelsApart;
 
+    // the interface size of the last layout pass (see UISystem.ShownScaleOf)
+    internal float shownScale = 1f;
+
     /// <summary>How the keyboard and gamepad move the focus between this canvas's buttons.</summary>
     public CanvasNavigation navigation = CanvasNavigation.All;
 

@@ -41,6 +41,14 @@ public sealed class UIRect : Component
         return cachedFrame;
     }
 
+    /// <summary>The layout in <paramref name="parent"/> without touching the cache (for trial layouts).</summary>
+    internal UIFrame PlaceTrial(in UIFrame parent)
+    {
+        var lp = Transform.LocalPosition;
+        var ls = Transform.LocalScale;
+        return Compute(new UILayoutKey(parent, anchorMin, anchorMax, pivot, position, size, new Vector2(lp.X, lp.Y), new Vector2(ls.X, ls.Y)));
+    }
+
     internal static UIFrame Compute(in UILayoutKey k)
     {
         var ps = k.Parent.Size;

@@ -29,12 +29,14 @@ public sealed partial class UISystem
         for (var i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
-            placedPanels.Clear();
-            Walk(canvas.SceneObject, RootFrameOf(canvas), canvas, isRoot: true, alpha: 1f, interactable: true, blocks: true);
+            canvas.shownScale = FitScale(canvas);
+            var root = RootFrameOf(canvas);
+            KeepApart(canvas, root);
+            Walk(canvas.SceneObject, root, canvas, isRoot: true, alpha: 1f, interactable: true, blocks: true);
         }
     }
 
-    private void Walk(SceneObject obj, in UIFrame parentFrame, Canvas canvas, bool isRoot, float alpha, bool interactable, bool blocks, bool rootChild = false)
+    private void Walk(SceneObject obj, in UIFrame parentFrame, Canvas canvas, bool isRoot, float alpha, bool interactable, bool blocks)
     {
         if (obj.IsRemoved || !obj.ActiveInHierarchy) return;
         var comps = obj.Components;
@@ -66,9 +68,7 @@ public sealed partial class UISystem
                 accepts &= h.AcceptsPointer;
             }
         }
-        var frame = isRoot || rect is null ? parentFrame
-            : rootChild ? PlaceRootChild(parentFrame, rect, canvas, fresh: true)
-            : KeepInside(rect.Place(parentFrame), rect);
+        var frame = isRoot || rect is null ? parentFrame : Place(parentFrame, rect);
         var screen = frame.Rect;
         var widgetInteractable = interactable && (!hasHandler || accepts);
         for (var i = 0; i < comps.Count; i++)
@@ -90,6 +90,6 @@ public sealed partial class UISystem
         }
         if (blocks && (hasHandler || hasTargetImage)) hitTargets.Add(new HitTarget(obj, screen, canvas.SceneObject));
         var kids = obj.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) Walk(kids[i].SceneObject, frame, canvas, isRoot: false, alpha, interactable, blocks, rootChild: isRoot);
+        for (var i = 0; i < kids.Count; i++) Walk(kids[i].SceneObject, frame, canvas, isRoot: false, alpha, interactable, blocks);
     }
 }

@@ -116,8 +116,14 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
     /// <summary>The interface size a canvas takes: the player's, up to the canvas's own <see cref="Canvas.maxUserScale"/>.</summary>
     public float UserScaleOf(Canvas canvas) => MathF.Min(userScale, MathF.Max(canvas.maxUserScale, 1f));
 
+    /// <summary>
+    /// The interface size a canvas is drawn at: <see cref="UserScaleOf"/>, or less where its shown widgets would
+    /// leave the window (see <see cref="FitScale"/>). Set at each layout pass.
+    /// </summary>
+    public float ShownScaleOf(Canvas canvas) => canvas.shownScale;
+
     /// <summary>A root canvas's size in its own reference pixels (see <see cref="CanvasSize"/>).</summary>
-    public Vector2 CanvasSizeOf(Canvas canvas) => new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / UserScaleOf(canvas);
+    public Vector2 CanvasSizeOf(Canvas canvas) => new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / canvas.shownScale;
 
     /// <summary>The size of the root canvas above <paramref name="obj"/> in its own reference pixels (<see cref="CanvasSize"/> when none).</summary>
     public Vector2 CanvasSizeAt(SceneObject obj)
@@ -132,8 +138,13 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
 
     private UIFrame RootFrameOf(Canvas canvas)
     {
-        var s = Scale / userScale * UserScaleOf(canvas);
-        return new UIFrame(LayoutArea.Position, new Vector2(s, s), CanvasSizeOf(canvas));
+        return RootFrameAt(canvas.shownScale);
+    }
+
+    private UIFrame RootFrameAt(float interfaceSize)
+    {
+        var s = Scale / userScale * interfaceSize;
+        return new UIFrame(LayoutArea.Position, new Vector2(s, s), new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / interfaceSize);
     }
 
     /// <summary>Shown root canvases by sort order, stable (insertion sort: no allocation, few canvases).</summary>
@@ -177,10 +188,7 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
             return true;
         }
         if (parent is null || !TryGetFrame(parent.SceneObject, out var parentFrame)) return false;
-        if (obj.GetComponent<UIRect>() is not { } rect) frame = parentFrame;
-        else if (parent.SceneObject.GetComponent<Canvas>() is { Enabled: true } root && !HasCanvasAbove(parent.SceneObject))
-            frame = PlaceRootChild(parentFrame, rect, root, fresh: false);
-        else frame = KeepInside(rect.Place(parentFrame), rect);
+        frame = obj.GetComponent<UIRect>() is { } rect ? Place(parentFrame, rect) : parentFrame;
         return true;
     }
 }

@@ -15,14 +15,15 @@ public sealed partial class UISystem
     /// size, or the largest below it at which every widget shown inside the window at the reference size is still
     /// inside it, so its parts keep their places to one another. Every edge of a laid-out widget moves linearly
     /// with the size (anchors stay, offsets and sizes scale), so a layout at the reference size and one at the
-    /// wanted size give each edge's limit exactly. A play view (<see cref="Canvas.keepPanelsApart"/>) takes the
-    /// size itself and keeps its panels apart and inside instead: its markers move every frame, which must not
-    /// make the whole view breathe.
+    /// wanted size give each edge's limit exactly. A play view (<see cref="Canvas.keepPanelsApart"/>) is fitted
+    /// by its edge panels alone (<see cref="ApartFit"/>), which keeps them apart and inside: its markers move every
+    /// frame, which must not make the whole view breathe.
     /// </summary>
     private float FitScale(Canvas canvas)
     {
         var want = UserScaleOf(canvas);
-        if (want <= 1f || canvas.keepPanelsApart) return want;
+        if (want <= 1f) return want;
+        if (canvas.keepPanelsApart) return ApartFit(canvas, want);
         var limit = want;
         FitWalk(canvas.SceneObject, RootFrameAt(1f), RootFrameAt(want), isRoot: true, want, ref limit);
         return MathF.Max(1f, limit);
@@ -104,18 +105,8 @@ public sealed partial class UISystem
     /// </summary>
     private void KeepApart(Canvas canvas, in UIFrame root)
     {
-        panels.Clear();
-        var kids = canvas.Transform.Children;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var obj = kids[i].SceneObject;
-            if (obj.IsRemoved || !obj.ActiveInHierarchy || obj.GetComponent<UIRect>() is not { } rect) continue;
-            rect.apartScale = 1f;
-            if (!canvas.keepPanelsApart || canvas.shownScale <= 1f || !IsEdgePanel(rect)) continue;
-            var f = KeepInside(rect.Place(root), rect);
-            panels.Add(new Panel(rect, f));
-        }
-        if (panels.Count < 2 || AllApart(1f)) return;
+        CollectPanels(canvas, root);
+        if (panels.Count < 2 || canvas.shownScale <= 1f || AllApart(1f)) return;
         var least = 1f / canvas.shownScale;
         float lo = least, hi = 1f;
         if (AllApart(least))
@@ -144,6 +135,45 @@ public sealed partial class UISystem
             }
             p.Rect.apartScale = MathF.Max(lo, k);
         }
+    }
+
+    /// <summary>The edge panels of a keep-apart canvas laid out in <paramref name="root"/>, every panel's factor reset.</summary>
+    private void CollectPanels(Canvas canvas, in UIFrame root)
+    {
+        panels.Clear();
+        var kids = canvas.Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var obj = kids[i].SceneObject;
+            if (obj.IsRemoved || !obj.ActiveInHierarchy || obj.GetComponent<UIRect>() is not { } rect) continue;
+            rect.apartScale = 1f;
+            if (!canvas.keepPanelsApart || !IsEdgePanel(rect)) continue;
+            panels.Add(new Panel(rect, KeepInside(rect.PlaceTrial(root), rect)));
+        }
+    }
+
+    /// <summary>
+    /// A play view's size: the wanted one, or the largest below it at which its edge panels, at their reference
+    /// sizes with the margins of that size, are still apart (so that <see cref="KeepApart"/> can always part them).
+    /// Panels that meet at the reference size already leave the size as wanted.
+    /// </summary>
+    private float ApartFit(Canvas canvas, float want)
+    {
+        if (!PanelsApartAt(canvas, 1f) || PanelsApartAt(canvas, want)) return want;
+        float lo = 1f, hi = want;
+        for (var n = 0; n < 10; n++)
+        {
+            var mid = 0.5f * (lo + hi);
+            if (PanelsApartAt(canvas, mid)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private bool PanelsApartAt(Canvas canvas, float size)
+    {
+        CollectPanels(canvas, RootFrameAt(size));
+        return AllApart(1f / size);
     }
 
     private readonly record struct Panel(UIRect Rect, UIFrame Frame);

@@ -31,6 +31,14 @@ public sealed class UiScaleTests
         {
             StartLevel(game, level);
             AssertInside(game, $"level {level} at {percent} %");
+            if (level == 7)
+            {
+                // the briefing first, then the play view
+                game.TapKey(Engine.Input.Key.Enter);
+                game.Step(3);
+                AssertInside(game, $"level {level} at {percent} %, briefing closed");
+            }
+            AssertPanelsApart(game, $"level {level} at {percent} %");
         }
         StartLevel(game, 1);
         var c = gameControler.Instance!;
@@ -154,6 +162,28 @@ public sealed class UiScaleTests
         var list = new List<(string, ScreenRect)>();
         foreach (var item in game.UI.DrawItems) list.Add((item.Object.Path, item.Rect));
         return list;
+    }
+
+    /// <summary>The play view's corner panels, apart at the reference size, stay apart at every size.</summary>
+    private static void AssertPanelsApart(GameRun game, string what)
+    {
+        var canvas = game.Get("ControlsCanvas");
+        var shown = new List<(string Name, ScreenRect Rect)>();
+        foreach (var child in canvas.Transform.Children)
+        {
+            if (child.SceneObject.GetComponent<UIRect>() is not { } r || r.anchorMin != r.anchorMax || r.anchorMin == new System.Numerics.Vector2(0.5f)) continue;
+            if (game.UI.ScreenRectOf(child.SceneObject) is { } rect) shown.Add((child.SceneObject.Name, rect));
+        }
+        Assert.True(shown.Count >= 3, what + ": the corner panels are shown");
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Rect, shown[j].Rect);
+                var overlap = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 0.5f;
+                Assert.False(overlap, $"{what}: {shown[i].Name} {a} runs into {shown[j].Name} {b}");
+            }
+        }
     }
 
     private static void AssertInside(GameRun game, string what)

@@ -88,4 +88,30 @@ public sealed class LevelRunCutTests : IDisposable
         Assert.Contains(true, popUps);
         Assert.Equal(first.FinalDigest, Replay(first).Digest);
     }
+
+    public static TheoryData<int, string> Levels => new()
+    {
+        // a train level into its barrier
+        { 1, "prefs currentLevel=1 Level=1 showIndication=2\nload 4\n" + BarrierRun },
+        // a board course: full speed, turned off the course into the water
+        { 4, "prefs currentLevel=4 Level=4 SwipeUp=2 hover2=2\nload 4\nframes 30\nkey W down\nkey D down\nwait 1.5\nkey D up\nwait 13\n"
+            + "expect gameControler.Instance.popUps[2].active == true\n" },
+        // the prison yard's mission, its briefing closed, the train run on to the zombies
+        { 7, "prefs currentLevel=7 Level=7 showIndication=2\nload 4\nclick StartBtn\nkey W down\nwait 35\n"
+            + "expect gameControler.Instance.popUps[2].active == true\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EachKindOfLevel_KeptAfterTheMenu_ReplaysAloneToTheSameEnd(int level, string run)
+    {
+        // a while in the main menu first: its clock, random draws and input are history at the level's start
+        Play("load 1\nwait 1.5\nkey Down down\nframes 2\nkey Down up\n" + run);
+
+        var kept = Kept(level);
+        Assert.True(kept.Start!.FrameCount > 90, $"cut at frame {kept.Start.FrameCount}");
+        var (digest, popUps) = Replay(kept);
+        Assert.Equal(kept.FinalDigest, digest);
+        Assert.True(popUps[2], $"level {level}: the failed pop-up is up at the end of the replay");
+    }
 }

@@ -28,6 +28,9 @@ public sealed class Clock
     /// </summary>
     public bool ScaledTimeHeld { get; set; }
 
+    /// <summary>Whether <see cref="ScaledTimeHeld"/> held the current frame (as it began).</summary>
+    internal bool HeldThisFrame { get; private set; }
+
     /// <summary>Scaled length of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class Clock
         if (float.IsNaN(realFrameTime) || realFrameTime < 0f) realFrameTime = 0f;
         if (realFrameTime > MaxFrameTime) realFrameTime = MaxFrameTime;
         UnscaledDeltaTime = realFrameTime;
+        HeldThisFrame = ScaledTimeHeld;
         DeltaTime = ScaledTimeHeld ? 0f : realFrameTime * timeScale;
         frameDeltaTime = DeltaTime;
         UnscaledTime += realFrameTime;

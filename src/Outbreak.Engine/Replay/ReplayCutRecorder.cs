@@ -7,7 +7,8 @@ namespace Outbreak.Engine.Replay;
 /// Records a run from a cut point on, to a file that plays alone: <see cref="Cut"/> (called between two frames,
 /// typically as a scene starts) takes the <see cref="ReplayStart"/> and the stored settings, and from the next
 /// frame on every frame's input is kept as the game got it (after the back-end's own filters, such as a
-/// full-screen advert holding the input: the replay shows none). A later cut starts over.
+/// full-screen advert holding the input: the replay shows none), with the frames the clock's scaled time was held
+/// (the same advert's hold) as events. A later cut starts over.
 /// </summary>
 public sealed class ReplayCutRecorder
 {
@@ -18,6 +19,7 @@ public sealed class ReplayCutRecorder
     private ReplayHeader? header;
     private ReplayStart? start;
     private int directChanges;
+    private bool held;
 
     /// <param name="game">The game's part of the start; null when the engine's own is all there is.</param>
     public ReplayCutRecorder(GameRuntime runtime, IReplayState? game = null)
@@ -41,6 +43,8 @@ public sealed class ReplayCutRecorder
         frames = new ReplayFrameWriter();
         pending.Clear();
         directChanges = 0;
+        // a fresh runtime's clock is not held: the first frame says so if this one is
+        held = false;
     }
 
     /// <summary>Ends the recording without keeping it.</summary>
@@ -70,6 +74,13 @@ public sealed class ReplayCutRecorder
 
     private void OnSampled(RawInputState state)
     {
-        frames?.Write(runtime.Clock.UnscaledDeltaTime, state, pending);
+        if (frames is null) return;
+        if (runtime.Clock.HeldThisFrame != held)
+        {
+            held = !held;
+            // applied before the replayed frame begins, as it was when this one began
+            pending.Insert(0, ReplayEvent.HoldScaledTime(held));
+        }
+        frames.Write(runtime.Clock.UnscaledDeltaTime, state, pending);
     }
 }

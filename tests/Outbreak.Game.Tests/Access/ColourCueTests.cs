@@ -1,7 +1,6 @@
 using Outbreak.Game.Missions;
 using Outbreak.Kit.Effects;
 using Outbreak.Engine.UI;
-using Outbreak.Game.Tests.Train;
 
 namespace Outbreak.Game.Tests.Access;
 
@@ -13,8 +12,8 @@ public sealed class ColourCueTests
     [InlineData(9)]
     public void AlarmLine_HasABorderAndWarningMarks_TheObjectiveLineHasNot(int level)
     {
-        using var h = new TrainLevelHarness();
-        h.Start(level);
+        using var h = new Harness(noAds: true);
+        h.StartLevel(level);
         // the watch shows the line only while a loss is coming: held still, the line is shown by hand
         h.Runtime.FindComponent<missionWatch>()!.Enabled = false;
         var alarm = h.Runtime.FindByPath("ControlsCanvas/MissionPanel/Alarm")!;
@@ -49,8 +48,8 @@ public sealed class ColourCueTests
     [InlineData(9, "PROTECT HER")]
     public void MissionPeople_AreNamedAboveTheirHeads(int level, string name)
     {
-        using var h = new TrainLevelHarness();
-        h.Start(level);
+        using var h = new Harness(noAds: true);
+        h.StartLevel(level);
         var labels = h.Runtime.FindComponents<TextMeshLabel>(includeInactive: true).Where(l => l.text == name).ToList();
         Assert.NotEmpty(labels);
         // the name rides on a person, not on a sign

@@ -4,7 +4,6 @@ using Outbreak.Game.Frontend.Controls;
 using Outbreak.Game.Frontend.OptionsPage;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
-using Outbreak.Game.Tests.Scenes;
 
 namespace Outbreak.Game.Tests.Access;
 
@@ -139,16 +138,16 @@ public sealed class UiScaleTests
         Assert.Equal(1f, game.UI.UserScale);
     }
 
-    private static GameRun Game(int width, int height, int percent)
+    private static Harness Game(int width, int height, int percent)
     {
-        var game = new GameRun(noAds: true);
-        game.Backend.SetWindowSize(width, height);
+        var game = new Harness(noAds: true);
+        game.Input.SetWindowSize(width, height);
         ProgramSettings.SetUiScale(game.Settings, percent);
         Assert.Equal(percent / 100f, game.UI.UserScale);
         return game;
     }
 
-    private static void StartLevel(GameRun game, int level)
+    private static void StartLevel(Harness game, int level)
     {
         game.Settings.SetInt(gameConstants.Level, 10);
         game.Settings.SetInt(gameConstants.currentLevel, level);
@@ -157,7 +156,7 @@ public sealed class UiScaleTests
         game.Step(3);
     }
 
-    private static List<(string, ScreenRect)> Rects(GameRun game)
+    private static List<(string, ScreenRect)> Rects(Harness game)
     {
         var list = new List<(string, ScreenRect)>();
         foreach (var item in game.UI.DrawItems) list.Add((item.Object.Path, item.Rect));
@@ -165,7 +164,7 @@ public sealed class UiScaleTests
     }
 
     /// <summary>The play view's corner panels, apart at the reference size, stay apart at every size.</summary>
-    private static void AssertPanelsApart(GameRun game, string what)
+    private static void AssertPanelsApart(Harness game, string what)
     {
         var canvas = game.Get("ControlsCanvas");
         var shown = new List<(string Name, ScreenRect Rect)>();
@@ -186,7 +185,7 @@ public sealed class UiScaleTests
         }
     }
 
-    private static void AssertInside(GameRun game, string what)
+    private static void AssertInside(Harness game, string what)
     {
         var area = game.UI.LayoutArea;
         var items = game.UI.DrawItems;

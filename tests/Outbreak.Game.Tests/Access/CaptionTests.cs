@@ -105,7 +105,7 @@ public sealed class CaptionTests
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.currentLevel, 1);
         game.Settings.SetInt(gameConstants.showIndication, 2);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Step(3);
         var strip = game.Runtime.FindComponent<captionStrip>()!;
         strip.Show(CaptionText.ZombieBoarding);

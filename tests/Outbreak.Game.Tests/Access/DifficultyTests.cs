@@ -28,7 +28,7 @@ public sealed class DifficultyTests
         h.Settings.SetInt(gameConstants.currentLevel, 1);
         h.Settings.SetInt(gameConstants.Level, 1);
         h.Settings.SetInt(gameConstants.showIndication, 2);
-        h.Runtime.Scenes.LoadNow(4);
+        h.LoadNow(h.LevelSceneIndex);
         // the speeds the zombies are made with, before their own first tick
         var agents = h.Runtime.FindComponents<NavAgent>().Where(a => a.SceneObject.GetComponent<zombieHandler2>() is not null || a.SceneObject.GetComponent<zombieHandler>() is not null).ToList();
         Assert.NotEmpty(agents);

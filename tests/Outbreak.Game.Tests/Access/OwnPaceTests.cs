@@ -39,7 +39,7 @@ public sealed class OwnPaceTests
         game.Settings.SetInt(gameConstants.Level, 10);
         game.Settings.SetInt(gameConstants.currentLevel, 4);
         GameManager.Instance.gunNum = 1;
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Step();
         var c = gameControler.Instance!;
         game.Runtime.FindByPath("PopUpCanvas/Story/Panel/StartBtn")!.GetComponent<Button>()!.Press();

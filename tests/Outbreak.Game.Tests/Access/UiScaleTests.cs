@@ -152,7 +152,7 @@ public sealed class UiScaleTests
         game.Settings.SetInt(gameConstants.Level, 10);
         game.Settings.SetInt(gameConstants.currentLevel, level);
         game.Settings.SetInt(gameConstants.showIndication, 2);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Step(3);
     }
 

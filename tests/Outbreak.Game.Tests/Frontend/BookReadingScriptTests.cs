@@ -17,7 +17,7 @@ public sealed class BookReadingScriptTests : IDisposable
     private (BookReadingScript Reader, CodeLevelScene Level) StartWithReader(int level, string[] texts)
     {
         h.Settings.SetInt("currentLevel", level);
-        h.LoadNow(4);
+        h.LoadNow(h.LevelSceneIndex);
         var scene = f.Level!;
         scene.StoryText.text = string.Empty;
         var obj = h.Runtime.CreateObject("Briefing");

@@ -95,7 +95,7 @@ public sealed class RiderCheckpointTests
         run.Game.Seconds(6f);
         Assert.False(panel.ActiveSelf);
 
-        run.Game.Load(4);
+        run.Game.Load(run.Game.LevelSceneIndex);
         run.Game.Seconds(2f);
         var again = (gameControler.Instance!.popupAnim[popup] as riderPopup)!.panel!;
         Assert.False(again.ActiveSelf);

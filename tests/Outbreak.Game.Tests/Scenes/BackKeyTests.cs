@@ -56,7 +56,7 @@ public sealed class BackKeyTests : IDisposable
     public void Level_RatingPrompt_IsAnsweredNotNow_WithoutPausing()
     {
         game.Settings.SetInt(gameConstants.currentLevel, 1);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         var c = gameControler.Instance!;
         c.popUps[5].SetActive(true);
         game.Step();
@@ -70,7 +70,7 @@ public sealed class BackKeyTests : IDisposable
     public void Level_PauseAndResume_WithEscape()
     {
         game.Settings.SetInt(gameConstants.currentLevel, 1);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         var c = gameControler.Instance!;
         game.Until(() => c.playGame || c.starttime, 15f, "play starts");
         game.TapKey(Key.Escape);

@@ -47,7 +47,7 @@ public sealed class CampaignTests
             Assert.Equal(level + 1, game.Settings.GetInt(gameConstants.Level));
             c.nextLevel();
             game.Until(() => game.Scene == 3, what: "the weapon selection");
-            game.Load(4);
+            game.Load(game.LevelSceneIndex);
             game.Step();
         }
     }

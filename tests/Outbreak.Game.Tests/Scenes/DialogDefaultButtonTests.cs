@@ -15,7 +15,7 @@ public sealed class DialogDefaultButtonTests : IDisposable
     {
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.currentLevel, 1);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Seconds(0.5f);
         var c = gameControler.Instance!;
         c.pauseGame1();

@@ -14,7 +14,7 @@ public sealed class DialogFocusTests : IDisposable
     {
         game.Settings.SetInt(gameConstants.Level, level);
         game.Settings.SetInt(gameConstants.currentLevel, level);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Seconds(0.5f);
         return gameControler.Instance!;
     }

@@ -14,7 +14,7 @@ public sealed class LevelDeterminismTests
         game.Settings.SetInt(gameConstants.currentLevel, 1);
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.showIndication, 2);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         game.Input.Hold(Key.W);
         game.Step(50);
         game.Input.Release(Key.W);

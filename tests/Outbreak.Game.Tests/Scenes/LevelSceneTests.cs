@@ -16,7 +16,7 @@ public sealed class LevelSceneTests : IDisposable
     {
         game.Settings.SetInt(gameConstants.Level, unlocked);
         game.Settings.SetInt(gameConstants.currentLevel, level);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         return gameControler.Instance!;
     }
 

@@ -31,7 +31,7 @@ public sealed class OptionsScreenTests : IDisposable
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.currentLevel, 1);
         game.Settings.SetInt(gameConstants.showIndication, 2);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         return gameControler.Instance!;
     }
 

@@ -19,7 +19,7 @@ public sealed class RiderPopupPlacementTests : IDisposable
     {
         game.Settings.SetInt(gameConstants.Level, level);
         game.Settings.SetInt(gameConstants.currentLevel, level);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         var panel = game.Get($"PopUpCanvas/RiderPopup{level}/Panel");
         game.Until(() => panel.ActiveSelf, what: $"the level {level} pop-up");
 

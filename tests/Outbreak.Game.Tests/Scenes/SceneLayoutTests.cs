@@ -60,7 +60,7 @@ public sealed class SceneLayoutTests : IDisposable
     public void LevelPopUp_Buttons_AreClickableWhenShown(int popUp)
     {
         game.Settings.SetInt(gameConstants.currentLevel, 1);
-        game.Load(4);
+        game.Load(game.LevelSceneIndex);
         var shown = gameControler.Instance!.popUps[popUp];
         shown.SetActive(true);
         game.Step();

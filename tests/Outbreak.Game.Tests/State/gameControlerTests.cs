@@ -157,7 +157,7 @@ public sealed class gameControlerTests : IDisposable
     public void RespawnBtnFunc_PutsTheRiderAboveTheLastCheckpoint_UnlessDown()
     {
         h.Settings.SetInt("currentLevel", 1);
-        h.LoadNow(4);
+        h.LoadNow(h.LevelSceneIndex);
         var level = f.Level!;
         level.GamePlayer.Transform.Position = new Vector3(5f, 0f, 2f);
         h.Step();

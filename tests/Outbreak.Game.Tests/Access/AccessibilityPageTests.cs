@@ -22,9 +22,9 @@ public sealed class AccessibilityPageTests : IDisposable
         game.Load(1);
         game.Click("OptionsBtn");
         game.ClickPath("Options/Canvas/Panel/AccessTab");
-        Assert.True(game.Get("Options/Canvas/Panel/AccessPage").ActiveSelf);
-        Assert.False(game.Get("Options/Canvas/Panel/SettingsPage").ActiveSelf);
-        Assert.False(game.Get("Options/Canvas/Panel/KeysPage").ActiveSelf);
+        Assert.True(game.Get("Options/Canvas/Panel/AccessPage").ActiveSelf, "Options/Canvas/Panel/AccessPage is not shown");
+        Assert.False(game.Get("Options/Canvas/Panel/SettingsPage").ActiveSelf, "Options/Canvas/Panel/SettingsPage is shown");
+        Assert.False(game.Get("Options/Canvas/Panel/KeysPage").ActiveSelf, "Options/Canvas/Panel/KeysPage is shown");
 
         // the defaults, as the game is built
         Assert.Equal("Normal", Caption("Difficulty"));
@@ -68,6 +68,6 @@ public sealed class AccessibilityPageTests : IDisposable
 
         // the other tabs hide it again
         game.ClickPath("Options/Canvas/Panel/KeysTab");
-        Assert.False(game.Get("Options/Canvas/Panel/AccessPage").ActiveSelf);
+        Assert.False(game.Get("Options/Canvas/Panel/AccessPage").ActiveSelf, "Options/Canvas/Panel/AccessPage is shown");
     }
 }

@@ -60,9 +60,9 @@ public sealed class ControlsSheetTests : IDisposable
         c.pauseGame1();
         game.Step();
         game.Click("PauseControlsBtn");
-        Assert.True(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
+        Assert.True(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf, "PopUpCanvas/ControlsSheet is not shown");
         game.Click("CloseBtn");
-        Assert.False(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
+        Assert.False(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf, "PopUpCanvas/ControlsSheet is shown");
         Assert.True(c.gamePause, LevelHelpers.Summary(c));
     }
 

@@ -71,8 +71,8 @@ public sealed class MissionHudTests : IDisposable
     {
         var c = h.StartLevel(5, closeBriefing: false);
         Assert.True(c.playGame);
-        Assert.False(h.Get("PopUpCanvas/Story").ActiveSelf);
-        Assert.False(h.Get("ControlsCanvas/MissionPanel").ActiveSelf);
+        Assert.False(h.Get("PopUpCanvas/Story").ActiveSelf, "PopUpCanvas/Story is shown");
+        Assert.False(h.Get("ControlsCanvas/MissionPanel").ActiveSelf, "ControlsCanvas/MissionPanel is shown");
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class MissionHudTests : IDisposable
         h.StartLevel(7);
         PeopleAway(7);
         h.Step();
-        Assert.True(h.Get("ControlsCanvas/MissionPanel").ActiveInHierarchy);
+        Assert.True(h.Get("ControlsCanvas/MissionPanel").ActiveInHierarchy, "ControlsCanvas/MissionPanel is not shown");
         Assert.Equal("Prisoners stopped 0/3", Text("ControlsCanvas/MissionPanel/Objective"));
 
         h.Get("Levels/Level7/PrisonYard/Prisoner1").SendMessage("ApplyDamage", 100);

@@ -114,7 +114,7 @@ public sealed class RiderNewcomerTests
         Assert.True(pointer.Showing);
         Assert.Same(ring1, pointer.Target);
         Assert.Equal(0, pointer.Side);
-        Assert.True(run.Game.Get("ControlsCanvas/RingPointer/Marker/Over").ActiveSelf);
+        Assert.True(run.Game.Get("ControlsCanvas/RingPointer/Marker/Over").ActiveSelf, "ControlsCanvas/RingPointer/Marker/Over is not shown");
         Assert.Equal("Ring 1/5", pointer.caption!.text);
         Assert.Matches(@"^\d+ m$", pointer.distance!.text);
         Assert.InRange(MathF.Abs(pointer.MarkerAt.X), 0f, 300f);
@@ -124,8 +124,8 @@ public sealed class RiderNewcomerTests
         run.Ball.playerYValue = 90f;
         run.Game.Seconds(2f);
         Assert.Equal(-1, pointer.Side);
-        Assert.True(run.Game.Get("ControlsCanvas/RingPointer/Marker/Left").ActiveSelf);
-        Assert.False(run.Game.Get("ControlsCanvas/RingPointer/Marker/Right").ActiveSelf);
+        Assert.True(run.Game.Get("ControlsCanvas/RingPointer/Marker/Left").ActiveSelf, "ControlsCanvas/RingPointer/Marker/Left is not shown");
+        Assert.False(run.Game.Get("ControlsCanvas/RingPointer/Marker/Right").ActiveSelf, "ControlsCanvas/RingPointer/Marker/Right is shown");
         Assert.True(pointer.MarkerAt.X < -700f, $"at the left edge, not {pointer.MarkerAt}");
 
         run.Player.Transform.Position = ring1.Transform.Position + new Vector3(0f, 0.6f, 0f);

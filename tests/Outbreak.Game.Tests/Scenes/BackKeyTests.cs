@@ -16,11 +16,11 @@ public sealed class BackKeyTests : IDisposable
     {
         game.Load(1);
         game.Click("PrivacyBtn");
-        Assert.True(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/PrivacyBox").ActiveSelf, "MenuCanvas/PrivacyBox is not shown");
         game.TapKey(Key.Escape);
-        Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
-        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf, "MenuCanvas/PrivacyBox is shown");
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is shown");
         Assert.Equal(0, game.Settings.GetInt(gameConstants.privacyString));
     }
 
@@ -29,11 +29,11 @@ public sealed class BackKeyTests : IDisposable
     {
         game.Load(1);
         game.TapKey(Key.Escape);
-        Assert.True(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is not shown");
         game.Step(5);
         game.TapKey(Key.Escape);
-        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is shown");
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
         Assert.False(game.Runtime.QuitRequested);
         game.Step(5);
         Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "the answer does not open the question again");
@@ -46,7 +46,7 @@ public sealed class BackKeyTests : IDisposable
         game.Runtime.FindComponent<levelHandler>()!.PrivacyPolicy();
         game.Step();
         game.TapKey(Key.Escape);
-        Assert.False(game.Get("LevelCanvas/PrivacyBox").ActiveSelf);
+        Assert.False(game.Get("LevelCanvas/PrivacyBox").ActiveSelf, "LevelCanvas/PrivacyBox is shown");
         Assert.Equal(2, game.Scene);
         game.TapKey(Key.Escape);
         game.Until(() => game.Scene == 1, what: "the next Escape goes back to the menu");

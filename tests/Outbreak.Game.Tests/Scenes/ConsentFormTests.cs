@@ -21,7 +21,7 @@ public sealed class ConsentFormTests : IDisposable
     {
         OpenForm();
         game.TapKey(Key.Escape);
-        Assert.False(game.Get("ConsentCanvas/ConsentForm").ActiveSelf);
+        Assert.False(game.Get("ConsentCanvas/ConsentForm").ActiveSelf, "ConsentCanvas/ConsentForm is shown");
         var status = game.Get<Outbreak.Engine.UI.Label>("SplashCanvas/Status").text;
         Assert.StartsWith("Esc answered \"Do not allow\"", status);
         Assert.Contains("--reset-consent", status);

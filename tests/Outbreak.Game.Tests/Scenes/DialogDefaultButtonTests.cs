@@ -28,7 +28,7 @@ public sealed class DialogDefaultButtonTests : IDisposable
         Assert.Null(game.UI.Focused);
 
         game.TapKey(Key.Enter);
-        Assert.False(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
+        Assert.False(game.Get("PopUpCanvas/ControlsSheet").ActiveSelf, "PopUpCanvas/ControlsSheet is shown");
         Assert.True(c.gamePause, "the pause pop-up is still up");
         game.ClickPath("PopUpCanvas/Pause/Panel");
         game.Step(2);

@@ -26,9 +26,9 @@ public sealed class FrontEndChainTests : IDisposable
         var music = game.Get<AudioSource>("bgSound");
         Assert.True(music.isPlaying);
         Assert.Equal("musicMenu", music.clip?.Name);
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
-        Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
-        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
+        Assert.False(game.Get("MenuCanvas/PrivacyBox").ActiveSelf, "MenuCanvas/PrivacyBox is shown");
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is shown");
     }
 
     [Fact]
@@ -77,12 +77,12 @@ public sealed class FrontEndChainTests : IDisposable
         game.BootToMenu();
 
         game.Click("PrivacyBtn");
-        Assert.True(game.Get("MenuCanvas/PrivacyBox").ActiveSelf);
-        Assert.False(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/PrivacyBox").ActiveSelf, "MenuCanvas/PrivacyBox is not shown");
+        Assert.False(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is shown");
         game.Click("AcceptBtn");
 
         Assert.Equal(2, game.Settings.GetInt(gameConstants.privacyString));
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
     }
 
     [Fact]
@@ -112,8 +112,8 @@ public sealed class FrontEndChainTests : IDisposable
         game.Click("LevelBtn1");
         game.Click("ConfirmBtn");
 
-        Assert.True(game.Get("LevelCanvas/Loading").ActiveSelf);
-        Assert.False(game.Get("LevelCanvas/LevelSelection").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/Loading").ActiveSelf, "LevelCanvas/Loading is not shown");
+        Assert.False(game.Get("LevelCanvas/LevelSelection").ActiveSelf, "LevelCanvas/LevelSelection is shown");
         var percent = game.Get<Label>("LevelCanvas/Loading/LoadingBar/Percent");
         var fill = game.Get<Image>("LevelCanvas/Loading/LoadingBar/Fill");
         var shown = new List<string>();
@@ -146,8 +146,8 @@ public sealed class FrontEndChainTests : IDisposable
         game.Seconds(3f);
 
         Assert.Equal(2, game.Scene);
-        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn2/Highlight").ActiveSelf);
-        Assert.False(game.Get("LevelCanvas/Loading").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn2/Highlight").ActiveSelf, "LevelCanvas/LevelSelection/Page1/LevelBtn2/Highlight is not shown");
+        Assert.False(game.Get("LevelCanvas/Loading").ActiveSelf, "LevelCanvas/Loading is shown");
         Assert.Equal(1, game.Settings.GetInt(gameConstants.currentLevel));
     }
 
@@ -192,8 +192,8 @@ public sealed class FrontEndChainTests : IDisposable
         game.Click("LevelBtn7");
         game.Click("ConfirmBtn");
 
-        Assert.False(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf);
-        Assert.True(game.Get("LevelCanvas/LevelSelection/Page2").ActiveSelf);
+        Assert.False(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf, "LevelCanvas/LevelSelection/Page1 is shown");
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page2").ActiveSelf, "LevelCanvas/LevelSelection/Page2 is not shown");
         Assert.False(game.Get<InteractableGroup>("rightBtn").interactable);
         Assert.True(game.Get<InteractableGroup>("leftBtn").interactable);
         Assert.Equal(7, game.Settings.GetInt(gameConstants.currentLevel));
@@ -231,9 +231,9 @@ public sealed class FrontEndChainTests : IDisposable
 
         game.Click("leftBtn");
         game.Seconds(0.6f);
-        Assert.True(game.Get("Boards/Board1").ActiveSelf);
-        Assert.True(game.Get("GunCanvas/UnlockBtn").ActiveSelf);
-        Assert.True(game.Get("GunCanvas/GunLock").ActiveSelf);
+        Assert.True(game.Get("Boards/Board1").ActiveSelf, "Boards/Board1 is not shown");
+        Assert.True(game.Get("GunCanvas/UnlockBtn").ActiveSelf, "GunCanvas/UnlockBtn is not shown");
+        Assert.True(game.Get("GunCanvas/GunLock").ActiveSelf, "GunCanvas/GunLock is not shown");
         game.Click("UnlockBtn");
 
         Assert.Equal(coinsAfter, gameConstants.getMoney());
@@ -243,8 +243,8 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.Equal(!bought, game.Get("GunCanvas/Warning1").ActiveSelf);
         Assert.Equal(!bought, game.Get("GunCanvas/UnlockBtn").ActiveSelf);
         game.Seconds(2.1f);
-        Assert.False(game.Get("GunCanvas/Bought").ActiveSelf);
-        Assert.False(game.Get("GunCanvas/Warning1").ActiveSelf);
+        Assert.False(game.Get("GunCanvas/Bought").ActiveSelf, "GunCanvas/Bought is shown");
+        Assert.False(game.Get("GunCanvas/Warning1").ActiveSelf, "GunCanvas/Warning1 is shown");
     }
 
     [Fact]
@@ -274,7 +274,7 @@ public sealed class FrontEndChainTests : IDisposable
         game.Step();
 
         Assert.Equal(4, game.Scene);
-        Assert.True(game.Get($"Levels/Level{level}").ActiveSelf);
+        Assert.True(game.Get($"Levels/Level{level}").ActiveSelf, $"Levels/Level{level} is not shown");
         Assert.Equal(2, GameManager.Instance.gunNum);
         // the first visit still stores the purse and the board locks
         Assert.Equal(gameConstants.coinsCounter, gameConstants.getMoney());

@@ -153,12 +153,12 @@ public sealed class LevelSceneTests : IDisposable
 
         game.Click("PauseBtn");
         game.Click("PauseMenuBtn");
-        Assert.True(game.Get("PopUpCanvas/LoadingOverlay").ActiveSelf);
+        Assert.True(game.Get("PopUpCanvas/LoadingOverlay").ActiveSelf, "PopUpCanvas/LoadingOverlay is not shown");
         game.Until(() => game.Scene == 1, what: "the main menu");
         game.Step();
 
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class LevelSelectFocusTests : IDisposable
         // Enter on ">" pages forward and the frame lands on the new page
         while (Focused != "rightBtn") game.TapKey(Key.Right);
         game.TapKey(Key.Enter);
-        Assert.True(game.Get("LevelCanvas/LevelSelection/Page2").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page2").ActiveSelf, "LevelCanvas/LevelSelection/Page2 is not shown");
         Assert.Equal("LevelBtn6", Focused);
         Assert.Equal(6, Screen.selectedLevel);
         game.Seconds(1.1f);
@@ -72,8 +72,8 @@ public sealed class LevelSelectFocusTests : IDisposable
         game.TapKey(Key.Right);
         Assert.Equal("LevelBtn3", Focused);
         Assert.Equal(3, Screen.selectedLevel);
-        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn3/Highlight").ActiveSelf);
-        Assert.False(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn1/Highlight").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn3/Highlight").ActiveSelf, "LevelCanvas/LevelSelection/Page1/LevelBtn3/Highlight is not shown");
+        Assert.False(game.Get("LevelCanvas/LevelSelection/Page1/LevelBtn1/Highlight").ActiveSelf, "LevelCanvas/LevelSelection/Page1/LevelBtn1/Highlight is shown");
 
         game.TapKey(Key.Enter);
         Assert.Equal(3, game.Settings.GetInt(gameConstants.currentLevel));
@@ -86,7 +86,7 @@ public sealed class LevelSelectFocusTests : IDisposable
         Open(unlocked: 10, current: 8);
         while (Focused != "leftBtn") game.TapKey(Key.Left);
         game.TapKey(Key.Enter);
-        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf);
+        Assert.True(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf, "LevelCanvas/LevelSelection/Page1 is not shown");
         Assert.Equal("LevelBtn5", Focused);
         Assert.Equal(5, Screen.selectedLevel);
         // PLAY then plays the level the frame shows

@@ -45,8 +45,8 @@ public sealed class OptionsScreenTests : IDisposable
         HoldKey(Key.Escape, 10);
 
         Assert.False(Options.IsOpen);
-        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
-        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is shown");
+        Assert.True(game.Get("MenuCanvas/PlayBox").ActiveSelf, "MenuCanvas/PlayBox is not shown");
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(Options.IsOpen);
         Pad(GamepadButtons.East);
         Assert.False(Options.IsOpen);
-        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf);
+        Assert.False(game.Get("MenuCanvas/ExitBox").ActiveSelf, "MenuCanvas/ExitBox is shown");
     }
 
     [Theory]

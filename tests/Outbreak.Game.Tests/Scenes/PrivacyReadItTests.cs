@@ -36,7 +36,7 @@ public sealed class PrivacyReadItTests : IDisposable
         game.Step();
         game.Click("VisitSiteBtn");
         Assert.Single(opened);
-        Assert.False(game.Get("LevelCanvas/PrivacyBox").ActiveSelf);
-        Assert.False(game.Get("LevelCanvas/PrivacyBox/Panel/PagePath").ActiveSelf);
+        Assert.False(game.Get("LevelCanvas/PrivacyBox").ActiveSelf, "LevelCanvas/PrivacyBox is shown");
+        Assert.False(game.Get("LevelCanvas/PrivacyBox/Panel/PagePath").ActiveSelf, "LevelCanvas/PrivacyBox/Panel/PagePath is shown");
     }
 }

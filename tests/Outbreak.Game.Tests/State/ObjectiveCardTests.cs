@@ -53,7 +53,7 @@ public sealed class ObjectiveCardTests : IDisposable
     public void OtherLevels_OpenWithoutTheCard_AndTheClockRuns()
     {
         var c = h.StartLevel(2);
-        Assert.False(h.Get("ControlsCanvas/ObjectiveCard").ActiveSelf);
+        Assert.False(h.Get("ControlsCanvas/ObjectiveCard").ActiveSelf, "ControlsCanvas/ObjectiveCard is shown");
         var clock = c.Timer;
         h.Seconds(1f);
         Expect.Below(c.Timer, clock);

@@ -86,7 +86,7 @@ public sealed class LaterTrainLevelTests : IDisposable
         Assert.Equal($"Wrong{junction}", visited[^1].Name);
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(h.Follower(level).Enabled);
-        Assert.False(h.Get($"Levels/Level{level}/Train{level}/Loco").ActiveSelf);
+        Assert.False(h.Get($"Levels/Level{level}/Train{level}/Loco").ActiveSelf, $"Levels/Level{level}/Train{level}/Loco is shown");
         Assert.True(c.endMsgs[1].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         var barrier = h.Get($"Levels/Level{level}/Triggers/Barrier{junction}").Transform.Position;
         var loco = h.Get($"Levels/Level{level}/Train{level}/Loco").Transform.Position;

@@ -21,7 +21,7 @@ public sealed class TrainDashboardTests : IDisposable
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(1);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
-        Assert.True(h.Get("ControlsCanvas/StationPanel").ActiveSelf);
+        Assert.True(h.Get("ControlsCanvas/StationPanel").ActiveSelf, "ControlsCanvas/StationPanel is not shown");
         c.TrainSlider!.Value = 0.6f;
         c.turnSlider!.Value = 1f;
         h.Seconds(1f);

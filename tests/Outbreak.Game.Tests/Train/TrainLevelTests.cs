@@ -87,7 +87,7 @@ public sealed class TrainLevelTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(train.Enabled);
-        Assert.False(h.Get("Levels/Level1/Train1/Loco").ActiveSelf);
+        Assert.False(h.Get("Levels/Level1/Train1/Loco").ActiveSelf, "Levels/Level1/Train1/Loco is shown");
         Assert.Equal(0.4f, h.Runtime.Clock.TimeScale);
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(h.State.showGameCrossHair);

@@ -1,5 +1,6 @@
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.Options;
@@ -11,7 +12,7 @@ namespace Outbreak.Game.Combat;
 /// within <see cref="maxDist"/>, then runs for it. Strikes a citizen at 2 units; at 7.5 units of the train it
 /// claims a boarding place and slides onto it, or strikes from beside a full train and tries again next frame.
 /// </summary>
-public sealed partial class zombieHandler2 : Component
+public sealed partial class zombieHandler2 : Component, IOverwritesFields
 {
     public float attackDist;
     public float maxDist = 60f;
@@ -26,6 +27,8 @@ public sealed partial class zombieHandler2 : Component
     public SceneObject? mainTarget;
     public bool stopIteration;
     public bool stopCitizenFollow;
+
+    public IEnumerable<OverwrittenField> OverwrittenFields() => ZombieBody.CheckHand(this);
 
     protected override void OnFirstTick()
     {

@@ -21,7 +21,7 @@ public sealed partial class gameControler
         var gm = GameManager.Instance;
         if (gm.countRates < 2) gm.countRates++;
         else if (Store.GetInt(gameConstants.rateText) == 1) At(popUps, 5)?.SetActive(true);
-        HideTagMarkersOnLevelOne();
+        HideTagMarkersOfLabelLevel();
         hideControls();
         IncreaseLevel();
         showWinPopup();
@@ -40,7 +40,7 @@ public sealed partial class gameControler
         if (gameOver) At(popUps, 2)?.SetActive(true);
         else if (timeOver) At(popUps, 1)?.SetActive(true);
         hideControls();
-        HideTagMarkersOnLevelOne();
+        HideTagMarkersOfLabelLevel();
         GamePlatform.SetAudioPaused(true);
         Invoke(nameof(showLossAd), 0.05f);
     }
@@ -232,9 +232,9 @@ public sealed partial class gameControler
         if (weaponScript is not null) weaponScript.showCrosshair = shown;
     }
 
-    private void HideTagMarkersOnLevelOne()
+    private void HideTagMarkersOfLabelLevel()
     {
-        if (LevelNumberNow != 1) return;
+        if (Level?.Labels != true) return;
         foreach (var name in TagMarkers)
         {
             var marker = Runtime.FindObject(name);

@@ -34,6 +34,7 @@ public sealed class LevelListGenerator : ISceneGenerator
         var finals = new SceneObject[n];
         var targets = new int[n];
         var times = new float[n];
+        var patrols = new SceneObject?[n];
         for (var i = 0; i < n; i++)
         {
             var entry = list.Levels[i];
@@ -56,6 +57,7 @@ public sealed class LevelListGenerator : ISceneGenerator
                 trains[i] = bodies[i] = find.Object("start")!;
             }
             finals[i] = find.Object("finalPoint")!;
+            patrols[i] = find.Object("patrolPoints");
             targets[i] = entry.KillTarget;
             times[i] = entry.BonusTime;
         }
@@ -65,7 +67,9 @@ public sealed class LevelListGenerator : ISceneGenerator
         c.levelFinalPoints = finals;
         c.levelTargets = targets;
         c.levelTime = times;
+        c.levelPatrolPoints = patrols!;
         c.LevelListFile = list.File;
+        c.Levels = list;
     }
 
     // the chase view is the scene's player camera (its shake and settling act on the camera drawn)
@@ -89,6 +93,7 @@ public sealed class LevelListGenerator : ISceneGenerator
                 "sonar" => entry.Sonar,
                 "station" => entry.Station,
                 "start" => entry.Start,
+                "patrolPoints" => entry.PatrolPoints,
                 _ => entry.FinalPoint,
             };
             if (path is null) return null;

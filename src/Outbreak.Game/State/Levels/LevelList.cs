@@ -41,7 +41,12 @@ public sealed class LevelList
             errors.Add(new ContentError(file, 0, "", "", "the level list does not exist"));
             return null;
         }
-        if (ContentFile.Read(file, errors) is not { } bytes) return null;
+        return ContentFile.Read(file, errors) is { } bytes ? Parse(bytes, file, errors) : null;
+    }
+
+    /// <summary>A list from its text (<paramref name="file"/> names it in messages); null (with errors) when it cannot be read at all.</summary>
+    public static LevelList? Parse(byte[] bytes, string file, ContentErrors errors)
+    {
         var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return null;
         if (root.Kind != DataKind.Object || root["levels"] is not { Kind: DataKind.Array } items)

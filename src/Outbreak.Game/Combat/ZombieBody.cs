@@ -16,8 +16,6 @@ internal static class ZombieBody
 {
     public const string Run = "run";
     public const string Attack = "attack";
-    public const float TrainReach = 7.5f;
-    public const float CitizenReach = 2f;
 
     /// <summary>
     /// Finds the hand damage dealer among the children, disables its collider and gives it the blow's damage

@@ -26,6 +26,9 @@ public sealed class zombieHandler : Component, IOverwritesFields
     public int posNumber;
     public bool stopTween;
 
+    /// <summary>Distance to the train at which the zombie claims a boarding place and strikes.</summary>
+    public float trainReach = 7.5f;
+
     public IEnumerable<OverwrittenField> OverwrittenFields() => ZombieBody.CheckHand(this);
 
     protected override void OnFirstTick()
@@ -43,7 +46,7 @@ public sealed class zombieHandler : Component, IOverwritesFields
 
     protected override void OnFrameTick()
     {
-        attackDist = ZombieBody.TrainReach;
+        attackDist = trainReach;
         var train = ZombieBody.SelectedTrain(Runtime);
         if (train is null) return;
         var at = train.Transform.Position;

@@ -28,6 +28,15 @@ public sealed partial class zombieHandler2 : Component, IOverwritesFields
     public bool stopIteration;
     public bool stopCitizenFollow;
 
+    /// <summary>Distance to the train at which the zombie claims a boarding place and strikes.</summary>
+    public float trainReach = 7.5f;
+
+    /// <summary>Distance to a citizen at which the zombie strikes it.</summary>
+    public float citizenReach = 2f;
+
+    /// <summary>Citizens nearer than this are hunted before the train.</summary>
+    public float citizenSight = 30f;
+
     public IEnumerable<OverwrittenField> OverwrittenFields() => ZombieBody.CheckHand(this);
 
     protected override void OnFirstTick()
@@ -55,7 +64,7 @@ public sealed partial class zombieHandler2 : Component, IOverwritesFields
         var citizen = target.CompareTag(DamageManager.CitizenTag);
         if (citizen)
         {
-            attackDist = ZombieBody.CitizenReach;
+            attackDist = citizenReach;
             if (!target.ActiveSelf && !stopCitizenFollow)
             {
                 target = mainTarget = ZombieBody.SelectedTrain(Runtime);
@@ -66,7 +75,7 @@ public sealed partial class zombieHandler2 : Component, IOverwritesFields
         }
         else
         {
-            attackDist = ZombieBody.TrainReach;
+            attackDist = trainReach;
         }
         ZombieBody.Follow(agent, target.Transform.Position);
 

@@ -18,8 +18,10 @@ public sealed class BookReadingScript : Component
     public float waitTime2 = 0.05f;
     /// <summary>Seconds of the book button's sequence.</summary>
     public float waitTime3 = 0.1f;
-    public float waitTime4 = 0.05f;
     public int i;
+
+    // named by the game's design, read by nothing (no sequence waits on it)
+    public float waitTime4 = 0.05f;
 
     protected override void OnEnabled()
     {

@@ -116,10 +116,10 @@ public sealed partial class gameControler
         UnlockGuns();
     }
 
-    /// <summary>Retires the swipe-up tutorial once level 4 is reached.</summary>
+    /// <summary>Retires the swipe-up tutorial once the level whose record says so is unlocked.</summary>
     private void UnlockGuns()
     {
-        if (Store.GetInt(gameConstants.Level) == 4) Store.SetInt(SwipeUpKey, 2);
+        if (Levels?.At(Store.GetInt(gameConstants.Level))?.RetiresSwipeUp == true) Store.SetInt(SwipeUpKey, 2);
     }
 
     private void showWinPopup()

@@ -19,8 +19,8 @@ internal sealed class LevelSetup
 
     public bool BtnSound { get; init; } = true;
 
-    /// <summary>The further keys of level n's record (1-based); by default the first level shows the eight labels.</summary>
-    public Func<int, string?> Records { get; init; } = n => n == 1 ? "\"labels\": true" : null;
+    /// <summary>The further keys of level n's record (1-based); by default as the game starts: the first level shows the eight labels, the fourth retires the swipe-up tutorial.</summary>
+    public Func<int, string?> Records { get; init; } = n => n switch { 1 => "\"labels\": true", 4 => "\"retiresSwipeUp\": true", _ => null };
 }
 
 /// <summary>A small level scene: the controller and every object its fields refer to.</summary>

@@ -54,6 +54,9 @@ public sealed class LevelEntry
     /// <summary>The level shows the eight "tag" labels once per run (<c>tagScrript</c>).</summary>
     public bool Labels { get; init; }
 
+    /// <summary>Unlocking this level retires the swipe-up tutorial ("SwipeUp" becomes 2): it is taught before the boards.</summary>
+    public bool RetiresSwipeUp { get; init; }
+
     /// <summary>Rider levels: the pop-up shown once per installation when the level is first reached, if any.</summary>
     public OncePopup? OncePopup { get; init; }
 

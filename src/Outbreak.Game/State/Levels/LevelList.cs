@@ -15,7 +15,7 @@ public sealed class LevelList
     private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
     {
         "name", "template", "kind", "button", "train", "body", "sonar", "station", "start", "finalPoint", "killTarget", "bonusTime",
-        "story", "labels", "oncePopup", "patrolPoints", "zombieDamage", "overrides",
+        "story", "labels", "retiresSwipeUp", "oncePopup", "patrolPoints", "zombieDamage", "overrides",
     };
 
     private LevelList(string file, List<LevelEntry> levels)
@@ -82,7 +82,7 @@ public sealed class LevelList
         foreach (var (key, value) in node.Members)
         {
             if (!Keys.Contains(key)) Fault(key, $"a level has no key '{key}' ({string.Join(", ", Keys)})");
-            else if (value.Kind != DataKind.String && key is not ("killTarget" or "bonusTime" or "story" or "labels" or "oncePopup" or "zombieDamage" or "overrides")) Fault(key, $"\"{key}\": expected a string, found {value.Describe()}");
+            else if (value.Kind != DataKind.String && key is not ("killTarget" or "bonusTime" or "story" or "labels" or "retiresSwipeUp" or "oncePopup" or "zombieDamage" or "overrides")) Fault(key, $"\"{key}\": expected a string, found {value.Describe()}");
         }
         var kind = node.GetString("kind") switch
         {
@@ -125,12 +125,15 @@ public sealed class LevelList
             else Fault("bonusTime", $"\"bonusTime\": expected seconds (0 or more), found {t.Describe()}");
         }
         var story = Whole(node["story"], () => Fault("story", $"\"story\": expected the number of a briefing text (0 or more), found {node["story"]!.Describe()}"));
-        var labels = false;
-        if (node["labels"] is { } l)
+        bool Flag(string key)
         {
-            if (l.Kind == DataKind.Bool) labels = l.BoolValue;
-            else Fault("labels", $"\"labels\": expected true or false, found {l.Describe()}");
+            if (node[key] is not { } f) return false;
+            if (f.Kind == DataKind.Bool) return f.BoolValue;
+            Fault(key, $"\"{key}\": expected true or false, found {f.Describe()}");
+            return false;
         }
+        var labels = Flag("labels");
+        var retiresSwipeUp = Flag("retiresSwipeUp");
         var popup = ReadPopup(node["oncePopup"], m => Fault("oncePopup", "\"oncePopup\": " + m));
         var zombieDamage = 1f;
         if (node["zombieDamage"] is { } z)
@@ -157,6 +160,7 @@ public sealed class LevelList
             BonusTime = bonusTime,
             Story = story,
             Labels = labels,
+            RetiresSwipeUp = retiresSwipeUp,
             OncePopup = popup,
             PatrolPoints = node.GetString("patrolPoints"),
             ZombieDamage = zombieDamage,

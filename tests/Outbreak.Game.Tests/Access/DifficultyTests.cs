@@ -67,7 +67,7 @@ public sealed class DifficultyTests
     public void Stars_KeepTheDifficultyTheyWereWonAt_AndTheTileShowsIt()
     {
         using var h = new TrainLevelHarness();
-        h.Start(1);
+        h.Start(TestLevels.First);
         DifficultyRules.Set(h.Settings, Difficulty.Easy);
         gameConstants.keepStars(1, 2);
         Assert.Equal(Difficulty.Easy, gameConstants.storedStarsDifficulty(1));

@@ -18,7 +18,7 @@ public sealed class OwnPaceTests
     {
         using var h = new TrainLevelHarness();
         if (ownPace) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.OwnPaceKey, true);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var clock = c.Timer;
         h.Seconds(10f);
         Assert.Equal(ownPace, c.Story!.ActiveSelf);

@@ -20,7 +20,7 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void Checkpoints_CountOnlyInOrder_AndEachOpensTheNext()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var all = Enumerable.Range(0, run.Course.CheckpointCount).Select(i => run.Course.checkpoints!.Transform.GetChild(i).SceneObject).ToArray();
         Assert.Equal(new[] { true, false, false, false, false }, all.Select(c => c.ActiveSelf));
 
@@ -46,7 +46,7 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void LastCheckpoint_WinsNineSecondsLater_AndTheFinishMarkerRidesWithTheRider()
     {
-        using var run = new RiderRun(4, unlocked: 4);
+        using var run = new RiderRun(TestLevels.FirstRider, unlocked: 4);
         for (var i = 0; i < run.Course.CheckpointCount; i++) PassThrough(run, run.Course.NextCheckpoint!);
 
         var c = run.Controller;
@@ -67,7 +67,7 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void LastCheckpoint_AfterTheLevelWasLost_PlacesTheMarkerButDoesNotWin()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         for (var i = 0; i < run.Course.CheckpointCount - 1; i++) PassThrough(run, run.Course.NextCheckpoint!);
         run.Controller.gameOver = true;
         PassThrough(run, run.Course.NextCheckpoint!);

@@ -13,7 +13,7 @@ public sealed class RunStateTests
     {
         using var first = new TrainLevelHarness();
         using var second = new TrainLevelHarness();
-        var firstController = first.Start(1);
+        var firstController = first.Start(TestLevels.First);
         var secondController = second.Start(3);
         Assert.NotSame(firstController, secondController);
 

@@ -37,7 +37,7 @@ public sealed class NewLevelTests : IDisposable
 
         var c = h.Start(level);
         Assert.Equal(level, c.gameLevels.Count);
-        var train = h.Follower(level);
+        var train = h.Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
         var a = h.Find($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
         var won = h.RunUntil(() =>
         {

@@ -82,7 +82,7 @@ public sealed class ComfortTests
         foreach (var scene in new[] { 1, 3 })
         {
             // the board showcase is for a hoverboard level
-            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, 4);
+            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, TestLevels.FirstRider);
             h.Runtime.Scenes.LoadNow(scene);
             h.Step();
             var props = new List<Component>();

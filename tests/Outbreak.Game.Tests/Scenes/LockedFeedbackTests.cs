@@ -53,7 +53,7 @@ public sealed class LockedFeedbackTests : IDisposable
     [Fact]
     public void RideOnALockedBoard_ShowsTheLockAndItsPrice_WithItsSound_AndStays()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         game.Load(3);
         var screen = game.Runtime.FindComponent<gunSelection>()!;
         screen.up();

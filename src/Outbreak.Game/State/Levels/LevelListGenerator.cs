@@ -50,7 +50,13 @@ public sealed class LevelListGenerator : ISceneGenerator
                 find.Component<trainFinishPoint>("station");
                 var cams = trains[i]?.GetComponent<handleCamStates>();
                 if (cams is null) find.Fault("train", "has no handleCamStates");
-                else if (p.playerCam is not null) cams.cams = WithChaseView(cams.cams, p.playerCam);
+                else if (p.playerCam is not null)
+                {
+                    // the chase view is replaced here: one written in the template would never be seen
+                    if (cams.cams.Length > 0 && cams.cams[0] is { } own && own != p.playerCam)
+                        find.Fault("train", $"handleCamStates.cams[0] is '{own.Path}', but the chase view is the scene's player camera; leave cams[0] null");
+                    cams.cams = WithChaseView(cams.cams, p.playerCam);
+                }
             }
             else
             {

@@ -103,7 +103,7 @@ public sealed class CaptionTests
         game.Backend.SetWindowSize(width, height);
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.CaptionsKey, true);
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(4);
         game.Step(3);

@@ -155,7 +155,7 @@ public sealed class FrontEndChainTests : IDisposable
     public void LevelSelection_Tiles_FollowTheLevelList()
     {
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
         var screen = game.Runtime.FindComponent<levelHandler>()!;
         var entries = Repository.Levels.Levels;
@@ -184,7 +184,7 @@ public sealed class FrontEndChainTests : IDisposable
     public void LevelSelection_PagingForward_ShowsTheSecondPageAndItsLevels()
     {
         game.Settings.SetInt(gameConstants.Level, 7);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
 
         game.Click("rightBtn");

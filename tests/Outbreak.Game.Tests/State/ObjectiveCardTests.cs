@@ -52,7 +52,7 @@ public sealed class ObjectiveCardTests : IDisposable
     [Fact]
     public void OtherLevels_OpenWithoutTheCard_AndTheClockRuns()
     {
-        var c = h.Start(2);
+        var c = h.Start(TestLevels.Trains[1]);
         Assert.False(h.Find("ControlsCanvas/ObjectiveCard").ActiveSelf);
         var clock = c.Timer;
         h.Seconds(1f);

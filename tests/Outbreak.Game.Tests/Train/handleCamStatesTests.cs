@@ -35,8 +35,9 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void ChaseCamera_FollowsTheTrainsTarget()
     {
-        var c = h.Start(2);
-        Assert.Same(h.Find("Levels/Level2/Train2/GunCar"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
+        var level = TestLevels.Trains[1];
+        var c = h.Start(level);
+        Assert.Same(h.Find($"Levels/{TestLevels.Root(level)}/{TestLevels.Of(level).Body}"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
     }
 
     [Fact]

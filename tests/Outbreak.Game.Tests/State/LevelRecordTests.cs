@@ -42,6 +42,20 @@ public sealed class LevelRecordTests : IDisposable
     }
 
     [Fact]
+    public void Briefing_OnTheRealScene_IsTheTextTheLevelsRecordNames()
+    {
+        foreach (var story in new[] { 1, 2 })
+        {
+            var level = Repository.Levels.Levels.First(l => l.Story == story);
+            using var h = new TrainLevelHarness();
+            h.Start(level.Number, closeBriefing: false);
+            var reader = h.Runtime.FindComponent<Outbreak.Game.Frontend.BookReadingScript>(includeInactive: true)!;
+            Assert.Equal(story, reader.i);
+            Assert.Equal(level.Name, h.Controller.Level?.Name);
+        }
+    }
+
+    [Fact]
     public void NewTrainLevel_WithACrowdAndAYardPlacedAnywhere_IsOneTemplateAndOneEntry()
     {
         var fixture = Repository.Fixture("yard-level");

@@ -8,7 +8,7 @@ public sealed class ScratchProbe(ITestOutputHelper o)
     [InlineData(60f)]
     public void Probe(float rate)
     {
-        using var run = new RiderRun(4, 1, unlocked: 4, pace: FramePace.PerSecond(rate));
+        using var run = new RiderRun(TestLevels.FirstRider, 1, unlocked: 4, pace: FramePace.PerSecond(rate));
         var won = run.RideToTheEnd(200f, t =>
         {
             var at = run.Player.Transform.Position;

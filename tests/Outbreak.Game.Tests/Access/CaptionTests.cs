@@ -31,7 +31,7 @@ public sealed class CaptionTests
     {
         using var h = new Harness(noAds: true);
         if (captions) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.CaptionsKey, true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var strip = h.Runtime.FindComponent<captionStrip>()!;
         var train = c.trainBodies[0]!;
         switch (caption)
@@ -86,7 +86,7 @@ public sealed class CaptionTests
     public void RiderKnockedOff_RaisesItsCaption()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         ProgramSettings.SetSwitch(run.Game.Settings, ProgramSettings.CaptionsKey, true);
         run.Obstacle("runningCar");
         run.RideInto(3f);
@@ -103,7 +103,7 @@ public sealed class CaptionTests
         game.Input.SetWindowSize(width, height);
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.CaptionsKey, true);
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(game.LevelSceneIndex);
         game.Step(3);

@@ -23,7 +23,7 @@ public sealed class ComfortTests
     {
         using var h = new Harness(noAds: true);
         if (!float.IsNaN(stored)) h.Settings.SetFloat(ComfortSettings.ShakeKey, stored);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var shake = c.playerCam!.GetComponent<CameraShake>()!;
         shake.AddStress(trainBarrierHitStress);
         Assert.Equal(expected, shake.Trauma, 4);
@@ -38,7 +38,7 @@ public sealed class ComfortTests
     {
         using var h = new Harness(noAds: true);
         if (!flashes) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.FlashesKey, false);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var gun = c.weaponScript!;
         var muzzle = (gun.muzzle ?? gun.SceneObject).Transform;
         var before = muzzle.ChildCount;
@@ -68,7 +68,7 @@ public sealed class ComfortTests
     {
         using var h = new Harness(noAds: true);
         if (!motion) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.MotionKey, false);
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.First);
         var moving = new List<Component>();
         moving.AddRange(h.Runtime.FindComponents<AxisRotator>());
         moving.AddRange(h.Runtime.FindComponents<SkyboxRotator>());
@@ -81,7 +81,7 @@ public sealed class ComfortTests
         foreach (var scene in new[] { 1, 3 })
         {
             // the board showcase is for a hoverboard level
-            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, 4);
+            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, TestLevels.FirstRider);
             h.Runtime.Scenes.LoadNow(scene);
             h.Step();
             var props = new List<Component>();
@@ -106,7 +106,7 @@ public sealed class ComfortTests
     {
         using var h = new Harness(noAds: true);
         if (!circle) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.CircleKey, false);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var cam = c.playerCam!.GetComponent<ChaseCamera>()!;
         var angle = cam.OrbitAngle;
         cam.SetCinematic(true);

@@ -25,7 +25,7 @@ public sealed class DifficultyTests
     {
         using var h = new Harness(noAds: true);
         if (stored is not null) h.Settings.SetString(DifficultyRules.Key, stored);
-        h.Settings.SetInt(gameConstants.currentLevel, 1);
+        h.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         h.Settings.SetInt(gameConstants.Level, 1);
         h.Settings.SetInt(gameConstants.showIndication, 2);
         h.LoadNow(h.LevelSceneIndex);
@@ -66,7 +66,7 @@ public sealed class DifficultyTests
     public void Stars_KeepTheDifficultyTheyWereWonAt_AndTheTileShowsIt()
     {
         using var h = new Harness(noAds: true);
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.First);
         DifficultyRules.Set(h.Settings, Difficulty.Easy);
         gameConstants.keepStars(1, 2);
         Assert.Equal(Difficulty.Easy, gameConstants.storedStarsDifficulty(1));

@@ -16,7 +16,7 @@ public sealed class OwnPaceTests
     {
         using var h = new Harness(noAds: true);
         if (ownPace) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.OwnPaceKey, true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var clock = c.Timer;
         h.Seconds(10f);
         Assert.Equal(ownPace, c.Story!.ActiveSelf);
@@ -36,8 +36,8 @@ public sealed class OwnPaceTests
     {
         using var game = new Harness();
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.OwnPaceKey, true);
-        game.Settings.SetInt(gameConstants.Level, 10);
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.Last);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         GameManager.Instance.gunNum = 1;
         game.Load(game.LevelSceneIndex);
         game.Step();

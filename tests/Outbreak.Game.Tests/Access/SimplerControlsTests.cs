@@ -17,7 +17,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void TurnToggle_KeepsTheLeverOverUntilTheKeyIsPressedAgain()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.TurnToggleKey, true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Input.TapKey(Key.D);
         h.Step(2);
         // long after a held key would have let it spring back
@@ -38,7 +38,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void GunViewHold_LastsWhileTheCameraKeyIsHeld()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.GunViewHoldKey, true);
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.First);
         h.Input.Hold(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);
@@ -58,7 +58,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void AimAssist_PullsGentlyTowardAZombieNearTheCrosshair_OnlyWhenOn(bool? assist, float offDegrees, bool pulls)
     {
         if (assist is { } on) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.AimAssistKey, on);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Input.TapKey(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);

@@ -19,7 +19,7 @@ public sealed class CitizenWatchTests : IDisposable
 
     private SceneObject StartWithCitizen()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         return h.Runtime.FindObjectsWithTag("citizen").Single();
     }

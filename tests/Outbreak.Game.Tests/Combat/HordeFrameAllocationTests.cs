@@ -16,7 +16,7 @@ public sealed class HordeFrameAllocationTests : IDisposable
     [Fact]
     public void PopulatedLevel_WithZombiesChasingBoardingAndStriking_AllocatesNothingPerFrame()
     {
-        var c = h.StartLevel(10);
+        var c = h.StartLevel(TestLevels.Last);
         // a turn arrow is shown (and its hiding sequence started) once per announcement, not every frame: the slow
         // train would reach one inside the windows on some runs
         foreach (var announcement in h.Runtime.FindComponents<activeturnIndication>(includeInactive: true)) announcement.SceneObject.SetActive(false);

@@ -15,7 +15,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void Level1_HasItsPeople_AndItsTrainHasHitPointsAndFourPlaces()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Step();
         Assert.Single(c.citizens);
         Assert.InRange(h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag).Count, c.levelTargets[0] + 2, 20);
@@ -27,7 +27,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void CitizenKilled_LosesTheLevelFourSecondsLater_WithItsMessage()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Step();
         Citizen().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();
@@ -46,7 +46,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(true)]
     public void TrainDestroyed_LosesTheLevelTwoSecondsLater_UnlessAlreadyWon(bool won)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Step();
         c.gameWin = won;
         var hull = c.trainBodies[0].GetComponentInChildren<DamageManager>()!;

@@ -47,7 +47,7 @@ public sealed class LevelStarsTests : IDisposable
     public void WinningALevel_KeepsItsRating()
     {
         using var h = new Harness(noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         c.Timer = 40f; // two stars
         c.gameWin = true;
         c.gameWinFunc();

@@ -19,7 +19,7 @@ public static class LevelHelpers
 
     /// <summary>The train of a level of the level scene.</summary>
     public static TrainFollower Follower(this Harness h, int level) =>
-        h.Get<TrainFollower>($"Levels/Level{level}/Train{level}");
+        h.Get<TrainFollower>($"Levels/{TestLevels.Root(level)}/{TestLevels.Of(level).Train}");
 
     /// <summary>Which of <paramref name="items"/> are shown, by index and name: the message of an assert on one of them.</summary>
     public static string Shown(IReadOnlyList<SceneObject?> items)

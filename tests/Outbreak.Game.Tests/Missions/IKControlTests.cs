@@ -20,7 +20,7 @@ public sealed class IKControlTests
     public void EveryModel_HasItsLimbs_KinematicWithoutCollidersAndJointsOff_WhileRiding(int board)
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board);
+        var run = game.StartRider(TestLevels.FirstRider, board);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
 
@@ -36,7 +36,7 @@ public sealed class IKControlTests
     public void RagdollOn_FreesTheLimbs_JointsHold_AndOnlyTheSixthBody_TheChest_IsPushed()
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board: 1);
+        var run = game.StartRider(TestLevels.FirstRider, board: 1);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         foreach (var b in bodies) b.useGravity = false;
@@ -61,7 +61,7 @@ public sealed class IKControlTests
         float Push(int times)
         {
             using var game = new Harness();
-            var run = game.StartRider(4, board: 1);
+            var run = game.StartRider(TestLevels.FirstRider, board: 1);
             var ik = Model(run);
             var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
             foreach (var b in bodies) b.useGravity = false;
@@ -84,7 +84,7 @@ public sealed class IKControlTests
     public void AFall_KeepsEveryLimbInsideItsLimits_KneesAndElbowsNeverBendTheWrongWay(int board)
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board);
+        var run = game.StartRider(TestLevels.FirstRider, board);
         var ik = Model(run);
         var joints = ik.SceneObject.GetComponentsInChildren<CharacterJoint>();
         // a hard knock from behind, then the fall to the ground and a while lying there
@@ -125,7 +125,7 @@ public sealed class IKControlTests
         static Vector3[] Fall()
         {
             using var game = new Harness();
-            var run = game.StartRider(4, board: 1);
+            var run = game.StartRider(TestLevels.FirstRider, board: 1);
             run.Stick(0f, 1f);
             run.Game.Seconds(1f);
             var ik = Model(run);
@@ -160,7 +160,7 @@ public sealed class IKControlTests
     public void RagdollOff_PutsEveryLimbBack_StillAndWithoutColliders_JointsOff()
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board: 2);
+        var run = game.StartRider(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         var rest = bodies.Select(b => (b.Transform.LocalPosition, b.Transform.LocalRotation)).ToArray();
@@ -183,7 +183,7 @@ public sealed class IKControlTests
     public void IkInactive_ReleasesOnlyTheRightHand()
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board: 2);
+        var run = game.StartRider(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         ik.ikActive = false;
         ik.animator!.SetIKPositionWeight(LimbGoal.LeftFoot, 0.7f);
@@ -200,7 +200,7 @@ public sealed class IKControlTests
     public void IkActive_PinsLimbsToTheirPoints_AndAnUnsetPointKeepsWeightWithoutATarget()
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board: 2);
+        var run = game.StartRider(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         ik.IKPoints.leftFoot = null;
         var marker = new Vector3(5f, 5f, 5f);

@@ -11,7 +11,7 @@ public sealed class IdleVarietyTests : IDisposable
     [Fact]
     public void WaitingCitizensAndBystanders_MoveThroughTheFiveIdlePoses()
     {
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.First);
         var people = h.Runtime.FindObjectsWithTag("citizen")
             .Concat(h.Runtime.AllObjects().Where(o => o.Name.StartsWith("Bystander", StringComparison.Ordinal)))
             .Select(o => o.GetComponent<Animator>()!)

@@ -13,9 +13,12 @@ public sealed class MissionHudTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    // the yard of the level whose record brings patrol points
+    private static readonly string YardPath = $"Levels/{TestLevels.Root(TestLevels.Yard)}/PrisonYard/";
+
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }
@@ -78,17 +81,17 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void PrisonYard_TheObjectiveStaysOnTheHud_AndCountsThePrisonersStopped()
     {
-        h.StartLevel(7);
-        PeopleAway(7);
+        h.StartLevel(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
         h.Step();
         Assert.True(h.Get("ControlsCanvas/MissionPanel").ActiveInHierarchy, "ControlsCanvas/MissionPanel is not shown");
         Assert.Equal("Prisoners stopped 0/3", Text("ControlsCanvas/MissionPanel/Objective"));
 
-        h.Get("Levels/Level7/PrisonYard/Prisoner1").SendMessage("ApplyDamage", 100);
+        h.Get(YardPath + "Prisoner1").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
         // one that was never going to run counts for nothing
-        h.Get("Levels/Level7/PrisonYard/Prisoner4").SendMessage("ApplyDamage", 100);
+        h.Get(YardPath + "Prisoner4").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
     }
@@ -96,9 +99,9 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void PrisonYard_TheAlarmAndThePointerWarnOfAnEscape_SecondsBeforeItHappens()
     {
-        h.StartLevel(7);
-        PeopleAway(7);
-        var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        h.StartLevel(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var alert = h.Get(YardPath + "EscapeZone/Alert");
         var alarm = h.Get("ControlsCanvas/MissionPanel/Alarm");
         var pointer = h.Get("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
         var warnedAt = -1f;
@@ -147,9 +150,9 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void MissionPeople_Bleed_WhenHit_AndBurstWhenTheyFall_AsTheDeadDo()
     {
-        h.StartLevel(7);
-        PeopleAway(7);
-        var prisoner = h.Get("Levels/Level7/PrisonYard/Prisoner2");
+        h.StartLevel(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var prisoner = h.Get(YardPath + "Prisoner2");
         var before = h.Runtime.FindComponents<ParticleBurst>().Count;
         prisoner.SendMessage("ApplyDamage", 25);
         h.Step();
@@ -165,7 +168,7 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void ControlsSheet_OfAMissionLevel_HasALineForTheMission()
     {
-        h.StartLevel(7);
+        h.StartLevel(TestLevels.Yard);
         var sheet = h.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
         sheet.open();
         Assert.Contains("Missions (7, 9): shoot the marked", sheet.actions!.text);

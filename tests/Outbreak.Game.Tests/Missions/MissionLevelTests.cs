@@ -13,9 +13,12 @@ public sealed class MissionLevelTests : IDisposable
     public void Dispose() => h.Dispose();
 
     /// <summary>The level's zombies and citizens out of the way, the mission left in.</summary>
+    // the yard of the level whose record brings patrol points
+    private static readonly string YardPath = $"Levels/{TestLevels.Root(TestLevels.Yard)}/PrisonYard/";
+
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }
@@ -23,10 +26,10 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_LeftAlone_APrisonerReachesTheGate_TheAlertShows_AndTheLevelIsLostSixSecondsLater()
     {
-        var c = h.StartLevel(7);
-        PeopleAway(7);
+        var c = h.StartLevel(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
         Assert.Equal(6, c.randomPos.Count);
-        var alert = h.Get("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        var alert = h.Get(YardPath + "EscapeZone/Alert");
         h.Until(() => alert.ActiveSelf, 240f, what: "someone escapes at last");
         Assert.True(c.gameOver, LevelHelpers.Summary(c));
         Assert.False(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
@@ -39,9 +42,9 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_Prisoners_PatrolInsideTheYard_AndNeverVisitTheSamePointTwiceInARow()
     {
-        h.StartLevel(7);
-        PeopleAway(7);
-        var prisoner = h.Get("Levels/Level7/PrisonYard/Prisoner4").GetComponent<prisonerPatroling>()!;
+        h.StartLevel(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var prisoner = h.Get(YardPath + "Prisoner4").GetComponent<prisonerPatroling>()!;
         var last = prisoner.destPoint;
         var changes = 0;
         for (var i = 0; i < 60 * 90; i++)
@@ -112,13 +115,13 @@ public sealed class MissionLevelTests : IDisposable
     }
 
     [Fact]
-    public void LevelOne_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
+    public void LabelsLevel_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
     {
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.Labels);
         // play begins when the player closes the opening card
         h.Input.TapKey(Outbreak.Engine.Input.Key.W);
         h.Step(2);
-        var labels = Enumerable.Range(1, 8).Select(i => h.Get($"Levels/Level1/Labels/tag{i}")).ToArray();
+        var labels = Enumerable.Range(1, 8).Select(i => h.Get($"Levels/{TestLevels.Root(TestLevels.Labels)}/Labels/tag{i}")).ToArray();
         Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
         h.Seconds(4.2f);
         Assert.All(labels, l => Assert.Equal(1f, l.Transform.LocalScale.X, 3));

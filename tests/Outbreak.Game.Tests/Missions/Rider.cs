@@ -186,10 +186,13 @@ internal sealed class Rider
 /// <summary>Starts a hoverboard level on a harness.</summary>
 internal static class RiderHarness
 {
-    /// <summary>The level scene at <paramref name="level"/> ridden on <paramref name="board"/>, with "Level" at <paramref name="unlocked"/>.</summary>
-    public static Rider StartRider(this Harness game, int level, int board = 1, int unlocked = 10)
+    /// <summary>
+    /// The level scene at <paramref name="level"/> ridden on <paramref name="board"/>, with "Level" at
+    /// <paramref name="unlocked"/> (every level of the list unless told).
+    /// </summary>
+    public static Rider StartRider(this Harness game, int level, int board = 1, int? unlocked = null)
     {
-        game.Settings.SetInt(gameConstants.Level, unlocked);
+        game.Settings.SetInt(gameConstants.Level, unlocked ?? Repository.Levels.Levels.Count);
         game.Settings.SetInt(gameConstants.currentLevel, level);
         GameManager.Instance.gunNum = board;
         game.Load(game.LevelSceneIndex);

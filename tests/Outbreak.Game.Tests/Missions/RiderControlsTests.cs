@@ -28,7 +28,7 @@ public sealed class RiderControlsTests
     public void EveryJumpInput_AsksTheRiderToJump(JumpInput input)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         Assert.False(run.Ball.startJump);
 
         switch (input)
@@ -56,7 +56,7 @@ public sealed class RiderControlsTests
     public void ReboundKeys_JumpAndSteerTheRider_AndTheOldOnesNoLonger()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.Shoot, Key.J));
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.TurnLeft, Key.K));
         var input = game.Runtime.GetSystem<InputSystem>();
@@ -80,7 +80,7 @@ public sealed class RiderControlsTests
     public void SlowDrag_IsNoSwipe()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Game.Input.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 90);
         run.Game.Step(95);
 
@@ -91,7 +91,7 @@ public sealed class RiderControlsTests
     public void EscapePausesTheRide_AndResumesIt_AndNothingSteersWhilePaused()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var c = run.Controller;
 
         run.Game.TapKey(Key.Escape);
@@ -117,7 +117,7 @@ public sealed class RiderControlsTests
     public void ChaseView_KeepsTheRiderAndTheNextCheckpointInSight(float riderYaw)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Player.Transform.EulerAngles = new Vector3(0f, riderYaw, 0f);
         run.Ball.playerYValue = riderYaw;
         run.Game.Seconds(3f);
@@ -137,7 +137,7 @@ public sealed class RiderControlsTests
     public void SwipeUpZone_HoldsTheRiderWithItsHint_UntilItJumps()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Game.Settings.SetInt("SwipeUp", 1);
         var zone = run.Game.Runtime.FindComponents<Outbreak.Game.Train.swipeUpTutorial>().Single();
         run.Player.Transform.Position = zone.Transform.Position + new Vector3(0f, -0.4f, -3f);
@@ -159,7 +159,7 @@ public sealed class RiderControlsTests
     public void BackButton_PutsTheRiderAboveTheLastCheckpoint_ButNotWhileItIsDown()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var start = run.Course.start!.Position;
         run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
         run.Game.Step(2);
@@ -179,7 +179,7 @@ public sealed class RiderControlsTests
     public void ControlsSheet_OfAHoverboardLevel_ListsTheRidersControls()
     {
         using var game = new Harness();
-        var run = game.StartRider(8);
+        var run = game.StartRider(TestLevels.SecondRider);
         var sheet = run.Game.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
 
         sheet.open();
@@ -194,7 +194,7 @@ public sealed class RiderControlsTests
     public void FollowBallPos_TakesTheRidersPlaceAndHeading_KeepingItsOwnTilt()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var follower = run.Game.Runtime.CreateObject("Follower");
         follower.Transform.EulerAngles = new Vector3(20f, 0f, 10f);
         follower.AddComponent<followBallPos>().Ball = run.Player;

@@ -20,7 +20,7 @@ public sealed class RiderHazardTests
     public void Contact_KnocksTheRiderDown_OnlyForAFastCrashOrACar(string tag, float speed, bool knocked)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Obstacle(tag);
 
         run.RideInto(speed);
@@ -44,7 +44,7 @@ public sealed class RiderHazardTests
     public void KnockDown_RespawnsTwoSecondsLater_OneUnitAboveTheLastCheckpoint_FacingTheNextRing()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var checkpoint = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = checkpoint.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -84,7 +84,7 @@ public sealed class RiderHazardTests
     public void KnockDown_BeforeTheFirstCheckpoint_RespawnsAtTheStart()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var start = run.Course.start!.Position;
         GameManager.Instance.hoverBoardRespawnPos = start; // what an earlier level left does not matter
         run.Obstacle("runningCar", ahead: 8f);
@@ -98,7 +98,7 @@ public sealed class RiderHazardTests
     public void SecondKnockDown_LosesTheLevelFourSecondsLater_WithTheCameraCircling()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Obstacle("runningCar", ahead: 6f);
         run.RideInto(3f);
         run.Game.Seconds(2.1f);
@@ -121,7 +121,7 @@ public sealed class RiderHazardTests
     public void Water_LosesAtOnce_OnTheFirstChance_AndFreezesTheView()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Obstacle("water");
 
         run.RideInto(2f);
@@ -142,7 +142,7 @@ public sealed class RiderHazardTests
     public void ContactsWhileDown_AreIgnored()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Obstacle("runningCar");
         run.RideInto(3f);
         run.Obstacle("runningCar", ahead: -1f);

@@ -19,7 +19,7 @@ public sealed class RiderMovementTests
     public void GroundedTurn_ChangesTheHeadingByTheBoardsFigure(int board, float h, float speed, float degreesPerTick)
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board);
+        var run = game.StartRider(TestLevels.FirstRider, board);
         run.HoldStick(h, 0f);
         var before = run.Ball.playerYValue;
 
@@ -34,7 +34,7 @@ public sealed class RiderMovementTests
     public void Airborne_TheStickAddsNoForce_ButTheYawIsRewrittenToTheUnchangedHeading()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.HoldStick(1f, 1f);
         run.Player.Transform.Position += new Vector3(0f, 6f, 0f);
         run.Player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
@@ -54,7 +54,7 @@ public sealed class RiderMovementTests
     public void StickAtRest_AddsNoForce_AndLeavesDragAndHeading()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.HoldStick(0f, 1f);
         run.Game.Seconds(0.5f);
         run.HoldStick(0f, 0f);
@@ -73,7 +73,7 @@ public sealed class RiderMovementTests
     public void Jump_AskedInTheAir_FiresOnTheFirstGroundedTick_AndALockHoldsFor1point2Seconds()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Player.Transform.Position += new Vector3(0f, 3f, 0f);
         run.Game.Step();
 
@@ -108,7 +108,7 @@ public sealed class RiderMovementTests
     public void Stick_DrivesTheRiderForward_ThroughTheKeyboardAxes()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Game.Input.Hold(Outbreak.Engine.Input.Key.W);
         run.Game.Seconds(2f);
 

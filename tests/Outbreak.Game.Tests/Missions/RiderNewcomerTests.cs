@@ -40,7 +40,7 @@ public sealed class RiderNewcomerTests
     public void JumpHintHold_EndsOnEveryWayOut_AndTheRiderRidesOn(WayOut way)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var held = HoldAtTheGap(run);
 
         switch (way)
@@ -66,7 +66,7 @@ public sealed class RiderNewcomerTests
     public void JumpHintHold_ShowsOncePerInstallation()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var held = HoldAtTheGap(run);
         run.Game.Click("RespawnBtn");
         run.Game.Step();
@@ -85,7 +85,7 @@ public sealed class RiderNewcomerTests
     public void BackButton_PutsTheRiderAtTheLastRing_FacingTheNext()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var first = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = first.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -106,7 +106,7 @@ public sealed class RiderNewcomerTests
     public void RingPointer_PointsAtTheNextRing_OverItInView_FromTheEdgeOtherwise_AndMovesOnWhenItIsPassed()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Game.Seconds(0.5f);
         var pointer = run.Game.Get<screenPointer>("ControlsCanvas/RingPointer");
         var ring1 = run.Course.NextCheckpoint!;
@@ -142,7 +142,7 @@ public sealed class RiderNewcomerTests
     public void EdgeWarning_ShowsAsTheRiderNearsWater(float x, float z, float yaw, bool warned)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Player.Transform.SetPositionAndRotation(new Vector3(x, 0.6f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
         run.Ball.playerYValue = yaw;
         run.Body.Velocity = Vector3.Zero;
@@ -157,7 +157,7 @@ public sealed class RiderNewcomerTests
     public void Keys_AShortTapTurnsLittle_AHoldTurnsAtTheBoardsRate_AndLettingGoOfForwardDoesNotCoastFar()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         run.Game.Seconds(0.3f);
         run.Game.Input.Hold(Key.W);
         run.Game.Seconds(2.5f);
@@ -197,7 +197,7 @@ public sealed class RiderNewcomerTests
     public void OnScreenStick_FollowsTheKeys()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var echo = run.Game.Get<riderStickEcho>("ControlsCanvas/RiderStick");
         run.Game.Input.Hold(Key.W);
         run.Game.Input.Hold(Key.A);

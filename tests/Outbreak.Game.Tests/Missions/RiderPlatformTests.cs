@@ -12,7 +12,7 @@ public sealed class RiderPlatformTests
     public void FallingPlank_DropsItsDelayAfterTheRiderLands_ThenIsRemoved()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var plank = run.Game.Runtime.FindComponents<kinFalse>().OrderBy(k => k.Transform.Position.Z).First();
         var body = plank.SceneObject.GetComponent<Rigidbody>()!;
         run.Player.Transform.Position = plank.Transform.Position + new Vector3(0f, 1.0f, 0f);
@@ -33,7 +33,7 @@ public sealed class RiderPlatformTests
     public void Float_CarriesTheRiderWhileItStandsOnIt_AndLetsGoWhenItLeaves()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var carry = run.Game.Runtime.FindComponents<makeChild>().First();
         run.Player.Transform.Position = carry.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Body.Velocity = Vector3.Zero;

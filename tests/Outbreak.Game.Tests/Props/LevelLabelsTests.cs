@@ -17,7 +17,7 @@ public sealed class LevelLabelsTests : IDisposable
     [Fact]
     public void StartLabels_WaitForTheOpeningCard_AndGrowInOnceItIsClosed()
     {
-        h.StartLevel(1);
+        h.StartLevel(TestLevels.First);
         var card = h.Runtime.FindComponent<objectiveCard>()!;
         var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.True(card.IsOpen);
@@ -33,7 +33,7 @@ public sealed class LevelLabelsTests : IDisposable
     [Fact]
     public void StartLabels_AreReadable_AndApart()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         // the labels come once the opening card is closed
         h.Input.TapKey(Key.W);
         h.Step(2);

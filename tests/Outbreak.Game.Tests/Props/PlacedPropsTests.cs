@@ -34,7 +34,7 @@ public sealed class PlacedPropsTests
     public void TheSky_OfALevel_GoesAlongWithTheTrainsCamera_AndTurns()
     {
         using var level = new Harness(noAds: true);
-        level.StartLevel(1);
+        level.StartLevel(TestLevels.First);
         level.Controller.TrainSlider!.Value = 0.8f;
         var sky = level.Runtime.FindObject("SkyClouds")!;
         var before = Yaw(sky);
@@ -54,7 +54,7 @@ public sealed class PlacedPropsTests
     public void TheBoardsRollers_RollWithTheStick(float stick, float degrees)
     {
         using var game = new Harness();
-        var run = game.StartRider(4, board: 2);
+        var run = game.StartRider(TestLevels.FirstRider, board: 2);
         var roller = run.Player.Transform.Find("Nova/RollerFront")!;
         Assert.NotNull(roller.SceneObject.GetComponent<rotRollerTyres>());
         var start = roller.LocalRotation;
@@ -74,7 +74,7 @@ public sealed class PlacedPropsTests
     public void TheAimMarker_FacesTheGunsCamera_WhereverTheAimPutsIt()
     {
         using var level = new Harness(noAds: true);
-        level.StartLevel(1);
+        level.StartLevel(TestLevels.First);
         var marker = level.Get("Levels/Level1/AimMarker1");
         var cam = level.Get("Levels/Level1/Train1/GunCar/Gun/GunCam");
         Assert.Same(cam.GetComponent<Camera>(), marker.GetComponent<screenPosition>()!.cam);

@@ -16,7 +16,7 @@ public sealed class TweenMoverTests
     public void CarStartingOnStart_MovesAtOnce_WithTheRiderFarAway()
     {
         using var game = new Harness();
-        var run = game.StartRider(8);
+        var run = game.StartRider(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.withOut && m.movement == movementType.pinpong && m.Transform.ChildCount == 1);
         var from = car.Transform.Position;
 
@@ -33,7 +33,7 @@ public sealed class TweenMoverTests
     public void CarStartingNearTheRider_WaitsUntilTheRiderIsWithinTen_WhateverTheSceneSays(float away, bool moves)
     {
         using var game = new Harness();
-        var run = game.StartRider(8);
+        var run = game.StartRider(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.with);
         Assert.Equal(10f, car.distance);
         var from = car.Transform.Position;
@@ -52,7 +52,7 @@ public sealed class TweenMoverTests
     public void OneRunCar_IsDangerousOnlyWhileItMoves()
     {
         using var game = new Harness();
-        var run = game.StartRider(8);
+        var run = game.StartRider(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.with);
         var hit = car.Transform.GetChild(0).SceneObject;
         run.Player.GetComponent<Outbreak.Engine.Physics.Rigidbody>()!.isKinematic = true;
@@ -70,7 +70,7 @@ public sealed class TweenMoverTests
     public void NearMover_TakesTenUnitsAsItsRange_WhateverItWasGiven()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var prop = Spinner(run, o =>
         {
             o.Transform.Position = run.Player.Transform.Position + new Vector3(0f, 0f, 20f);
@@ -101,7 +101,7 @@ public sealed class TweenMoverTests
     public void RotateHandler_Linear_LeavesThePropStill_PingPong_SwingsBack()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var still = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
         var swing = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.objectRotType = rotateType.pingpong; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
 
@@ -118,7 +118,7 @@ public sealed class TweenMoverTests
     public void LoopRotate_SpinsAtItsSpeed(string tag, float degreesPerSecond)
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var o = Spinner(run, o => o.AddComponent<LoopRotate>(), tag);
         var upright = tag != "Untagged";
 
@@ -134,7 +134,7 @@ public sealed class TweenMoverTests
     public void Rotation_TurnsFiveDegreesAtOnce_ThenSpinsSlowly()
     {
         using var game = new Harness();
-        var run = game.StartRider(4);
+        var run = game.StartRider(TestLevels.FirstRider);
         var o = Spinner(run, o => o.AddComponent<Rotation>());
         Assert.InRange(o.Transform.EulerAngles.Z, 4.5f, 5.6f);
 

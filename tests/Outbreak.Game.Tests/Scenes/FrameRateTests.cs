@@ -86,7 +86,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float BoardTurn(int board, bool moving, FramePace pace)
     {
         using var game = new Harness(pace: pace);
-        var run = game.StartRider(4, board);
+        var run = game.StartRider(TestLevels.FirstRider, board);
         run.Game.Input.Hold(Key.W);
         if (moving) run.Game.Seconds(1.5f);
         else run.Game.Input.Release(Key.W);
@@ -100,9 +100,9 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float TrainDistance(FramePace pace)
     {
         using var h = new Harness(pace: pace, noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var start = train.Distance;
         h.Input.Hold(Key.W);
         h.Seconds(1.5f);
@@ -115,7 +115,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float LeverRise(FramePace pace)
     {
         using var h = new Harness(pace: pace, noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Input.Hold(Key.W);
         h.Seconds(0.6f);
         return c.TrainSlider!.value;
@@ -124,7 +124,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float BonusClock(FramePace pace)
     {
         using var h = new Harness(pace: pace, noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         Assert.True(c.starttime, "the clock runs once play has started");
         var before = c.Timer;
         h.Seconds(10f);

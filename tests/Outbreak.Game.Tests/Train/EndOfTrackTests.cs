@@ -72,9 +72,9 @@ public sealed class EndOfTrackTests
     public void Level1_AtFullSpeedIntoTheBufferStop_WinsAsSoonAsTheTrainStands()
     {
         using var h = new Harness(noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1); // a drive to the station, not a fight
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;
         h.Until(() => train.CurrentTrack?.Name == "Right", 40f, what: "the train takes the right branch");

@@ -16,7 +16,7 @@ public sealed class FirstLevelTuningTests
     public void Level1_KillTarget_IsAtMostHalfTheZombiesMetAtFullSteam_AndTheCampaignRisesFromIt()
     {
         using var h = new Harness(noAds: true);
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var body = h.Get("Levels/Level1/Train1/GunCar");
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();

@@ -16,7 +16,7 @@ public sealed class GunMouseTests : IDisposable
 
     private gameControler Begin()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         return c;
     }

@@ -50,7 +50,7 @@ public sealed class GunReachTests : IDisposable
     [InlineData(60)]
     public void HeldStick_TurnsTheGunByTime_NotByFrames(int framesPerSecond)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();

@@ -19,7 +19,7 @@ public sealed class GunViewLayoutTests : IDisposable
     [InlineData(40f)]
     public void GunView_LeavesTheBoardingPlacesInTheClear(float pitchDown)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
         var ui = h.Runtime.GetSystem<UISystem>();
         var layout = h.Runtime.FindComponent<gunViewLayout>()!;

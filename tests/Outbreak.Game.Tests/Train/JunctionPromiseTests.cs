@@ -17,9 +17,9 @@ public sealed class JunctionPromiseTests : IDisposable
 
     private (TrainFollower Train, checkTurnTrigger Trigger) Drive(float lever)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         // already at the lever's speed, so the run is about that speed alone
         train.speed = lever * TrainSpeedRule.FullSpeed;
         c.TrainSlider!.Value = lever;

@@ -16,10 +16,10 @@ public sealed class TrainDashboardTests : IDisposable
     [Fact]
     public void ApproachingTheStationTooFast_ShowsTheDistanceAndTheCue_UntilTheTrainIsSlowEnough()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1); // a drive to the station, not a fight
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
         Assert.True(h.Get("ControlsCanvas/StationPanel").ActiveSelf, "ControlsCanvas/StationPanel is not shown");
         c.TrainSlider!.Value = 0.6f;
@@ -49,10 +49,10 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0.3f)]
     public void SlowDownCue_ShowsOnlyWhenBrakingIsDue_AndBrakingThenStopsTheTrainInTheStation(float lever)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1);
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = lever;
@@ -86,8 +86,8 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(3, "Slow down: station ahead")]
     public void SlowDownCue_ShortOfKills_SaysToStopBeforeTheStation(int kills, string expected)
     {
-        var c = h.StartLevel(1);
-        var train = h.Follower(1);
+        var c = h.StartLevel(TestLevels.First);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = 0.3f;
@@ -108,7 +108,7 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0f, trainDashboard.NoBonusLeft)]
     public void BonusLine_SaysWhatTheClockIsStillWorth(float timeLeft, string expected)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1); // a drive to the station, not a fight
         c.Timer = timeLeft;
         h.Step();
@@ -122,7 +122,7 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(-0.51f, trainDashboard.LeverLeft)]
     public void LeverLine_SaysWhichWayTheNextJunctionGoes(float lever, string expected)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.Unpopulate(1); // a drive to the station, not a fight
         c.turnSlider!.Value = lever;
         h.Step();

@@ -42,10 +42,10 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         // this drive is about the track and the station; winning the fight is the bot's test
         h.Unpopulate(1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
         h.Until(() => train.CurrentTrack?.Name == "Right", 40f, what: "the train reaches the right branch");
@@ -60,8 +60,8 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_FirstTime_StopsForTheTurnTutorial_AndTheReleasedTrainTakesTheRightBranch()
     {
-        var c = h.StartLevel(1, tutorialSeen: false);
-        var train = h.Follower(1);
+        var c = h.StartLevel(TestLevels.First, tutorialSeen: false);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 0.4f;
         h.Until(() => !train.Enabled, 40f, what: "the tutorial stops the train");
         Assert.True(c.gameIndiactions[2].ActiveSelf, LevelHelpers.Shown(c.gameIndiactions));
@@ -79,8 +79,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_WrongBranch_EndsInTheBarrierCrash_AndTheLossFiveRealSecondsLater()
     {
         using var log = Log.Capture();
-        var c = h.StartLevel(1);
-        var train = h.Follower(1);
+        var c = h.StartLevel(TestLevels.First);
+        var train = h.Follower(TestLevels.First);
         DriveTo(train, "Wrong", 60f, 15f);
         h.Until(() => c.gameOver, 10f, what: "the train hits the barrier");
 
@@ -115,7 +115,7 @@ public sealed class TrainLevelTests : IDisposable
     public void Barrier_TouchedByAnythingButTheTrain_OnlyWritesTheLogLine()
     {
         using var log = Log.Capture();
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var barrier = h.Get("Levels/Level1/Triggers/Barrier1");
         var zombie = h.Runtime.CreateObject("Zombie");
         zombie.Tag = "Enemy";
@@ -132,14 +132,14 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterTheLevelIsLost_CrashesTheTrain_ButKeepsTheFirstMessageAndOnePopUp()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         h.State.innocentKilled = true;
         h.Step(1);
         Assert.True(c.gameOver, LevelHelpers.Summary(c));
-        DriveTo(h.Follower(1), "Wrong", 60f, 15f);
+        DriveTo(h.Follower(TestLevels.First), "Wrong", 60f, 15f);
         h.Until(() => h.State.trainHitWithBarrier, 10f, what: "the train hits the barrier");
 
-        Assert.False(h.Follower(1).Enabled);
+        Assert.False(h.Follower(TestLevels.First).Enabled);
         Assert.Null(c.shaderScript[0].SceneObject.Transform.Parent);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         Assert.True(c.endMsgs[2].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
@@ -158,12 +158,12 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterAWin_IsIgnored()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         c.gameWin = true;
-        DriveTo(h.Follower(1), "Wrong", 80f, 15f);
+        DriveTo(h.Follower(TestLevels.First), "Wrong", 80f, 15f);
         h.Seconds(4f);
         Assert.False(c.gameOver, LevelHelpers.Summary(c));
-        Assert.True(h.Follower(1).Enabled);
+        Assert.True(h.Follower(TestLevels.First).Enabled);
     }
 
     [Theory]
@@ -171,9 +171,9 @@ public sealed class TrainLevelTests : IDisposable
     [InlineData(0.6f, true)]
     public void Level1_ShowsTheHandHint_OnlyWithTheSpeedLeverAtHalfOrMore(float lever, bool shown)
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         c.TrainSlider!.Value = lever;
-        h.Until(() => h.Follower(1).TrackDistance > 90f, 30f);
+        h.Until(() => h.Follower(TestLevels.First).TrackDistance > 90f, 30f);
         Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
     }
 
@@ -198,7 +198,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void SonarButton_SendsThreeRingsOneSecondApart()
     {
-        var c = h.StartLevel(1);
+        var c = h.StartLevel(TestLevels.First);
         var ring = c.shaderScript[0];
         c.activeTrainSonarRing();
         Assert.Equal(1, ring.EmitCount);

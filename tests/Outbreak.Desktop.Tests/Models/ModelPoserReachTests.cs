@@ -86,7 +86,7 @@ public sealed class ModelPoserReachTests
 
         float Angle(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
         var whole = Angle(rest[hand].Translation - shoulder, full[hand].Translation - shoulder);
-        Assert.True(whole > 1f);
+        Expect.Above(whole, 1f);
         Assert.Equal(whole / 2f, Angle(rest[hand].Translation - shoulder, half[hand].Translation - shoulder), 3);
         Assert.Equal(rest[Index(def, "handL")], full[Index(def, "handL")]);
         Assert.Equal(rest[Index(def, "head")], full[Index(def, "head")]);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Desktop.Rendering;
 using Outbreak.Engine.Core;
+using Outbreak.Testing;
 
 namespace Outbreak.Desktop.Tests.Rendering;
 
@@ -34,9 +35,9 @@ public sealed class AxisConversionTests
         var centre = Project(ahead, pos, new Vector3(pitch, yaw, roll));
         Assert.Equal(W / 2f, centre.X, 1);
         Assert.Equal(H / 2f, centre.Y, 1);
-        Assert.True(Project(ahead + right * 2f, pos, new Vector3(pitch, yaw, roll)).X > W / 2f + 50f);
-        Assert.True(Project(ahead - right * 2f, pos, new Vector3(pitch, yaw, roll)).X < W / 2f - 50f);
-        Assert.True(Project(ahead + up * 2f, pos, new Vector3(pitch, yaw, roll)).Y < H / 2f - 50f);
+        Expect.Above(Project(ahead + right * 2f, pos, new Vector3(pitch, yaw, roll)).X, W / 2f + 50f);
+        Expect.Below(Project(ahead - right * 2f, pos, new Vector3(pitch, yaw, roll)).X, W / 2f - 50f);
+        Expect.Below(Project(ahead + up * 2f, pos, new Vector3(pitch, yaw, roll)).Y, H / 2f - 50f);
     }
 
     [Fact]

@@ -98,6 +98,6 @@ public sealed class ParticleBurstTests
             Assert.InRange(c.X, 0.2f, 0.6f);
             Assert.False(b.IsGlowing(p));
         }
-        Assert.True(smoky > 0);
+        Expect.Above(smoky, 0);
     }
 }

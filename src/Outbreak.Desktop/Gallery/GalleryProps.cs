@@ -97,3 +97,20 @@ internal sealed class GallerySonar : Component
         GetComponent<SonarRing>()?.Emit();
     }
 }
+
+/// <summary>Steps a character through every look of its model, one look per round of its poses.</summary>
+internal sealed class GalleryLooks : Component
+{
+    public int count = 1;
+    public float secondsPerLook = 25f;
+    private float clock;
+    private int first;
+
+    protected override void OnCreate() => first = GetComponent<ModelRenderer>()?.look ?? 0;
+
+    protected override void OnFrameTick()
+    {
+        clock += Time.DeltaTime;
+        if (count > 1 && GetComponent<ModelRenderer>() is { } r) r.look = (first + (int)(clock / secondsPerLook)) % count;
+    }
+}

@@ -6,6 +6,7 @@ using Outbreak.Engine.Input;
 using Outbreak.Engine.UI;
 using Outbreak.Engine.Audio;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Rendering;
 using Outbreak.Kit.Effects;
 using EngineCamera = Outbreak.Engine.Rendering.Camera;
@@ -14,7 +15,8 @@ using EngineMaterial = Outbreak.Engine.Rendering.Material;
 namespace Outbreak.Desktop.Gallery;
 
 /// <summary>
-/// A scene, built in code, that shows every model and look, the poses (cycled through a scripted pose source),
+/// A scene, built in code, that shows the game's props and characters from its templates (<see cref="GalleryShowcase"/>),
+/// the models no template holds, the poses (cycled through a scripted pose source),
 /// the particle bursts, water, rails, a moving train and road car, a line renderer and a generated mesh,
 /// under a slowly orbiting camera, and a corner of every UI widget and sprite. For looking at the art and for smoke tests.
 /// </summary>
@@ -36,14 +38,23 @@ internal static class GalleryScene
             },
         });
         runtime.Meshes.Register(GalleryMeshes.Ring("gallery/ring", 1.4f, 0.12f, 24, 6));
-        runtime.Scenes.SetBuildOrder(new ISceneSource[] { new CodeSceneSource(SceneName, Build) });
+        var showcase = OpenContent(runtime, context.Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        runtime.Scenes.SetBuildOrder(new ISceneSource[] { new CodeSceneSource(SceneName, (rt, scene) => Build(rt, scene, showcase, model => context.Models.Get(model)?.LookCount ?? 1)) });
         runtime.Scenes.LoadNow(0);
         var hud = new CaptionHud();
         context.Hud = new UiPainter(new RaylibSurface(context.Text)) { Topmost = new GalleryHud(hud, runtime.FindComponent<ScriptedPose>()) };
         return runtime;
     }
 
-    private static void Build(GameRuntime rt, Scene scene)
+    /// <summary>Registers the game's templates in the gallery's runtime; the props and characters among them to show.</summary>
+    public static List<(string Name, ShowcaseKind Kind)> OpenContent(GameRuntime runtime, string contentDir)
+    {
+        var library = ContentLoader.Open(runtime, contentDir);
+        foreach (var e in library.Errors.All) Log.Error(e.ToString());
+        return GalleryShowcase.Pick(library.Templates);
+    }
+
+    public static void Build(GameRuntime rt, Scene scene, IReadOnlyList<(string Name, ShowcaseKind Kind)> showcase, Func<string, int>? looksOf = null)
     {
         Mesh(rt, scene, "ground", "box", new Vector3(0f, -0.5f, 0f), new Vector3(700f, 1f, 700f), new Vector4(0.50f, 0.68f, 0.35f, 1f));
         Mesh(rt, scene, "road", "box", new Vector3(0f, 0.01f, -15f), new Vector3(220f, 0.04f, 7f), new Vector4(0.36f, 0.36f, 0.38f, 1f));
@@ -75,23 +86,20 @@ internal static class GalleryScene
         drive2.to = new Vector3(-35f, 0f, -13.5f);
         drive2.seconds = 18f;
 
-        (string Model, int Look)[] cast =
+        // the game's props and characters from its templates; the rider's boards are the level scene's, not templates
+        GalleryShowcase.Build(rt, scene, showcase, looksOf);
+        for (var i = 0; i < 3; i++)
         {
-            ("zombie", 0), ("zombie", 1), ("citizen", 0), ("citizen", 1), ("citizen", 2), ("rider", 0), ("rider", 1),
-            ("rider", 2), ("prisoner", 0), ("killer", 0), ("victim", 0), ("bystander", 0), ("zombie", 0),
-        };
-        for (var i = 0; i < cast.Length; i++)
-        {
-            var x = (i - (cast.Length - 1) / 2f) * 2.1f;
-            var r = Model(rt, scene, cast[i].Model, cast[i].Look, new Vector3(x, 0f, -1f), 180f + (i % 3 - 1) * 15f);
-            var pose = r.SceneObject.AddComponent<ScriptedPose>();
-            pose.startOffset = i * 0.37f;
+            var r = Model(rt, scene, "rider", i, new Vector3(9f + i * 2.1f, 0f, -3.2f), 180f + (i - 1) * 15f);
+            r.SceneObject.AddComponent<ScriptedPose>().startOffset = i * 0.53f;
         }
-        var zombiePack = new Vector3(-22f, 0f, -4f);
+        // a pack of both kinds of zombie, running and striking
+        var pack = rt.CreateObject("zombie pack", scene);
+        pack.Transform.Position = new Vector3(-22f, 0f, -4f);
         for (var i = 0; i < 12; i++)
         {
-            var r = Model(rt, scene, "zombie", i % 2, zombiePack + new Vector3(i % 4 * 1.6f, 0f, i / 4 * 1.7f), 60f + i * 9f);
-            var pose = r.SceneObject.AddComponent<ScriptedPose>();
+            var zombie = GalleryShowcase.Stand(rt, pack, i % 2 == 0 ? "Zombie" : "Shambler", new Vector3(i % 4 * 1.6f, 0f, i / 4 * 1.7f), 60f + i * 9f);
+            if (zombie?.GetComponent<ScriptedPose>() is not { } pose) continue;
             pose.states = new[] { "run", "attack", "idle", "run" };
             pose.startOffset = i * 0.61f;
         }
@@ -105,14 +113,16 @@ internal static class GalleryScene
         var grip = hanging.SceneObject.AddComponent<GalleryReach>();
         grip.leftHand = new Vector3(3.3f, 2.25f, 1.9f);
         grip.rightHand = new Vector3(2.7f, 2.25f, 1.9f);
-        var reacher = Model(rt, scene, "zombie", 1, new Vector3(-4f, 0f, 2f), 20f);
-        var reachPose = reacher.SceneObject.AddComponent<ScriptedPose>();
-        reachPose.states = new[] { "idle", "run" };
-        var claw = reacher.SceneObject.AddComponent<GalleryReach>();
-        claw.target = train.Transform;
-        claw.leftHand = new Vector3(-0.4f, 1.8f, 0f);
-        claw.rightHand = new Vector3(0.4f, 1.8f, 0f);
-        claw.pulseSeconds = 3f;
+        var reachers = rt.CreateObject("reachers", scene);
+        if (GalleryShowcase.Stand(rt, reachers, "Shambler", new Vector3(-4f, 0f, 2f), 20f) is { } reacher)
+        {
+            reacher.GetComponent<ScriptedPose>()!.states = new[] { "idle", "run" };
+            var claw = reacher.AddComponent<GalleryReach>();
+            claw.target = train.Transform;
+            claw.leftHand = new Vector3(-0.4f, 1.8f, 0f);
+            claw.rightHand = new Vector3(0.4f, 1.8f, 0f);
+            claw.pulseSeconds = 3f;
+        }
 
         ParticleKind[] kinds = { ParticleKind.Blood, ParticleKind.Explosion, ParticleKind.Impact, ParticleKind.Sparkle, ParticleKind.Splash };
         for (var i = 0; i < kinds.Length; i++)

@@ -21,6 +21,13 @@ public sealed class Clock
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// While true, frames advance real time only: scaled time, physics and delayed calls stand still whatever the
+    /// time scale, as a phone's game stands still behind a full-screen advert. Separate from <see cref="TimeScale"/>,
+    /// which the game owns.
+    /// </summary>
+    public bool ScaledTimeHeld { get; set; }
+
     /// <summary>Scaled length of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -53,7 +60,7 @@ public sealed class Clock
         if (float.IsNaN(realFrameTime) || realFrameTime < 0f) realFrameTime = 0f;
         if (realFrameTime > MaxFrameTime) realFrameTime = MaxFrameTime;
         UnscaledDeltaTime = realFrameTime;
-        DeltaTime = realFrameTime * timeScale;
+        DeltaTime = ScaledTimeHeld ? 0f : realFrameTime * timeScale;
         frameDeltaTime = DeltaTime;
         UnscaledTime += realFrameTime;
         Time += DeltaTime;

@@ -5,7 +5,8 @@ namespace Outbreak.Kit.Ads;
 /// <summary>
 /// The adverts the desktop host draws over the game: banners that are showing, and at most one full-screen
 /// advert, which takes the input while it is up (<see cref="BlocksInput"/>). The host forwards the close
-/// button and clicks on the advert; the game behind goes on.
+/// button and clicks on the advert. Behind a full-screen advert the game's scaled time stands still (real time
+/// runs on), so a level's clock and its zombies wait for the player, as the game waits behind an advert on a phone.
 /// </summary>
 public sealed class TestAdDisplay
 {
@@ -18,7 +19,17 @@ public sealed class TestAdDisplay
     public IReadOnlyList<BannerView> Banners => banners;
 
     /// <summary>The full-screen advert that is up, or null.</summary>
-    public AdOverlay? Overlay { get; private set; }
+    public AdOverlay? Overlay
+    {
+        get => overlay;
+        private set
+        {
+            overlay = value;
+            platform.Runtime.Clock.ScaledTimeHeld = value is not null;
+        }
+    }
+
+    private AdOverlay? overlay;
 
     public bool BlocksInput => Overlay is not null;
 

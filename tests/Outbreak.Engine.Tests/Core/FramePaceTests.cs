@@ -91,4 +91,33 @@ public sealed class FramePaceTests
         Assert.InRange(scaled, 0.75 - 1e-4, 0.75 + longest + 1e-4);
         Assert.Single(k.Fired, f => f.What == "real");
     }
+
+    [Fact]
+    public void HeldScaledTime_StopsPhysicsAndDelayedCalls_WhileRealTimeAndRealWaitsRunOn()
+    {
+        using var rt = TestRuntime.Create();
+        var k = rt.CreateObject("k").AddComponent<Timekeeper>();
+        rt.Step(1f / 60f);
+        k.Invoke(nameof(Timekeeper.Ring), 0.5f);
+        k.StartSequence(k.Sequence());
+        var scaledBefore = rt.Clock.Time;
+        var realBefore = rt.Clock.UnscaledTime;
+        k.PhysicsDeltas.Clear();
+
+        rt.Clock.ScaledTimeHeld = true;
+        for (var i = 0; i < 120; i++) rt.Step(1f / 60f);
+
+        Assert.Equal(scaledBefore, rt.Clock.Time);
+        Assert.Equal(0f, rt.Clock.DeltaTime);
+        Assert.Equal(2.0, rt.Clock.UnscaledTime - realBefore, 3);
+        Assert.Empty(k.PhysicsDeltas);
+        Assert.Empty(k.Fired);
+        Assert.Equal(1f, rt.Clock.TimeScale); // the game's own setting is left alone
+
+        rt.Clock.ScaledTimeHeld = false;
+        for (var i = 0; i < 60; i++) rt.Step(1f / 60f);
+        Assert.Contains(k.Fired, f => f.What == "call");
+        Assert.Contains(k.Fired, f => f.What == "scaled");
+        Assert.NotEmpty(k.PhysicsDeltas);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class DialogFocusTests : IDisposable
 
     public static TheoryData<string> Dialogs => new()
     {
-        "consent", "exit", "menuPrivacy", "options", "selectionPrivacy", "pause", "controls", "failed", "timeOver", "won", "lastWon", "rating",
+        "consent", "mainMenu", "exit", "menuPrivacy", "options", "selectionPrivacy", "pause", "controls", "failed", "timeOver", "won", "lastWon", "rating",
     };
 
     /// <summary>Opens the dialog; returns the path of its main button and what Enter on it must have done.</summary>
@@ -33,6 +33,9 @@ public sealed class DialogFocusTests : IDisposable
                 game.Runtime.Scenes.LoadNow(0);
                 game.Until(() => game.Find("ConsentForm")?.ActiveSelf == true, what: "the consent form");
                 return ("ConsentCanvas/ConsentForm/Panel/AllowButton", () => game.Find("ConsentForm")?.ActiveSelf != true);
+            case "mainMenu":
+                game.Load(1);
+                return ("MenuCanvas/PlayBox/PlayBtn", () => game.Scene == 2);
             case "exit":
                 game.Load(1);
                 game.Step(5);

@@ -174,7 +174,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Keyboard_MovesThroughTheMainMenu_AndEnterOpensTheOptionsOnItsFirstButton()
     {
         game.Load(1);
-        game.TapKey(Key.Down);
+        game.Step(3);
         Assert.Equal("PlayBtn", game.UI.Focused?.SceneObject.Name);
         game.TapKey(Key.Down);
         Assert.Equal("OptionsBtn", game.UI.Focused?.SceneObject.Name);
@@ -214,7 +214,7 @@ public sealed class OptionsScreenTests : IDisposable
             game.Backend.SetGamepad(new GamepadState { Connected = true });
             game.Step();
         }
-        Pad(GamepadButtons.DPadDown);
+        game.Step(3);
         Pad(GamepadButtons.DPadDown);
         Assert.Equal("OptionsBtn", game.UI.Focused?.SceneObject.Name);
         Pad(GamepadButtons.South);

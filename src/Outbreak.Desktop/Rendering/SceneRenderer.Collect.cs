@@ -105,9 +105,16 @@ internal sealed partial class SceneRenderer
         }
     }
 
+    // beside the renderers, not in them: a renderer gone with its scene takes its entry along
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, MeshState> meshStates = new();
+
     private void AddMeshRenderer(MeshRenderer mr, GameRuntime runtime)
     {
-        if (mr.HostState is not MeshState state) mr.HostState = state = new MeshState();
+        if (!meshStates.TryGetValue(mr, out var state))
+        {
+            state = new MeshState();
+            meshStates.Add(mr, state);
+        }
         if (state.Primitive is not null && ReferenceEquals(state.Mesh, mr.mesh))
         {
             if (!state.Holds(mr, null)) PlacePrimitive(mr, state, state.Primitive);

@@ -11,7 +11,4 @@ public sealed class MeshRenderer : Component
     public string mesh = "box";
     public Material material = new();
     public bool castShadows = true;
-
-    /// <summary>Host-owned cached data of this renderer (its placement as last drawn); null until first drawn.</summary>
-    public object? HostState { get; set; }
 }

@@ -124,7 +124,7 @@ public static partial class Launcher
     }
 
     /// <summary>
-    /// The replay drawn in a window at the recorded pace, from the frame worth watching, under the window's keys
+    /// The replay drawn in a window at the recorded pace, from its first frame (a level run: the level's start), under the window's keys
     /// (<see cref="ReplayControls"/>); "" when no window opened. <paramref name="closedAt"/> is the frame the
     /// watcher closed it at, or -1 when it played to the end.
     /// </summary>
@@ -159,7 +159,7 @@ public static partial class Launcher
                 runtime.Dispose();
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
-            GameReplay.StartScene(runtime, file.Header.StartScene);
+            GameReplay.Start(runtime, file);
             banner = new ReplayBanner(player, file, controls);
             if (ctx.Hud is UiPainter painter) painter.Topmost = banner;
             // opened from the game's window: the keys come here while it shows
@@ -177,14 +177,6 @@ public static partial class Launcher
                     // stops the player before its next frame
                     if (stoppedAt < 0) stoppedAt = frame;
                     runtime.Quit();
-                    return;
-                }
-                // the way to the level runs fast, shown now and then so the window is seen to be busy
-                if (frame < file.WatchFrom)
-                {
-                    if (frame % 30 == 0) Show(frames, controls);
-                    clock.Restart();
-                    due = 0.0;
                     return;
                 }
                 if (o.Screenshot is not null && frames.Frames + 1 == o.ScreenshotFrames)
@@ -219,7 +211,7 @@ public static partial class Launcher
                     due = 0.0;
                 }
             });
-            digest = GameReplay.Digest(runtime);
+            digest = GameReplay.DigestFor(file, runtime);
             if (o.Screenshot is null && banner is not null && stoppedAt < 0) HoldLastFrame(frames, banner, digest == file.FinalDigest);
             return 0;
         });

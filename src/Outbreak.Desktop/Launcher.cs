@@ -143,14 +143,15 @@ public static partial class Launcher
                 throw new InvalidOperationException("the game's content could not be loaded (see the log)");
             }
             var recording = BeginRecording(session, runtime, boot, o.StartScene ?? "0");
+            // the level runs are kept in the data folder: only by the copy that owns it; attached before the first
+            // scene, so a level started from the command line is cut at its start too
+            if (recording && ownsFolder) Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir), file => WatchInNewWindow(file, dataDir));
             var started = StartScene(runtime, o.StartScene);
             if (started != 0)
             {
                 runtime.Dispose();
                 throw new StartRefusedException(started);
             }
-            // the level runs are kept in the data folder: only by the copy that owns it
-            if (recording && ownsFolder) Game.Replays.LevelRuns.Attach(runtime, session, DataDirectory.ReplaysFolder(dataDir), file => WatchInNewWindow(file, dataDir));
             return runtime;
         });
     }

@@ -31,7 +31,7 @@ internal sealed class ReplayBanner : IHud
                 return same ? "REPLAY ended as your run did  -  Esc, Enter or click to close" : "REPLAY ended differently from your run  -  Esc, Enter or click to close";
             var share = player.Frame * 100 / Math.Max(1, file.FrameCount);
             var keys = controls is null ? "" : "   " + controls.Hint;
-            return player.Frame < file.WatchFrom ? $"REPLAY  fast-forward to the level  {share}%{keys}" : $"REPLAY  {share}%{keys}";
+            return $"REPLAY  {share}%{keys}";
         }
     }
 

@@ -83,8 +83,8 @@ internal sealed partial class UiPainter
         }
     }
 
-    /// <summary>3D text drawn flat at its projected position, its height in world units turned into pixels by distance.</summary>
-    private void DrawWorldLabels(DesktopContext context, int width, int height)
+    /// <summary>3D text drawn flat at its projected position, its height in world units turned into pixels by distance (see <see cref="WorldLabelSize"/>).</summary>
+    private void DrawWorldLabels(DesktopContext context, int width, int height, float userScale)
     {
         var renderer = context.Renderer;
         var cam = renderer.DrawnCamera;
@@ -104,9 +104,9 @@ internal sealed partial class UiPainter
             if (depth <= 0.05f) continue;
             var at = AxisConversion.WorldToScreen(p, view, projection, width, height);
             if (at is null) continue;
-            var size = label.size * MathF.Abs(label.Transform.LossyScale.Y) * pixelsPerUnitAtOne / depth;
-            if (size < 4f) continue;
-            size = MathF.Min(size, height * 0.5f);
+            var natural = label.size * MathF.Abs(label.Transform.LossyScale.Y) * pixelsPerUnitAtOne / depth;
+            var size = WorldLabelSize.OnScreen(natural, height, userScale);
+            if (size <= 0f) continue;
             var w = surface.MeasureText(label.text, size).X;
             var x = label.anchor switch
             {

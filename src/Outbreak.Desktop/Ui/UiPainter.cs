@@ -30,8 +30,8 @@ internal sealed partial class UiPainter : IHud
     public void Draw(GameRuntime runtime, DesktopContext context, int width, int height)
     {
         var window = new Vector2(width, height);
-        DrawWorldLabels(context, width, height);
         var ui = runtime.TryGetSystem<UISystem>();
+        DrawWorldLabels(context, width, height, ui?.UserScale ?? 1f);
         if (ui is not null)
         {
             DrawBars(ui.LayoutArea, width, height);

@@ -28,6 +28,9 @@ public sealed class Clock
     /// </summary>
     public bool ScaledTimeHeld { get; set; }
 
+    /// <summary>Whether <see cref="ScaledTimeHeld"/> held the current frame (as it began).</summary>
+    internal bool HeldThisFrame { get; private set; }
+
     /// <summary>Scaled length of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class Clock
         if (float.IsNaN(realFrameTime) || realFrameTime < 0f) realFrameTime = 0f;
         if (realFrameTime > MaxFrameTime) realFrameTime = MaxFrameTime;
         UnscaledDeltaTime = realFrameTime;
+        HeldThisFrame = ScaledTimeHeld;
         DeltaTime = ScaledTimeHeld ? 0f : realFrameTime * timeScale;
         frameDeltaTime = DeltaTime;
         UnscaledTime += realFrameTime;
@@ -80,4 +84,22 @@ public sealed class Clock
         InPhysicsStep = false;
         DeltaTime = frameDeltaTime;
     }
+
+    /// <summary>Everything the clock carries from one frame to the next (a replay cut from a scene's start begins from it).</summary>
+    internal ClockState Capture() => new(Time, UnscaledTime, FrameCount, PhysicsAccumulator, timeScale, DeltaTime, UnscaledDeltaTime);
+
+    internal void Restore(ClockState s)
+    {
+        Time = s.Time;
+        UnscaledTime = s.UnscaledTime;
+        FrameCount = s.FrameCount;
+        PhysicsAccumulator = s.Accumulator;
+        TimeScale = s.TimeScale;
+        DeltaTime = frameDeltaTime = s.DeltaTime;
+        UnscaledDeltaTime = s.UnscaledDeltaTime;
+        InPhysicsStep = false;
+    }
 }
+
+/// <summary>The clock between two frames: its times, the frame count, the leftover physics time and the time scale.</summary>
+internal readonly record struct ClockState(double Time, double UnscaledTime, long FrameCount, double Accumulator, float TimeScale, float DeltaTime, float UnscaledDeltaTime);

@@ -23,6 +23,19 @@ public sealed class RandomService
         if (state == 0) state = 0x2545F4914F6CDD1DUL;
     }
 
+    /// <summary>The generator's whole state, for a replay that starts part-way through a run.</summary>
+    internal ulong State
+    {
+        get => state;
+        set => state = value == 0 ? 0x2545F4914F6CDD1DUL : value;
+    }
+
+    internal void Restore(int seed, ulong value)
+    {
+        Seed = seed;
+        State = value;
+    }
+
     public ulong NextUInt64()
     {
         var x = state;

@@ -37,6 +37,12 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has become the active scene and gone live.</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised when the old active scene is gone and the new one is about to go live (its objects built, none of
+    /// them created yet): the state here is what the new scene starts from.
+    /// </summary>
+    public event Action<Scene>? SceneStarting;
+
     /// <summary>Raised before the old active scene's objects are removed.</summary>
     public event Action<Scene>? SceneUnloading;
 
@@ -166,6 +172,7 @@ public sealed class SceneManager
         runtime.RemoveSceneNow(old);
         old.MarkUnloaded();
         ActiveScene = op.Scene;
+        SceneStarting?.Invoke(op.Scene);
         op.Scene.GoLive();
         op.Progress = 1f;
         op.IsDone = true;

@@ -55,6 +55,25 @@ internal sealed class BuildScope
 
     public void Defer(Action fixup) => fixups.Add(fixup);
 
+    private readonly Dictionary<Component, DataNode> written = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Remembers the data a component was built from, to tell which fields were written.</summary>
+    public void NoteData(Component component, DataNode node) => written[component] = node;
+
+    /// <summary>An error for each field this build wrote that <paramref name="overwriter"/> replaces when it starts.</summary>
+    public void RefuseOverwritten(IOverwritesFields overwriter, DataSite site)
+    {
+        foreach (var f in overwriter.OverwrittenFields())
+        {
+            if (!written.TryGetValue(f.Target, out var node) || node[f.Field] is not { } value) continue;
+            Error(new DataSite(File, value.Line, f.Target.SceneObject.Path, f.Target.GetType().Name + "." + f.Field),
+                OverwrittenMessage(overwriter, f));
+        }
+    }
+
+    public static string OverwrittenMessage(IOverwritesFields overwriter, OverwrittenField f) =>
+        $"is replaced by {overwriter.GetType().Name} when it starts, so this value would never be used; write it in {f.Instead}";
+
     /// <summary>Second pass: every reference, now that every object exists.</summary>
     public void ResolveAll()
     {

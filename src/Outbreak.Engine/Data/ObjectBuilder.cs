@@ -180,6 +180,8 @@ internal static class ObjectBuilder
         }
         var component = (Component)Activator.CreateInstance(type)!;
         ValueBinder.BindMembers(component, node, site with { Field = type.Name }, scope, key => key == "type");
+        scope.NoteData(component, node);
+        if (component is IOverwritesFields overwriter) scope.Defer(() => scope.RefuseOverwritten(overwriter, site));
         // after every reference and generator of the build
         if (component is IDataChecked checkedData) scope.Defer(() => checkedData.CheckData(new DataCheck(scope, node, site with { Field = type.Name })));
         return component;

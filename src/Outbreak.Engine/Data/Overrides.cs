@@ -47,7 +47,29 @@ internal static class Overrides
         if (component is null) { scope.Error(site, $"'{target.Path}' has no {typeName}"); return; }
         var field = DataMembers.Find(type, fieldName);
         if (field is null) { scope.Error(site, $"{typeName} has no field '{fieldName}'"); return; }
+        if (Overwriter(component, field.Name) is { } by)
+        {
+            scope.Error(site, BuildScope.OverwrittenMessage(by.Owner, by.Field));
+            return;
+        }
         var setter = field.Setter;
         ValueBinder.Bind(value, field.Type, site, scope, v => setter(component, v));
+    }
+
+    // a component of the object or above it that replaces this field when it starts
+    private static (IOverwritesFields Owner, OverwrittenField Field)? Overwriter(Component component, string field)
+    {
+        for (var t = component.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is not IOverwritesFields o) continue;
+                foreach (var f in o.OverwrittenFields())
+                {
+                    if (ReferenceEquals(f.Target, component) && f.Field == field) return (o, f);
+                }
+            }
+        }
+        return null;
     }
 }

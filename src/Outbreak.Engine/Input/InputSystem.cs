@@ -58,6 +58,9 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>The application is paused: its window has lost focus or is minimised.</summary>
     public bool IsApplicationPaused => !raw.Focused || raw.Minimised;
 
+    /// <summary>Raised with each frame's reading as the game gets it (after the back-end's own filters), before anything reads it.</summary>
+    public event Action<RawInputState>? Sampled;
+
     /// <summary>Raised in the sampling stage when the application pauses (true) or resumes (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
@@ -115,6 +118,7 @@ public sealed partial class InputSystem : EngineSystem
         buttonsBefore = raw.Buttons;
         TakeCaptureRequest();
         Backend.Sample(raw);
+        Sampled?.Invoke(raw);
         for (var i = 0; i < keysTaken.Length; i++) keysTaken[i] &= raw.Keys[i];
         SampledFrame = Runtime.Clock.FrameCount;
         UpdateTouches();

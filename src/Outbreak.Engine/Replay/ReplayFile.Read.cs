@@ -112,6 +112,7 @@ public sealed partial class ReplayFile
             Floats = ReadMap(r, "number settings", r.ReadSingle),
             Strings = ReadMap(r, "text settings", () => ReplayText.Read(r, ReplayLimits.TextBytes, "a text setting")),
         };
+        var cutStart = r.ReadBoolean() ? ReplayStart.Read(r) : null;
         var frames = r.ReadInt32();
         var length = r.ReadInt32();
         if (frames < 0 || frames > ReplayLimits.Frames) throw new InvalidDataException($"{frames} frames, at most {ReplayLimits.Frames}");
@@ -122,10 +123,8 @@ public sealed partial class ReplayFile
         var digest = ReplayText.Read(r, ReplayLimits.NameBytes, "the final digest");
         if (digest.Length != 16 || !digest.All(Uri.IsHexDigit)) throw new InvalidDataException("the final digest is not one");
         var direct = r.ReadInt32();
-        var watchFrom = r.ReadInt32();
-        if (watchFrom < 0 || watchFrom > frames) throw new InvalidDataException($"it is watched from frame {watchFrom} of {frames}");
         if (r.BaseStream.Position != body.Count) throw new InvalidDataException("more follows its end");
-        return new ReplayFile(header, data, frames, digest, direct, watchFrom);
+        return new ReplayFile(header, cutStart, data, frames, digest, direct);
     }
 
     /// <summary>Reads every frame as the player will; gives the scenes they load.</summary>

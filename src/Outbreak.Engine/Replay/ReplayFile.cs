@@ -6,29 +6,40 @@ using Outbreak.Engine.Storage;
 namespace Outbreak.Engine.Replay;
 
 /// <summary>
-/// A recorded run: the <see cref="ReplayHeader"/>, then each frame's time step, input (or "as the frame before")
+/// A recorded run: the <see cref="ReplayHeader"/>, for a run cut from a scene's start its <see cref="ReplayStart"/>,
+/// then each frame's time step, input (or "as the frame before")
 /// and the script's events before it, then the final state's digest, then a SHA-256 of all of that. Kept on disk
 /// gzip-compressed behind a short magic; a damaged, foreign or oversized file is refused with a
 /// <see cref="ReplayFormatException"/> naming why (see ReplayFile.Read.cs).
 /// </summary>
 public sealed partial class ReplayFile
 {
-    /// <summary>2: the body ends in its check-sum and every text has a bounded length.</summary>
-    public const int FormatVersion = 2;
+    /// <summary>
+    /// 2: the body ends in its check-sum and every text has a bounded length. 3: a run cut from a scene's start
+    /// carries that start (<see cref="ReplayStart"/>) and plays from it alone; no frames to skip to the level.
+    /// </summary>
+    public const int FormatVersion = 3;
     private static readonly byte[] Magic = "OBXREPLAY"u8.ToArray();
     private const int ChecksumBytes = 32;
 
-    internal ReplayFile(ReplayHeader header, ArraySegment<byte> frames, int frameCount, string finalDigest, int directChanges, int watchFrom)
+    internal ReplayFile(ReplayHeader header, ReplayStart? start, ArraySegment<byte> frames, int frameCount, string finalDigest, int directChanges)
     {
         Header = header;
+        Start = start;
         FrameData = frames;
         FrameCount = frameCount;
         FinalDigest = finalDigest;
         DirectChanges = directChanges;
-        WatchFrom = watchFrom;
     }
 
     public ReplayHeader Header { get; }
+
+    /// <summary>
+    /// Where a run cut from the middle begins (set on the fresh runtime before the header's start scene is built),
+    /// or null for a run recorded from start-up. The final digest of a cut run leaves out the objects that survive
+    /// scene loads (<see cref="StateDigest"/>): they were made before the cut and are not rebuilt by the replay.
+    /// </summary>
+    public ReplayStart? Start { get; }
 
     public int FrameCount { get; }
 
@@ -37,9 +48,6 @@ public sealed partial class ReplayFile
 
     /// <summary>Times the recorded script changed the game directly (set, call): a replay cannot repeat those.</summary>
     public int DirectChanges { get; }
-
-    /// <summary>First frame worth watching (where the level began); the frames before it may be run undrawn.</summary>
-    public int WatchFrom { get; }
 
     /// <summary>The scenes the recorded script loads by name or number, as written (checked against the game's before playing).</summary>
     public IReadOnlyCollection<string> ScenesLoaded { get; private set; } = Array.Empty<string>();
@@ -74,12 +82,13 @@ public sealed partial class ReplayFile
         WriteMap(w, h.Ints, w.Write);
         WriteMap(w, h.Floats, w.Write);
         WriteMap(w, h.Strings, w.Write);
+        w.Write(Start is not null);
+        Start?.Write(w);
         w.Write(FrameCount);
         w.Write(FrameData.Count);
         w.Write(FrameData);
         w.Write(FinalDigest);
         w.Write(DirectChanges);
-        w.Write(WatchFrom);
     }
 
     private static void WriteMap<T>(BinaryWriter w, Dictionary<string, T> map, Action<T> write)

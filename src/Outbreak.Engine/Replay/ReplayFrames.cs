@@ -27,7 +27,7 @@ internal static class ReplayFrames
         for (var i = 0; i < n; i++)
         {
             var kind = (ReplayEventKind)r.ReadByte();
-            if (kind is not (ReplayEventKind.SetInt or ReplayEventKind.LoadScene)) throw new InvalidDataException($"frame {index} has an event of unknown kind {(int)kind}");
+            if (kind is not (ReplayEventKind.SetInt or ReplayEventKind.LoadScene or ReplayEventKind.HoldScaledTime)) throw new InvalidDataException($"frame {index} has an event of unknown kind {(int)kind}");
             var name = ReplayText.Read(r, ReplayLimits.NameBytes, $"frame {index}: an event name");
             events.Add(new ReplayEvent(kind, name, r.ReadInt32()));
         }

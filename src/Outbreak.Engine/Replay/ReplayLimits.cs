@@ -21,6 +21,9 @@ public static class ReplayLimits
     /// <summary>Stored text settings.</summary>
     public const int TextBytes = 4096;
 
+    /// <summary>The input system's state at a cut start (see <see cref="ReplayStart"/>).</summary>
+    public const int StartBytes = 1 << 20;
+
     /// <summary>Entries of each table of the header.</summary>
     public const int TableEntries = 10_000;
 }

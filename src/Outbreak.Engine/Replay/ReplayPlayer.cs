@@ -71,6 +71,9 @@ public sealed class ReplayPlayer : IInputBackend
                 if (int.TryParse(e.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)) runtime.Scenes.LoadScene(index);
                 else runtime.Scenes.LoadScene(e.Name);
                 break;
+            case ReplayEventKind.HoldScaledTime:
+                runtime.Clock.ScaledTimeHeld = e.Value != 0;
+                break;
         }
     }
 }

@@ -10,17 +10,19 @@ namespace Outbreak.Engine.Replay;
 /// A short fingerprint of a runtime's state: the frame count, every active object's path, position and rotation
 /// (exact bits), every stored setting and whatever counters the game adds. Two runs that agree on it ended in the
 /// same state. Objects that only carry a sound are left out: how long a sound plays is the sound device's business.
+/// Without <c>survivors</c> the objects that survive scene loads are left out too: a run cut from a scene's start
+/// replays without them (they hold what came before the cut: the music, the advert service).
 /// </summary>
 public static class StateDigest
 {
-    public static string Compute(GameRuntime runtime, IEnumerable<KeyValuePair<string, string>>? counters = null)
+    public static string Compute(GameRuntime runtime, IEnumerable<KeyValuePair<string, string>>? counters = null, bool survivors = true)
     {
         var text = new StringBuilder();
         text.Append("frame ").Append(runtime.Clock.FrameCount).Append('\n');
         text.Append("scene ").Append(runtime.Scenes.ActiveScene.Name).Append('\n');
         foreach (var o in runtime.AllObjects())
         {
-            if (!o.ActiveInHierarchy || SoundOnly(o)) continue;
+            if (!o.ActiveInHierarchy || SoundOnly(o) || (!survivors && o.Scene == runtime.Scenes.Persistent)) continue;
             var p = o.Transform.Position;
             var q = o.Transform.Rotation;
             text.Append(o.Path).Append(' ');

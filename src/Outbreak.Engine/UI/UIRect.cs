@@ -20,6 +20,9 @@ public sealed class UIRect : Component
     public Vector2 position;
     public Vector2 size = new(100f, 100f);
 
+    // the shrink the last layout gave this panel to keep it clear of its neighbours (1 for none)
+    internal float apartScale = 1f;
+
     // last layout: recomputed only when an input changes
     private UILayoutKey cachedKey;
     private UIFrame cachedFrame;
@@ -36,6 +39,14 @@ public sealed class UIRect : Component
         cachedFrame = Compute(key);
         cached = true;
         return cachedFrame;
+    }
+
+    /// <summary>The layout in <paramref name="parent"/> without touching the cache (for trial layouts).</summary>
+    internal UIFrame PlaceTrial(in UIFrame parent)
+    {
+        var lp = Transform.LocalPosition;
+        var ls = Transform.LocalScale;
+        return Compute(new UILayoutKey(parent, anchorMin, anchorMax, pivot, position, size, new Vector2(lp.X, lp.Y), new Vector2(ls.X, ls.Y)));
     }
 
     internal static UIFrame Compute(in UILayoutKey k)

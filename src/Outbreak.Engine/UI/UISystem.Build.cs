@@ -26,10 +26,12 @@ public sealed partial class UISystem
         SortCanvases();
         drawItems.Clear();
         hitTargets.Clear();
-        var root = RootFrame;
         for (var i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
+            canvas.shownScale = FitScale(canvas);
+            var root = RootFrameOf(canvas);
+            KeepApart(canvas, root);
             Walk(canvas.SceneObject, root, canvas, isRoot: true, alpha: 1f, interactable: true, blocks: true);
         }
     }
@@ -66,7 +68,7 @@ public sealed partial class UISystem
                 accepts &= h.AcceptsPointer;
             }
         }
-        var frame = isRoot || rect is null ? parentFrame : rect.Place(parentFrame);
+        var frame = isRoot || rect is null ? parentFrame : Place(parentFrame, rect);
         var screen = frame.Rect;
         var widgetInteractable = interactable && (!hasHandler || accepts);
         for (var i = 0; i < comps.Count; i++)

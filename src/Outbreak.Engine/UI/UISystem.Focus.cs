@@ -9,6 +9,13 @@ public sealed partial class UISystem
     private readonly List<Focusable> focusables = new();
     private GamepadButtons padBefore;
 
+    /// <summary>The gamepad's buttons of the frame before, carried over where a replay starts part-way.</summary>
+    internal GamepadButtons PadBefore
+    {
+        get => padBefore;
+        set => padBefore = value;
+    }
+
     private readonly record struct Focusable(Button Button, Vector2 Centre, CanvasNavigation Navigation, int Layer);
 
     /// <summary>

@@ -29,8 +29,26 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
     /// <summary>Window size in pixels: the input system's, or as set when there is none.</summary>
     public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
-    /// <summary>Window pixels per reference pixel.</summary>
+    /// <summary>Window pixels per reference pixel: the fit of the reference layout to the window times <see cref="UserScale"/>.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>
+    /// The player's interface size on top of the fit to the window (1 is the reference layout; 2 draws every
+    /// canvas twice as large). The root canvas then spans the window in fewer reference pixels (see
+    /// <see cref="CanvasSize"/>), so anchored widgets stay at their anchors; above 1, a widget that would leave the
+    /// window is shrunk about its pivot and moved back inside it (see <see cref="KeepInside"/>), and a play view's
+    /// corner panels are kept apart (<see cref="Canvas.keepPanelsApart"/>).
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    public const float MinUserScale = 0.5f;
+    public const float MaxUserScale = 3f;
+    private float userScale = 1f;
+
 
     /// <summary>The 16:9 area of the window that holds the layout; the rest is bars.</summary>
     public ScreenRect LayoutArea { get; private set; } = new(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
@@ -85,13 +103,49 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
         if (input is not null) ScreenSize = input.ScreenSize;
         var w = MathF.Max(ScreenSize.X, 1f);
         var h = MathF.Max(ScreenSize.Y, 1f);
-        Scale = MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
-        var aw = Canvas.ReferenceWidth * Scale;
-        var ah = Canvas.ReferenceHeight * Scale;
+        var fit = MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
+        Scale = fit * userScale;
+        var aw = Canvas.ReferenceWidth * fit;
+        var ah = Canvas.ReferenceHeight * fit;
         LayoutArea = new ScreenRect((w - aw) * 0.5f, (h - ah) * 0.5f, aw, ah);
     }
 
-    private UIFrame RootFrame => new(LayoutArea.Position, new Vector2(Scale, Scale), new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+    /// <summary>The root canvas's size in reference pixels: 1920×1080 over <see cref="UserScale"/>.</summary>
+    public Vector2 CanvasSize => new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / userScale;
+
+    /// <summary>The interface size a canvas takes: the player's, up to the canvas's own <see cref="Canvas.maxUserScale"/>.</summary>
+    public float UserScaleOf(Canvas canvas) => MathF.Min(userScale, MathF.Max(canvas.maxUserScale, 1f));
+
+    /// <summary>
+    /// The interface size a canvas is drawn at: <see cref="UserScaleOf"/>, or less where its shown widgets would
+    /// leave the window (see <see cref="FitScale"/>). Set at each layout pass.
+    /// </summary>
+    public float ShownScaleOf(Canvas canvas) => canvas.shownScale;
+
+    /// <summary>A root canvas's size in its own reference pixels (see <see cref="CanvasSize"/>).</summary>
+    public Vector2 CanvasSizeOf(Canvas canvas) => new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / canvas.shownScale;
+
+    /// <summary>The size of the root canvas above <paramref name="obj"/> in its own reference pixels (<see cref="CanvasSize"/> when none).</summary>
+    public Vector2 CanvasSizeAt(SceneObject obj)
+    {
+        Canvas? root = null;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) root = c;
+        }
+        return root is null ? CanvasSize : CanvasSizeOf(root);
+    }
+
+    private UIFrame RootFrameOf(Canvas canvas)
+    {
+        return RootFrameAt(canvas.shownScale);
+    }
+
+    private UIFrame RootFrameAt(float interfaceSize)
+    {
+        var s = Scale / userScale * interfaceSize;
+        return new UIFrame(LayoutArea.Position, new Vector2(s, s), new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / interfaceSize);
+    }
 
     /// <summary>Shown root canvases by sort order, stable (insertion sort: no allocation, few canvases).</summary>
     private void SortCanvases()
@@ -130,11 +184,11 @@ public sealed partial class UISystem : EngineSystem, IPointerListener
         if (obj.GetComponent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled && !HasCanvasAbove(obj))
         {
             UpdateScreen();
-            frame = RootFrame;
+            frame = RootFrameOf(canvas);
             return true;
         }
         if (parent is null || !TryGetFrame(parent.SceneObject, out var parentFrame)) return false;
-        frame = obj.GetComponent<UIRect>() is { } rect ? rect.Place(parentFrame) : parentFrame;
+        frame = obj.GetComponent<UIRect>() is { } rect ? Place(parentFrame, rect) : parentFrame;
         return true;
     }
 }

@@ -21,6 +21,36 @@ public static class GameReplay
     /// <summary>The digest of the runtime's state with the run-wide game counters (kills, speed, chances, …).</summary>
     public static string Digest(GameRuntime runtime) => StateDigest.Compute(runtime, Counters());
 
+    /// <summary>The digest a kept level run ends in: the objects that survive loads (made before the level) left out.</summary>
+    public static string LevelDigest(GameRuntime runtime) => StateDigest.Compute(runtime, Counters(), survivors: false);
+
+    /// <summary>The digest of the kind <paramref name="file"/> was recorded with.</summary>
+    public static string DigestFor(ReplayFile file, GameRuntime runtime) => file.Start is null ? Digest(runtime) : LevelDigest(runtime);
+
+    /// <summary>The game's part of a level run's start.</summary>
+    public static IReplayState StartState { get; } = new Replays.LevelStartState();
+
+    /// <summary>
+    /// A header for a run cut at the start of scene <paramref name="scene"/> of the session <paramref name="session"/>
+    /// records. Its input is the one the game got, so the replay serves no adverts (one in the run held the input,
+    /// and that is in the recorded input already).
+    /// </summary>
+    public static ReplayHeader CutHeader(ReplayHeader session, int scene)
+    {
+        var switches = new Dictionary<string, string>(session.Switches, StringComparer.Ordinal)
+        {
+            ["noAds"] = "1",
+        };
+        return new ReplayHeader
+        {
+            ProgramVersion = session.ProgramVersion,
+            ContentDigest = session.ContentDigest,
+            Seed = session.Seed,
+            StartScene = scene.ToString(CultureInfo.InvariantCulture),
+            Switches = switches,
+        };
+    }
+
     private static IEnumerable<KeyValuePair<string, string>> Counters()
     {
         var g = GameManager.Instance;
@@ -124,10 +154,20 @@ public static class GameReplay
         var player = new ReplayPlayer(file);
         using var runtime = GameBoot.CreateRuntime(BootFor(file.Header, contentDir, player));
         if (!GameBoot.OpenContent(runtime, contentDir)) throw new ReplayFormatException($"the content in {contentDir} cannot be opened (see the log)");
-        StartScene(runtime, file.Header.StartScene);
+        Start(runtime, file);
         configure?.Invoke(runtime);
         player.Play(runtime);
-        return Digest(runtime);
+        return DigestFor(file, runtime);
+    }
+
+    /// <summary>
+    /// Sets a fresh runtime (made from the file's header, content open) where the recorded run stood before its
+    /// first frame: a cut run's start (clock, random, input, the game's counters), then the start scene.
+    /// </summary>
+    public static void Start(GameRuntime runtime, ReplayFile file)
+    {
+        file.Start?.Restore(runtime, StartState);
+        StartScene(runtime, file.Header.StartScene);
     }
 
     /// <summary>Loads the header's start scene before the first frame, as the recorded run did.</summary>

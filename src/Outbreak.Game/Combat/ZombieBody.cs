@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
 using Outbreak.Engine.Tween;
@@ -15,20 +16,32 @@ internal static class ZombieBody
 {
     public const string Run = "run";
     public const string Attack = "attack";
-    public const float TrainReach = 7.5f;
-    public const float CitizenReach = 2f;
 
-    /// <summary>Finds the hand damage dealer among the children, disables its collider and gives it the blow's damage.</summary>
+    /// <summary>
+    /// Finds the hand damage dealer among the children, disables its collider and gives it the blow's damage
+    /// (times the level's zombie damage factor). The dealer's own damage is never authored: see <see cref="CheckHand"/>.
+    /// </summary>
     public static BoxCollider? ArmHand(Component zombie, int damage)
     {
-        var dealers = zombie.SceneObject.GetComponentsInChildren<DamageDealer>(includeInactive: true);
-        foreach (var dealer in dealers)
+        if (Hand(zombie) is not { } dealer) return null;
+        var box = dealer.GetComponent<BoxCollider>();
+        if (box is not null) box.Enabled = false;
+        dealer.damage = LevelLookup.Controller(zombie.Runtime)?.ZombieBlow(damage) ?? damage;
+        return box;
+    }
+
+    /// <summary>The hand's damage is the zombie's damageAmountbyHand: data that writes the dealer's own is refused.</summary>
+    public static IEnumerable<OverwrittenField> CheckHand(Component zombie)
+    {
+        if (Hand(zombie) is { } dealer) yield return new OverwrittenField(dealer, nameof(DamageDealer.damage), zombie.GetType().Name + ".damageAmountbyHand");
+    }
+
+    // the first dealer tagged "hand" among the children
+    private static DamageDealer? Hand(Component zombie)
+    {
+        foreach (var dealer in zombie.SceneObject.GetComponentsInChildren<DamageDealer>(includeInactive: true))
         {
-            if (dealer.SceneObject == zombie.SceneObject || !dealer.CompareTag(DamageDealer.HandTag)) continue;
-            var box = dealer.GetComponent<BoxCollider>();
-            if (box is not null) box.Enabled = false;
-            dealer.damage = damage;
-            return box;
+            if (dealer.SceneObject != zombie.SceneObject && dealer.CompareTag(DamageDealer.HandTag)) return dealer;
         }
         return null;
     }

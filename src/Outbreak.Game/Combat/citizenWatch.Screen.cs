@@ -30,7 +30,8 @@ public sealed partial class citizenWatch
             SetActive(edgeArrow, false);
             return;
         }
-        var screen = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        // in the canvas's own units, which the player's interface size shrinks
+        var screen = Runtime.TryGetSystem<UISystem>()?.CanvasSizeAt(edgeArrow) ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var p = damageArrows.WorldToScreen(cam, citizen.Transform.Position + new Vector3(0f, 1f, 0f), screen);
         var centre = screen * 0.5f;
         var on = p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= screen.X && p.Y <= screen.Y;

@@ -8,8 +8,10 @@ namespace Outbreak.Game.Combat;
 /// <summary>A bystander that keeps facing the player, about the vertical axis, for as long as the level runs.</summary>
 public sealed class publicDetect : Component
 {
-    public Animator? chAnim;
     public gameControler? GameControler;
+
+    // named by the game's design, read by nothing: found on the first tick and kept
+    public Animator? chAnim;
 
     protected override void OnFirstTick()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.Options;
@@ -12,7 +13,7 @@ namespace Outbreak.Game.Combat;
 /// <see cref="maxDist"/>, runs for it, and at 7.5 units boards the first free place (or strikes beside a full
 /// train). Once seen, it keeps whatever it was doing while the train is farther than 7.5 units.
 /// </summary>
-public sealed class zombieHandler : Component
+public sealed class zombieHandler : Component, IOverwritesFields
 {
     public float attackDist;
     public float maxDist = 60f;
@@ -24,6 +25,11 @@ public sealed class zombieHandler : Component
     public bool playerSeen;
     public int posNumber;
     public bool stopTween;
+
+    /// <summary>Distance to the train at which the zombie claims a boarding place and strikes.</summary>
+    public float trainReach = 7.5f;
+
+    public IEnumerable<OverwrittenField> OverwrittenFields() => ZombieBody.CheckHand(this);
 
     protected override void OnFirstTick()
     {
@@ -40,7 +46,7 @@ public sealed class zombieHandler : Component
 
     protected override void OnFrameTick()
     {
-        attackDist = ZombieBody.TrainReach;
+        attackDist = trainReach;
         var train = ZombieBody.SelectedTrain(Runtime);
         if (train is null) return;
         var at = train.Transform.Position;

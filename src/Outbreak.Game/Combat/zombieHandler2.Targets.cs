@@ -7,11 +7,9 @@ namespace Outbreak.Game.Combat;
 
 public sealed partial class zombieHandler2
 {
-    public const float CitizenSight = 30f;
-
     private static readonly Wait SearchPause = Wait.Seconds(0.5f);
 
-    /// <summary>The target search: every half second, the last citizen in the list under 30 units, else the train.</summary>
+    /// <summary>The target search: every half second, the last citizen in the list nearer than citizenSight, else the train.</summary>
     public IEnumerator findTargets()
     {
         while (true)
@@ -32,7 +30,7 @@ public sealed partial class zombieHandler2
             {
                 var citizen = citizens[i];
                 if (citizen is null || citizen.IsRemoved) continue;
-                if (Vector3.Distance(here, citizen.Transform.Position) >= CitizenSight) continue;
+                if (Vector3.Distance(here, citizen.Transform.Position) >= citizenSight) continue;
                 if (citizen != mainTarget) playerSeen = false;
                 if (!stopIteration) mainTarget = citizen;
             }

@@ -1,5 +1,6 @@
 using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Navigation;
 using Outbreak.Engine.Physics;
 using Outbreak.Game.Options;
@@ -11,7 +12,7 @@ namespace Outbreak.Game.Combat;
 /// within <see cref="maxDist"/>, then runs for it. Strikes a citizen at 2 units; at 7.5 units of the train it
 /// claims a boarding place and slides onto it, or strikes from beside a full train and tries again next frame.
 /// </summary>
-public sealed partial class zombieHandler2 : Component
+public sealed partial class zombieHandler2 : Component, IOverwritesFields
 {
     public float attackDist;
     public float maxDist = 60f;
@@ -26,6 +27,17 @@ public sealed partial class zombieHandler2 : Component
     public SceneObject? mainTarget;
     public bool stopIteration;
     public bool stopCitizenFollow;
+
+    /// <summary>Distance to the train at which the zombie claims a boarding place and strikes.</summary>
+    public float trainReach = 7.5f;
+
+    /// <summary>Distance to a citizen at which the zombie strikes it.</summary>
+    public float citizenReach = 2f;
+
+    /// <summary>Citizens nearer than this are hunted before the train.</summary>
+    public float citizenSight = 30f;
+
+    public IEnumerable<OverwrittenField> OverwrittenFields() => ZombieBody.CheckHand(this);
 
     protected override void OnFirstTick()
     {
@@ -52,7 +64,7 @@ public sealed partial class zombieHandler2 : Component
         var citizen = target.CompareTag(DamageManager.CitizenTag);
         if (citizen)
         {
-            attackDist = ZombieBody.CitizenReach;
+            attackDist = citizenReach;
             if (!target.ActiveSelf && !stopCitizenFollow)
             {
                 target = mainTarget = ZombieBody.SelectedTrain(Runtime);
@@ -63,7 +75,7 @@ public sealed partial class zombieHandler2 : Component
         }
         else
         {
-            attackDist = ZombieBody.TrainReach;
+            attackDist = trainReach;
         }
         ZombieBody.Follow(agent, target.Transform.Position);
 

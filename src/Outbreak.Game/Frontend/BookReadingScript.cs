@@ -6,7 +6,7 @@ namespace Outbreak.Game.Frontend;
 
 /// <summary>
 /// Types the level's briefing into the level controller's story text, one character at a time, each time
-/// its object becomes active. Typing appends to what the text shows and follows the time scale.
+/// its object becomes active; which of <see cref="story"/> is the level record's "story". Typing appends to what the text shows and follows the time scale.
 /// </summary>
 public sealed class BookReadingScript : Component
 {
@@ -18,24 +18,18 @@ public sealed class BookReadingScript : Component
     public float waitTime2 = 0.05f;
     /// <summary>Seconds of the book button's sequence.</summary>
     public float waitTime3 = 0.1f;
-    public float waitTime4 = 0.05f;
     public int i;
+
+    // named by the game's design, read by nothing (no sequence waits on it)
+    public float waitTime4 = 0.05f;
 
     protected override void OnEnabled()
     {
-        i = TextIndexFor(Runtime.Settings.GetInt(gameConstants.currentLevel));
+        i = Train.LevelLookup.Entry(Runtime)?.Story ?? 0;
         StartSequence(AutoTypeLion1());
     }
 
     protected override void OnFirstTick() => GameControler = Runtime.FindComponent<gameControler>();
-
-    /// <summary>Briefing text for a level number: 3, 6, 9 → 1; 2, 7 → 2; any other → 0.</summary>
-    internal static int TextIndexFor(int level) => level switch
-    {
-        3 or 6 or 9 => 1,
-        2 or 7 => 2,
-        _ => 0,
-    };
 
     private IEnumerator AutoTypeLion1()
     {

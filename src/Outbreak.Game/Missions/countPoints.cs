@@ -11,13 +11,13 @@ namespace Outbreak.Game.Missions;
 /// <summary>
 /// One checkpoint of a rider course (the checkpoints are the children of one parent, in course order, and
 /// only the next is active). Passing it stores the respawn point, shows how many are left and opens the next;
-/// passing the last wins the level 9 s later. Also shows the once-only pop-up of level 4 or 8.
+/// passing the last wins the level <see cref="winDelay"/> s later. Also shows the once-only pop-up that the
+/// level's record names ("oncePopup").
 /// </summary>
 public sealed class countPoints : Component
 {
-    public const float WinDelay = 9f;
-    public const string Hover2Key = "hover2";
-    public const string Hover3Key = "hover3";
+    /// <summary>Seconds from the last checkpoint to the level's win (the rider's cheer and the finish marker).</summary>
+    public float winDelay = 9f;
 
     public bool once;
     public gameControler? GameControler;
@@ -84,28 +84,28 @@ public sealed class countPoints : Component
         c.hideControls();
         if (c.playerCam?.GetComponent<ChaseCamera>() is { } cam) cam.SetCinematic(true);
         if (finish is not null && c.gamePlayer is not null) finish.Transform.SetParent(c.gamePlayer.Transform);
-        Invoke(nameof(levelComp), WinDelay);
+        Invoke(nameof(levelComp), winDelay);
     }
 
     public void levelComp() => GameControler?.gameWinFunc();
 
-    /// <summary>Shows the pop-up of level 4 or 8, once per installation.</summary>
+    /// <summary>
+    /// Shows the once-only pop-up of the level's record: every pop-up key of the list that was never written
+    /// becomes pending (1), and the level's own, when pending, is shown and stored as shown (2).
+    /// </summary>
     public void playNewHeliAnim()
     {
         var store = Runtime.Settings;
-        if (store.GetInt(Hover2Key) == 0) store.SetInt(Hover2Key, 1);
-        if (store.GetInt(Hover3Key) == 0) store.SetInt(Hover3Key, 1);
         var c = GameControler ??= LevelLookup.Controller(Runtime);
-        var level = LevelLookup.LevelNumber(Runtime);
-        if (level == 4 && store.GetInt(Hover2Key) == 1)
+        var levels = c?.Levels?.Levels ?? [];
+        foreach (var level in levels)
         {
-            store.SetInt(Hover2Key, 2);
-            Show(c, 0);
+            if (level.OncePopup is { } p && store.GetInt(p.Key) == 0) store.SetInt(p.Key, 1);
         }
-        if (level == 8 && store.GetInt(Hover3Key) == 1)
+        if (c?.Level?.OncePopup is { } own && store.GetInt(own.Key) == 1)
         {
-            store.SetInt(Hover3Key, 2);
-            Show(c, 1);
+            store.SetInt(own.Key, 2);
+            Show(c, own.Slot);
         }
     }
 

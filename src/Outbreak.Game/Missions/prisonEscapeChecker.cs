@@ -11,7 +11,8 @@ namespace Outbreak.Game.Missions;
 /// </summary>
 public sealed class prisonEscapeChecker : Component
 {
-    public const float LossDelay = 6f;
+    /// <summary>Seconds from the escape to the loss pop-up.</summary>
+    public float lossDelay = 6f;
 
     public gameControler? GameControler;
 
@@ -27,7 +28,7 @@ public sealed class prisonEscapeChecker : Component
         LossMessage.Say(c, LossMessage.Escaped);
         c.gameOver = true;
         c.hideControls();
-        Invoke(nameof(gameOver), LossDelay);
+        Invoke(nameof(gameOver), lossDelay);
     }
 
     public void gameOver() => (GameControler ?? LevelLookup.Controller(Runtime))?.gameOverFunc();

@@ -66,13 +66,15 @@ public sealed class screenPointer : Component
         }
         var ui = Runtime.TryGetSystem<UISystem>();
         var screen = ui?.ScreenSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var scale = ui is { Scale: > 0f } ? ui.Scale : screen.Y / Canvas.ReferenceHeight;
+        // in the marker's canvas units, which the player's interface size shrinks
+        var canvas = ui?.CanvasSizeAt(marker.SceneObject) ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var scale = ui is { Scale: > 0f } ? ui.LayoutArea.Height / canvas.Y : screen.Y / Canvas.ReferenceHeight;
         var origin = ui?.LayoutArea.Position ?? Vector2.Zero;
         var point = target.Transform.Position + raise;
         var p = damageArrows.WorldToScreen(cam, point, screen);
-        var at = (new Vector2(p.X, p.Y) - origin) / scale - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * 0.5f;
-        var half = new Vector2(Canvas.ReferenceWidth * 0.5f - edgeMargin, Canvas.ReferenceHeight * 0.5f - edgeMargin);
-        var top = -(Canvas.ReferenceHeight * 0.5f - MathF.Max(edgeMargin, topMargin));
+        var at = (new Vector2(p.X, p.Y) - origin) / scale - canvas * 0.5f;
+        var half = new Vector2(canvas.X * 0.5f - edgeMargin, canvas.Y * 0.5f - edgeMargin);
+        var top = -(canvas.Y * 0.5f - MathF.Max(edgeMargin, topMargin));
         int side;
         if (p.Z <= 0.1f)
         {

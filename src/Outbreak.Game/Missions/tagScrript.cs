@@ -7,10 +7,10 @@ using Outbreak.Game.Train;
 namespace Outbreak.Game.Missions;
 
 /// <summary>
-/// Level 1's eight labels ("tag1" to "tag8"): once per run of the game, while the game state asks for them,
-/// they grow in, stand for a while and shrink away again. The game state asks for them <see cref="showAfter"/>
-/// seconds into level 1, counted while the level's clock runs: not while the opening card is read, which would
-/// hide them before the player could look.
+/// The eight labels ("tag1" to "tag8") of the level whose record asks for them ("labels": true): once per run
+/// of the game, while the game state asks for them, they grow in, stand for a while and shrink away again. The
+/// game state asks for them <see cref="showAfter"/> seconds into that level, counted while the level's clock
+/// runs: not while the opening card is read, which would hide them before the player could look.
 /// </summary>
 public sealed class tagScrript : Component
 {
@@ -20,13 +20,15 @@ public sealed class tagScrript : Component
 
     private readonly SceneObject?[] labels = new SceneObject?[LabelCount];
 
-    /// <summary>Seconds into level 1 when the labels are asked for.</summary>
+    /// <summary>Seconds into the level when the labels are asked for.</summary>
     public float showAfter = 2f;
 
     private bool waiting;
     private float waited;
 
-    protected override void OnFirstTick() => waiting = LevelLookup.LevelNumber(Runtime) == 1;
+    protected override void OnFirstTick() => waiting = LabelLevel;
+
+    private bool LabelLevel => LevelLookup.Entry(Runtime)?.Labels == true;
 
     public void raiseLabels() => GameManager.Instance.showtag = true;
 
@@ -42,7 +44,7 @@ public sealed class tagScrript : Component
             }
         }
         var gm = GameManager.Instance;
-        if (!gm.firsttimetag || !gm.showtag || LevelLookup.LevelNumber(Runtime) != 1) return;
+        if (!gm.firsttimetag || !gm.showtag || !LabelLevel) return;
         for (var i = 0; i < LabelCount; i++)
         {
             var label = Label(i);

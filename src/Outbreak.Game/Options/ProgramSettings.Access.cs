@@ -17,15 +17,39 @@ public static partial class ProgramSettings
     /// <summary>On: sounds that tell the player something also show as a caption.</summary>
     public const string CaptionsKey = "text.captions";
 
+    /// <summary>The interface size in per cent of the reference layout (float).</summary>
+    public const string UiScaleKey = "ui.scale";
+    public const int DefaultUiScale = 100;
+
+    /// <summary>The interface sizes the options cycle through, in per cent.</summary>
+    public static readonly int[] UiScaleSteps = [75, 100, 125, 150, 175, 200];
+
     /// <summary>The shake steps the options cycle through: full, half, none.</summary>
     public static readonly float[] ShakeSteps = [1f, 0.5f, 0f];
 
     /// <summary>Every key of the accessibility page, for its reset.</summary>
     public static readonly string[] AccessibilityKeys =
     [
-        DifficultyRules.Key, ComfortSettings.ShakeKey, ComfortSettings.FlashesKey, ComfortSettings.MotionKey, ComfortSettings.CircleKey,
+        UiScaleKey, DifficultyRules.Key, ComfortSettings.ShakeKey, ComfortSettings.FlashesKey, ComfortSettings.MotionKey, ComfortSettings.CircleKey,
         TurnToggleKey, GunViewHoldKey, AimAssistKey, OwnPaceKey, CaptionsKey,
     ];
+
+    /// <summary>The stored interface size, one of <see cref="UiScaleSteps"/>; anything else reads as 100.</summary>
+    public static int UiScale(SettingsStore s)
+    {
+        var v = s.GetFloat(UiScaleKey, float.NaN);
+        return float.IsFinite(v) && Array.IndexOf(UiScaleSteps, (int)MathF.Round(v)) >= 0 ? (int)MathF.Round(v) : DefaultUiScale;
+    }
+
+    public static void SetUiScale(SettingsStore s, int percent) =>
+        s.SetFloat(UiScaleKey, Array.IndexOf(UiScaleSteps, percent) >= 0 ? percent : DefaultUiScale);
+
+    /// <summary>The next larger interface size, from the largest back to the smallest.</summary>
+    public static int NextUiScale(int current)
+    {
+        var i = Array.IndexOf(UiScaleSteps, current);
+        return UiScaleSteps[(i + 1) % UiScaleSteps.Length];
+    }
 
     public static bool TurnToggle(SettingsStore s) => Switch(s, TurnToggleKey, false);
 

@@ -7,9 +7,11 @@ using Outbreak.Game.State;
 namespace Outbreak.Game.Replays;
 
 /// <summary>
-/// Keeps the last runs of each level: when a level scene ends in a win or loss pop-up, the session's recording
-/// up to that frame is saved as "level-N-1.replay" in the folder (the older ones move to -2, -3; the oldest goes),
-/// watched from the frame the level was loaded. The host sets <see cref="Watch"/> to play one back.
+/// Keeps the last runs of each level: each time the level scene starts, a recording is cut there (the level's
+/// start: clock, random, input, stored settings and the game's counters, see <see cref="LevelStartState"/>); when
+/// the level ends in a win or loss pop-up, the run from that start to that frame is saved as "level-N-1.replay"
+/// in the folder (the older ones move to -2, -3; the oldest goes). It plays alone, from the level's start. The
+/// host sets <see cref="Watch"/> to play one back.
 /// </summary>
 public sealed class LevelRuns
 {
@@ -17,14 +19,17 @@ public sealed class LevelRuns
     public const int LevelScene = 4;
 
     private readonly GameRuntime runtime;
-    private readonly ReplayRecorder recorder;
-    private int levelStart = -1;
+    private readonly ReplayRecorder session;
+    private readonly ReplayCutRecorder cut;
     private bool saved;
 
-    private LevelRuns(GameRuntime runtime, ReplayRecorder recorder, string folder)
+    private LevelRuns(GameRuntime runtime, ReplayRecorder session, string folder)
     {
         this.runtime = runtime;
-        this.recorder = recorder;
+        this.session = session;
+        cut = new ReplayCutRecorder(runtime, GameReplay.StartState);
+        // a script's stored keys and loads during the level are part of its run
+        session.Follow(cut);
         Folder = folder;
     }
 
@@ -49,15 +54,15 @@ public sealed class LevelRuns
     public string Folder { get; }
 
     /// <summary>
-    /// Starts keeping level runs of <paramref name="runtime"/> recorded by <paramref name="recorder"/> (already begun);
-    /// <paramref name="watch"/> is the host's way of playing one, for that runtime's "Watch replay".
+    /// Starts keeping level runs of <paramref name="runtime"/>, whose session <paramref name="recorder"/> has begun
+    /// (its header names the program and content); <paramref name="watch"/> is the host's way of playing one, for
+    /// that runtime's "Watch replay". Attach before the first scene loads: a level already running has no start to cut.
     /// </summary>
     public static LevelRuns Attach(GameRuntime runtime, ReplayRecorder recorder, string folder, Func<string, bool>? watch = null)
     {
         var keeper = new LevelRuns(runtime, recorder, folder);
-        runtime.Scenes.SceneActivated += keeper.OnScene;
+        runtime.Scenes.SceneStarting += keeper.OnScene;
         runtime.FrameEnded += keeper.OnFrameEnded;
-        if (runtime.Scenes.ActiveScene.BuildIndex == LevelScene) keeper.OnScene(runtime.Scenes.ActiveScene);
         var hooks = runtime.State(static () => new RunHooks());
         hooks.Current = keeper;
         if (watch is not null) hooks.Watch = watch;
@@ -81,15 +86,19 @@ public sealed class LevelRuns
 
     private void OnScene(Scene scene)
     {
-        if (scene.BuildIndex != LevelScene) return;
-        // the frame the scene is first stepped in: everything before is only the way there
-        levelStart = recorder.FrameCount;
         saved = false;
+        if (scene.BuildIndex != LevelScene || session.Header is not { } header)
+        {
+            cut.Stop();
+            return;
+        }
+        // the old scene is gone, the level's objects not yet made: what the level starts from
+        cut.Cut(GameReplay.CutHeader(header, LevelScene));
     }
 
     private void OnFrameEnded()
     {
-        if (saved || levelStart < 0 || runtime.Scenes.ActiveScene.BuildIndex != LevelScene) return;
+        if (saved || !cut.Recording || runtime.Scenes.ActiveScene.BuildIndex != LevelScene) return;
         if (gameControler.Instance is not { } c || !Ended(c)) return;
         saved = true;
         var level = runtime.Settings.GetInt(gameConstants.currentLevel);
@@ -101,7 +110,7 @@ public sealed class LevelRuns
                 var older = FileOf(level, age - 1);
                 if (File.Exists(older)) File.Move(older, FileOf(level, age), overwrite: true);
             }
-            recorder.Finish(GameReplay.Digest(runtime), levelStart).Save(FileOf(level));
+            cut.Finish(GameReplay.LevelDigest(runtime)).Save(FileOf(level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -132,6 +132,8 @@ public sealed partial class gameControler
     private void getParentChilds()
     {
         randomPos.Clear();
+        // a level whose record names its patrol points brings them (a yard can stand anywhere)
+        if (At(levelPatrolPoints, LevelNumberNow - 1) is { } own) enemyRandomPosParent = own;
         if (enemyRandomPosParent is null) return;
         foreach (var child in enemyRandomPosParent.Transform.Children) randomPos.Add(child.SceneObject);
     }
@@ -177,7 +179,7 @@ public sealed partial class gameControler
         Story?.SetActive(false);
         showControls();
         At(gameLevels, LevelNumberNow - 1)?.SetActive(true);
-        if (LevelNumberNow == 1) GameManager.Instance.showtag = false;
+        if (Level?.Labels == true) GameManager.Instance.showtag = false;
         if (gameConstants.playBgSound) gameConstants.playBtnSound();
     }
 

@@ -21,7 +21,7 @@ public sealed partial class gameControler
         var gm = GameManager.Instance;
         if (gm.countRates < 2) gm.countRates++;
         else if (Store.GetInt(gameConstants.rateText) == 1) At(popUps, 5)?.SetActive(true);
-        HideTagMarkersOnLevelOne();
+        HideTagMarkersOfLabelLevel();
         hideControls();
         IncreaseLevel();
         showWinPopup();
@@ -40,7 +40,7 @@ public sealed partial class gameControler
         if (gameOver) At(popUps, 2)?.SetActive(true);
         else if (timeOver) At(popUps, 1)?.SetActive(true);
         hideControls();
-        HideTagMarkersOnLevelOne();
+        HideTagMarkersOfLabelLevel();
         GamePlatform.SetAudioPaused(true);
         Invoke(nameof(showLossAd), 0.05f);
     }
@@ -67,7 +67,7 @@ public sealed partial class gameControler
         if (gameConstants.showAds) IAdService.Current?.ShowInterstitial();
     }
 
-    /// <summary>Stars and the coin reward from the time left: above 10 s one star, from 30 s two, from 50 s three; reward 2 coins a second.</summary>
+    /// <summary>Stars and the coin reward from the time left: above <see cref="starTimes"/>[0] one star, from [1] two, from [2] three; reward 2 coins a second.</summary>
     private void activeStars()
     {
         var stars = StarsFor(Timer);
@@ -87,13 +87,21 @@ public sealed partial class gameControler
         gameConstants.updateCurrency(reward);
     }
 
-    internal static int StarsFor(float timeLeft) => timeLeft switch
+    /// <summary>Seconds left that win one, two and three stars (one needs more than the first; two and three at least the others).</summary>
+    public float[] starTimes = [10f, 30f, 50f];
+
+    internal int StarsFor(float timeLeft) => StarsFor(timeLeft, starTimes);
+
+    internal static int StarsFor(float timeLeft, float[] times)
     {
-        <= 10f => 0,
-        < 30f => 1,
-        < 50f => 2,
-        _ => 3,
-    };
+        var stars = 0;
+        for (var i = 0; i < times.Length; i++)
+        {
+            if (i == 0 ? timeLeft > times[i] : timeLeft >= times[i]) stars = i + 1;
+            else break;
+        }
+        return stars;
+    }
 
     internal static int RewardFor(float timeLeft) => (int)(timeLeft * 2f);
 
@@ -108,10 +116,10 @@ public sealed partial class gameControler
         UnlockGuns();
     }
 
-    /// <summary>Retires the swipe-up tutorial once level 4 is reached.</summary>
+    /// <summary>Retires the swipe-up tutorial once the level whose record says so is unlocked.</summary>
     private void UnlockGuns()
     {
-        if (Store.GetInt(gameConstants.Level) == 4) Store.SetInt(SwipeUpKey, 2);
+        if (Levels?.At(Store.GetInt(gameConstants.Level))?.RetiresSwipeUp == true) Store.SetInt(SwipeUpKey, 2);
     }
 
     private void showWinPopup()
@@ -232,9 +240,9 @@ public sealed partial class gameControler
         if (weaponScript is not null) weaponScript.showCrosshair = shown;
     }
 
-    private void HideTagMarkersOnLevelOne()
+    private void HideTagMarkersOfLabelLevel()
     {
-        if (LevelNumberNow != 1) return;
+        if (Level?.Labels != true) return;
         foreach (var name in TagMarkers)
         {
             var marker = Runtime.FindObject(name);

@@ -135,7 +135,12 @@ public sealed partial class gameControler : Component
     /// <summary>[0] the once-only pop-up of level 4, [1] that of level 8.</summary>
     public Component[] popupAnim = [];
 
-    // carried for the scenes; no operation reads them
+    /// <summary>Seconds of each level's countdown, by level number − 1.</summary>
+    public float[] levelTime = [];
+    /// <summary>Shows the countdown as minutes and seconds.</summary>
+    public Label? timetxt;
+
+    // named by the game's design and carried for the scenes; no operation reads them
     public bool startBoost;
     public float boosttime;
     public float totalBoostTime = 3f;
@@ -146,11 +151,7 @@ public sealed partial class gameControler : Component
     public Image? boostImage;
     public SceneObject? windEffect;
     public string? crossHairTexture;
-    /// <summary>Seconds of each level's countdown, by level number − 1.</summary>
-    public float[] levelTime = [];
     public int[] levelPublic = [];
-    /// <summary>Shows the countdown as minutes and seconds.</summary>
-    public Label? timetxt;
     public List<SceneObject> targetsList = new();
     public List<SceneObject> killerList = new();
     public List<SceneObject> targets = new();

@@ -20,6 +20,9 @@ internal static class LevelLookup
     public static T? At<T>(T[] items, int index) where T : class =>
         index >= 0 && index < items.Length ? items[index] : null;
 
+    /// <summary>The record of the level being played (from the level list), or null where the scene has no list.</summary>
+    public static Outbreak.Game.State.Levels.LevelEntry? Entry(GameRuntime runtime) => Controller(runtime)?.Level;
+
     /// <summary>The level being played, 1-based.</summary>
     public static int LevelNumber(GameRuntime runtime) => runtime.Settings.GetInt(gameConstants.currentLevel);
 }

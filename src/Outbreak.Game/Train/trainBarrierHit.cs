@@ -16,7 +16,8 @@ namespace Outbreak.Game.Train;
 public sealed class trainBarrierHit : Component
 {
     public const float SlowMotion = 0.4f;
-    public const float LossDelay = 2f;
+    /// <summary>Seconds from the crash to the loss pop-up.</summary>
+    public float lossDelay = 2f;
     public const float ShakeStress = 0.3f;
     public const float WreckMass = 50f;
     public const float WreckPush = 3500f;
@@ -58,7 +59,7 @@ public sealed class trainBarrierHit : Component
         if (alreadyLost) return;
         LossMessage.Say(c, LossMessage.Barrier);
         Time.TimeScale = SlowMotion;
-        Invoke(nameof(gameOverFunc), LossDelay);
+        Invoke(nameof(gameOverFunc), lossDelay);
     }
 
     /// <summary>Time back to normal, then the level is lost.</summary>

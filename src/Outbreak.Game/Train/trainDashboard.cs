@@ -46,6 +46,11 @@ public sealed class trainDashboard : Component
     public Vector4 leverRestColor = new(0.79f, 0.75f, 0.68f, 1f);
 
     private trainFinishPoint? station;
+
+    // the station's own speed, or the one a station starts with
+    private float StopSpeed => station?.stopSpeed ?? DefaultStopSpeed;
+
+    private static readonly float DefaultStopSpeed = new trainFinishPoint().stopSpeed;
     private BoxCollider? stationBox;
     private bool cueShown;
     private Label? cueLabel;
@@ -104,7 +109,7 @@ public sealed class trainDashboard : Component
         if (speedText is null) return;
         var whole = (int)MathF.Round(MathF.Max(0f, speed));
         Set(speedText, speedTexts[whole]);
-        speedText.color = speed <= trainFinishPoint.StopSpeed ? slowColor : fastColor;
+        speedText.color = speed <= StopSpeed ? slowColor : fastColor;
     }
 
     private void ShowStation(gameControler c, float speed)
@@ -122,8 +127,8 @@ public sealed class trainDashboard : Component
             Set(stationText, tens <= 0 ? InStation : distanceTexts[tens]);
         }
         // once due, the cue stays until the train is slow enough, however the distances compare on the way
-        var due = cueShown || distance <= BrakingDistance(follower, speed) + speed * reactionSeconds;
-        var cue = !c.gameOver && !c.gameWin && speed > trainFinishPoint.StopSpeed && due;
+        var due = cueShown || distance <= BrakingDistance(follower, speed, StopSpeed) + speed * reactionSeconds;
+        var cue = !c.gameOver && !c.gameWin && speed > StopSpeed && due;
         cueShown = cue;
         if (slowDownCue is not null && slowDownCue.ActiveSelf != cue) slowDownCue.SetActive(cue);
         if (cue && cueLabel is not null)
@@ -135,7 +140,7 @@ public sealed class trainDashboard : Component
     }
 
     /// <summary>Track units the train needs, with the speed lever fully down, to slow from <paramref name="speed"/> to the station's speed.</summary>
-    public static float BrakingDistance(TrainFollower follower, float speed)
+    public static float BrakingDistance(TrainFollower follower, float speed, float? stopSpeed = null)
     {
         var cars = 0;
         var list = follower.Cars;
@@ -145,7 +150,7 @@ public sealed class trainDashboard : Component
             if (!list[i].CompareTag(TrainSpeedRule.EnemyTag)) cars++;
         }
         var fall = TrainSpeedRule.FallPerSecond * Math.Max(1, cars);
-        var stop = trainFinishPoint.StopSpeed;
+        var stop = stopSpeed ?? DefaultStopSpeed;
         return speed <= stop ? 0f : (speed * speed - stop * stop) / (2f * fall);
     }
 
@@ -164,9 +169,9 @@ public sealed class trainDashboard : Component
     {
         if (bonusText is null) return;
         var left = c.Timer;
-        var stars = gameControler.StarsFor(left);
+        var stars = Math.Min(c.StarsFor(left), bonusTexts.Length - 1);
         // the next star is lost when the clock passes its threshold
-        var until = stars switch { 3 => 50f, 2 => 30f, 1 => 10f, _ => 0f };
+        var until = stars > 0 ? c.starTimes[stars - 1] : 0f;
         var seconds = (int)MathF.Ceiling(left - until);
         Set(bonusText, left <= 0f ? NoBonusLeft : bonusTexts[stars][Math.Max(0, seconds)]);
     }

@@ -12,7 +12,8 @@ namespace Outbreak.Game.Train;
 public sealed class trainEndOfLine : Component
 {
     public const int MessageIndex = 4;
-    public const float LossDelay = 2f;
+    /// <summary>Seconds from the buffer stop to the loss pop-up.</summary>
+    public float lossDelay = 2f;
 
     public bool once;
 
@@ -33,7 +34,7 @@ public sealed class trainEndOfLine : Component
         c.gameOver = true;
         LossMessage.Say(c, MessageIndex);
         c.hideControls();
-        Invoke(nameof(gameOverFunc), LossDelay);
+        Invoke(nameof(gameOverFunc), lossDelay);
     }
 
     public void gameOverFunc() => LevelLookup.Controller(Runtime)?.gameOverFunc();

@@ -13,8 +13,12 @@ public sealed class trainFinishPoint : Component
 {
     public const string StationNamePart = "TrainStop";
     public const string TrainPartName = "JunctionToggle";
-    public const float StopSpeed = 5f;
-    public const float OutcomeDelay = 2f;
+
+    /// <summary>Fastest speed (track units a second) at which the train counts as standing in the station.</summary>
+    public float stopSpeed = 5f;
+
+    /// <summary>Seconds from the train standing (or arriving short of kills) to the pop-up.</summary>
+    public float outcomeDelay = 2f;
 
     /// <summary>True while the train's "JunctionToggle" part is inside this station.</summary>
     public bool TrainInside { get; private set; }
@@ -40,11 +44,11 @@ public sealed class trainFinishPoint : Component
         var gm = GameManager.Instance;
         var level = LevelLookup.LevelNumber(Runtime);
         var target = c.KillTargetOf(level);
-        if (gm.trainSpeed <= StopSpeed && gm.runTargetDead >= target && !c.gameOver && !c.gameWin)
+        if (gm.trainSpeed <= stopSpeed && gm.runTargetDead >= target && !c.gameOver && !c.gameWin)
         {
             c.hideControls();
             c.gameWin = true;
-            Invoke(nameof(gameComplete), OutcomeDelay);
+            Invoke(nameof(gameComplete), outcomeDelay);
         }
         if (gm.runTargetDead < target && !c.gameOver)
         {
@@ -52,7 +56,7 @@ public sealed class trainFinishPoint : Component
             LossMessage.Say(c, LossMessage.ShortOfKills);
             c.hideControls();
             c.gameOver = true;
-            Invoke(nameof(gameStop), OutcomeDelay);
+            Invoke(nameof(gameStop), outcomeDelay);
         }
     }
 

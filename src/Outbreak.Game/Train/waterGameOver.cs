@@ -14,7 +14,8 @@ public sealed class waterGameOver : Component
 {
     public const string DetectTag = "waterDetect";
     public const float SinkDepth = 10f;
-    public const float SinkSeconds = 3f;
+    /// <summary>Seconds the train (or rider) sinks before the loss.</summary>
+    public float sinkSeconds = 3f;
 
     public gameControler? GameControler;
 
@@ -38,12 +39,12 @@ public sealed class waterGameOver : Component
                 To = new Vector3(0f, height, 0f),
                 Axes = TweenAxes.Y,
                 Space = TweenSpace.Local,
-                Duration = SinkSeconds,
+                Duration = sinkSeconds,
                 Ease = TweenEase.Linear,
                 Loop = TweenLoop.None,
             });
         }
-        Invoke(nameof(GameOver), SinkSeconds);
+        Invoke(nameof(GameOver), sinkSeconds);
     }
 
     public void GameOver() => (GameControler ?? LevelLookup.Controller(Runtime))?.gameOverFunc();

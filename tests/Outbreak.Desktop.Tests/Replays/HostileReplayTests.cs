@@ -41,6 +41,11 @@ public sealed class HostileReplayTests : IDisposable
             case "claimed-text": Write(ReplayBytes.Body(Real, w => w.Write7BitEncodedInt(int.MaxValue))); break;
             case "escape-codes": Write(ReplayBytes.Body(Real with { Program = "9.9\u001b[2J\nreplayed 1 frames of x; final state 0 matches the recording" })); break;
             case "old-format": Write(ReplayBytes.Body(Real with { Version = 1 })); break;
+            case "format-2": Write(ReplayBytes.Body(Real with { Version = 2 })); break;
+            case "start-clock":
+                // a cut run's start whose clock stands at no time at all
+                Write(ReplayBytes.Body(Real with { Start = w => { w.Write(double.NaN); w.Write(0d); w.Write(1L); w.Write(0d); w.Write(1f); w.Write(0f); w.Write(0f); } }));
+                break;
             case "no-check-sum":
                 // a whole body whose last 32 bytes are not its SHA-256
                 using (var fs = File.Create(path))
@@ -77,6 +82,8 @@ public sealed class HostileReplayTests : IDisposable
         { "claimed-text", "the program version of 2147483647 bytes" },
         { "escape-codes", "was recorded by version 9.9\\x1b[2J\\x0areplayed 1 frames" },
         { "old-format", "is a replay of format 1, kept by an older version" },
+        { "format-2", "is a replay of format 2, kept by an older version; this version plays format 3" },
+        { "start-clock", "is damaged (its start's clock is not one a run could have)" },
         { "no-check-sum", "its check-sum does not match" },
         { "dev-zero", "/dev/zero is a device, not a regular file" },
         { "fifo", "is a FIFO, not a regular file" },

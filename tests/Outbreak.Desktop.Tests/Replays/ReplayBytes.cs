@@ -5,14 +5,14 @@ using Outbreak.Engine.Input;
 
 namespace Outbreak.Desktop.Tests.Replays;
 
-/// <summary>Replay files made by hand, in the program's format 2, with a check-sum that matches: what an attacker would write.</summary>
+/// <summary>Replay files made by hand, in the program's format 3, with a check-sum that matches: what an attacker would write.</summary>
 internal static class ReplayBytes
 {
     public static readonly byte[] Magic = "OBXREPLAY"u8.ToArray();
 
     public sealed record Fields
     {
-        public int Version { get; init; } = 2;
+        public int Version { get; init; } = 3;
         public required string Program { get; init; }
         public required string Content { get; init; }
         public string StartScene { get; init; } = "1";
@@ -20,6 +20,8 @@ internal static class ReplayBytes
         public int? ClaimedLength { get; init; }
         public byte[] FrameData { get; init; } = Frame();
         public string Digest { get; init; } = "0123456789abcdef";
+        /// <summary>Writes a cut run's start; null: a run recorded from start-up.</summary>
+        public Action<BinaryWriter>? Start { get; init; }
     }
 
     /// <summary>One frame of 1/60 s with a whole input of <paramref name="touches"/> fingers, and the scene loads given.</summary>
@@ -89,11 +91,12 @@ internal static class ReplayBytes
             w.Write(0);
             w.Write(0);
             w.Write(0);
+            w.Write(f.Start is not null);
+            f.Start?.Invoke(w);
             w.Write(f.Frames);
             w.Write(f.ClaimedLength ?? f.FrameData.Length);
             w.Write(f.FrameData);
             w.Write(f.Digest);
-            w.Write(0);
             w.Write(0);
         }
         return ms.ToArray();

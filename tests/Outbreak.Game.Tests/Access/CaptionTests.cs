@@ -32,7 +32,7 @@ public sealed class CaptionTests
     {
         using var h = new TrainLevelHarness();
         if (captions) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.CaptionsKey, true);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var strip = h.Runtime.FindComponent<captionStrip>()!;
         var train = c.trainBodies[0]!;
         switch (caption)
@@ -86,7 +86,7 @@ public sealed class CaptionTests
     [Fact]
     public void RiderKnockedOff_RaisesItsCaption()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         ProgramSettings.SetSwitch(run.Game.Settings, ProgramSettings.CaptionsKey, true);
         run.Obstacle("runningCar");
         run.RideInto(3f);
@@ -103,7 +103,7 @@ public sealed class CaptionTests
         game.Backend.SetWindowSize(width, height);
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.CaptionsKey, true);
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(4);
         game.Step(3);

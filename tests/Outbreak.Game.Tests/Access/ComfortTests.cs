@@ -24,7 +24,7 @@ public sealed class ComfortTests
     {
         using var h = new TrainLevelHarness();
         if (!float.IsNaN(stored)) h.Settings.SetFloat(ComfortSettings.ShakeKey, stored);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var shake = c.playerCam!.GetComponent<CameraShake>()!;
         shake.AddStress(trainBarrierHitStress);
         Assert.Equal(expected, shake.Trauma, 4);
@@ -39,7 +39,7 @@ public sealed class ComfortTests
     {
         using var h = new TrainLevelHarness();
         if (!flashes) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.FlashesKey, false);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var gun = c.weaponScript!;
         var muzzle = (gun.muzzle ?? gun.SceneObject).Transform;
         var before = muzzle.ChildCount;
@@ -69,7 +69,7 @@ public sealed class ComfortTests
     {
         using var h = new TrainLevelHarness();
         if (!motion) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.MotionKey, false);
-        h.Start(1);
+        h.Start(TestLevels.First);
         var moving = new List<Component>();
         moving.AddRange(h.Runtime.FindComponents<AxisRotator>());
         moving.AddRange(h.Runtime.FindComponents<SkyboxRotator>());
@@ -82,7 +82,7 @@ public sealed class ComfortTests
         foreach (var scene in new[] { 1, 3 })
         {
             // the board showcase is for a hoverboard level
-            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, 4);
+            h.Settings.SetInt(Outbreak.Game.State.gameConstants.currentLevel, TestLevels.FirstRider);
             h.Runtime.Scenes.LoadNow(scene);
             h.Step();
             var props = new List<Component>();
@@ -107,7 +107,7 @@ public sealed class ComfortTests
     {
         using var h = new TrainLevelHarness();
         if (!circle) ProgramSettings.SetSwitch(h.Settings, ComfortSettings.CircleKey, false);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var cam = c.playerCam!.GetComponent<ChaseCamera>()!;
         var angle = cam.OrbitAngle;
         cam.SetCinematic(true);

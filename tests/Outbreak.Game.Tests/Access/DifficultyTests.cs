@@ -26,7 +26,7 @@ public sealed class DifficultyTests
     {
         using var h = new TrainLevelHarness();
         if (stored is not null) h.Settings.SetString(DifficultyRules.Key, stored);
-        h.Settings.SetInt(gameConstants.currentLevel, 1);
+        h.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         h.Settings.SetInt(gameConstants.Level, 1);
         h.Settings.SetInt(gameConstants.showIndication, 2);
         h.Runtime.Scenes.LoadNow(4);
@@ -67,7 +67,7 @@ public sealed class DifficultyTests
     public void Stars_KeepTheDifficultyTheyWereWonAt_AndTheTileShowsIt()
     {
         using var h = new TrainLevelHarness();
-        h.Start(1);
+        h.Start(TestLevels.First);
         DifficultyRules.Set(h.Settings, Difficulty.Easy);
         gameConstants.keepStars(1, 2);
         Assert.Equal(Difficulty.Easy, gameConstants.storedStarsDifficulty(1));

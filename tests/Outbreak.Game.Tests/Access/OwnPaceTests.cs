@@ -18,7 +18,7 @@ public sealed class OwnPaceTests
     {
         using var h = new TrainLevelHarness();
         if (ownPace) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.OwnPaceKey, true);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var clock = c.Timer;
         h.Seconds(10f);
         Assert.Equal(ownPace, c.Story!.ActiveSelf);
@@ -38,8 +38,8 @@ public sealed class OwnPaceTests
     {
         using var game = new GameRun();
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.OwnPaceKey, true);
-        game.Settings.SetInt(gameConstants.Level, 10);
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.Last);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         GameManager.Instance.gunNum = 1;
         game.Load(4);
         game.Step();

@@ -18,7 +18,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void TurnToggle_KeepsTheLeverOverUntilTheKeyIsPressedAgain()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.TurnToggleKey, true);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Input.TapKey(Key.D);
         h.Step(2);
         // long after a held key would have let it spring back
@@ -39,7 +39,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void GunViewHold_LastsWhileTheCameraKeyIsHeld()
     {
         ProgramSettings.SetSwitch(h.Settings, ProgramSettings.GunViewHoldKey, true);
-        h.Start(1);
+        h.Start(TestLevels.First);
         h.Input.Hold(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);
@@ -59,7 +59,7 @@ public sealed class SimplerControlsTests : IDisposable
     public void AimAssist_PullsGentlyTowardAZombieNearTheCrosshair_OnlyWhenOn(bool? assist, float offDegrees, bool pulls)
     {
         if (assist is { } on) ProgramSettings.SetSwitch(h.Settings, ProgramSettings.AimAssistKey, on);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Input.TapKey(Key.C);
         h.Step(2);
         Assert.True(h.State.showGameCrossHair);

@@ -20,7 +20,7 @@ public sealed class CitizenWatchTests : IDisposable
 
     private SceneObject StartWithCitizen()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         return h.Runtime.FindObjectsWithTag("citizen").Single();
     }

@@ -101,6 +101,7 @@ internal sealed class CombatArena : IDisposable
         c.levelsParent = levels;
         c.trainBodies = [Train];
         c.levelTargets = [target];
+        c.Levels = FixtureLevels.Trains(1);
         c.bloodParticles = r.Templates.Get("ZombieBlood");
         c.citizenBloodPartices = r.Templates.Get("CitizenBlood");
         c.endMsgs = [r.CreateObject("Msg0", s), r.CreateObject("Msg1", s), r.CreateObject("Msg2", s), r.CreateObject("Msg3", s)];

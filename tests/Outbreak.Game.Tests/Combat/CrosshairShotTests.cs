@@ -33,11 +33,11 @@ public sealed class CrosshairShotTests : IDisposable
     [InlineData(Range.Far, 25f)]
     public void ShotAtTheCrosshair_HitsTheZombieUnderIt(Range range, float trainSpeed)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         var zombie = Pick(range);
         var gm = GameManager.Instance;
-        h.Follower(1).speed = trainSpeed;
+        h.Follower(TestLevels.First).speed = trainSpeed;
         c.TrainSlider!.Value = trainSpeed / 50f;
         h.Input.TapKey(Key.C);
         h.Step();

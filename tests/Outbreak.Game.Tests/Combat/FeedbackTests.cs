@@ -15,7 +15,7 @@ public sealed class FeedbackTests : IDisposable
     [Fact]
     public void Shot_FlashesAtTheMuzzle_AndKicksTheBarrelBack_ThatRecovers()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         var gun = c.weaponScript!;
         var barrel = gun.muzzle!.Transform.Parent!;
@@ -32,7 +32,7 @@ public sealed class FeedbackTests : IDisposable
     [Fact]
     public void Kill_SwellsTheTargetCounter_WhichSettlesAgain()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         var counter = c.targetText!.Transform;
         var zombie = h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag)[0];

@@ -17,7 +17,7 @@ public sealed class HordeFrameAllocationTests : IDisposable
     [Fact]
     public void PopulatedLevel_WithZombiesChasingBoardingAndStriking_AllocatesNothingPerFrame()
     {
-        var c = h.Start(10);
+        var c = h.Start(TestLevels.Last);
         // a turn arrow is shown (and its hiding sequence started) once per announcement, not every frame: the slow
         // train would reach one inside the windows on some runs
         foreach (var announcement in h.Runtime.FindComponents<activeturnIndication>(includeInactive: true)) announcement.SceneObject.SetActive(false);

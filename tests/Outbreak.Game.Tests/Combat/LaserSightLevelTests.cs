@@ -13,7 +13,7 @@ public sealed class LaserSightLevelTests : IDisposable
     [Fact]
     public void Laser_ShowsInTheGunViewOnly_AndGoesWithTheCrash()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var laser = h.Find("Levels/Level1/Train1/GunCar/Gun/Barrel/Laser");
         var marker = h.Find("Levels/Level1/AimMarker1");
         h.Seconds(0.5f);
@@ -26,7 +26,7 @@ public sealed class LaserSightLevelTests : IDisposable
         Assert.True(marker.ActiveSelf);
         Assert.InRange(marker.Transform.LocalScale.X, 0.01f, 200f * 0.07f * 0.25f);
 
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         train.PlaceAt(h.Find("Levels/Level1/Tracks/Wrong").GetComponent<Track>()!, 60f);
         train.speed = 15f;
         c.TrainSlider!.Value = 0.3f;

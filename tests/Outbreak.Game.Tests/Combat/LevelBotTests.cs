@@ -18,15 +18,11 @@ public abstract class LevelBotTests(ITestOutputHelper output)
         ? FramePace.Jittery(1f / 160f, 1f / 40f, seed: 11)
         : FramePace.PerSecond(float.Parse(name, CultureInfo.InvariantCulture));
 
+    /// <summary>Every train level of the list.</summary>
+    public static TheoryData<int> TrainLevels => new(TestLevels.Trains);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(TrainLevels))]
     public void Bot_PlayingThroughTheControlsOnly_WinsTheLevel(int level)
     {
         using var h = new TrainLevelHarness(pace: Pace);
@@ -43,9 +39,11 @@ public sealed class LevelBotAt60FpsTests(ITestOutputHelper output) : LevelBotTes
 {
     protected override FramePace Pace => PaceNamed("60");
 
+    /// <summary>The first and the third train level: a short target and a longer one.</summary>
+    public static TheoryData<int> TwoTrainLevels => new(TestLevels.Trains[0], TestLevels.Trains[2]);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
+    [MemberData(nameof(TwoTrainLevels))]
     public void Bot_ThatNeverShoots_LosesTheLevel(int level)
     {
         using var h = new TrainLevelHarness(pace: Pace);

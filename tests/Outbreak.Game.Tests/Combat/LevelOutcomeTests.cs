@@ -16,7 +16,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void Level1_HasItsPeople_AndItsTrainHasHitPointsAndFourPlaces()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         Assert.Single(c.citizens);
         Assert.InRange(h.Runtime.FindObjectsWithTag(DamageManager.EnemyTag).Count, c.levelTargets[0] + 2, 20);
@@ -28,7 +28,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void CitizenKilled_LosesTheLevelFourSecondsLater_WithItsMessage()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         Citizen().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();
@@ -47,7 +47,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [InlineData(true)]
     public void TrainDestroyed_LosesTheLevelTwoSecondsLater_UnlessAlreadyWon(bool won)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         c.gameWin = won;
         var hull = c.trainBodies[0].GetComponentInChildren<DamageManager>()!;

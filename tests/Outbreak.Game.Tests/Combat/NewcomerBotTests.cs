@@ -12,15 +12,19 @@ public sealed class NewcomerBotTests(ITestOutputHelper output)
 {
     public const int Runs = 10;
 
+    /// <summary>Every train level of the list, with the wins it needs: the opening level 8, the others 5.</summary>
+    public static TheoryData<int, int> TrainLevels
+    {
+        get
+        {
+            var rows = new TheoryData<int, int>();
+            foreach (var level in TestLevels.Trains) rows.Add(level, level == TestLevels.First ? 8 : 5);
+            return rows;
+        }
+    }
+
     [Theory]
-    [InlineData(1, 8)]
-    [InlineData(2, 5)]
-    [InlineData(3, 5)]
-    [InlineData(5, 5)]
-    [InlineData(6, 5)]
-    [InlineData(7, 5)]
-    [InlineData(9, 5)]
-    [InlineData(10, 5)]
+    [MemberData(nameof(TrainLevels))]
     public void Newcomer_FromTheScreenAlone_WinsMostRuns(int level, int atLeast)
     {
         // each run has a runtime of its own, so the runs of a level go side by side

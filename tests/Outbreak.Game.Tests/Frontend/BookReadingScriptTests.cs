@@ -32,19 +32,24 @@ public sealed class BookReadingScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, "two")]
-    [InlineData(8, "zero")]
-    [InlineData(9, "one")]
-    [InlineData(3, "one")]
     [InlineData(2, "two")]
-    [InlineData(1, "zero")]
-    [InlineData(12, "zero")]
-    public void Typing_ChoosesTheTextByLevelNumber(int level, string expected)
+    [InlineData(1, "one")]
+    [InlineData(0, "zero")]
+    [InlineData(null, "zero")]
+    public void Typing_ChoosesTheTextTheLevelRecordNames(int? story, string expected)
     {
-        h.LevelSetup = new LevelSetup { LevelCount = 12 };
-        var (_, scene) = StartWithReader(level, ["zero", "one", "two"]);
+        h.LevelSetup = new LevelSetup { LevelCount = 3, Records = n => n == 2 && story is { } k ? $"\"story\": {k}" : null };
+        var (_, scene) = StartWithReader(2, ["zero", "one", "two"]);
         h.Seconds(1f);
         Assert.Equal(expected, scene.StoryText.text);
+    }
+
+    [Fact]
+    public void ShippedLevels_TypeTheBriefingTextsOfTheirPlaceInTheGame()
+    {
+        // the briefings by level: 3, 6, 9 type text 1; 2, 7 text 2; every other text 0
+        var byNumber = Repository.Levels.Levels.ToDictionary(l => l.Number, l => l.Story);
+        Assert.All(byNumber, kv => Assert.Equal(kv.Key switch { 3 or 6 or 9 => 1, 2 or 7 => 2, _ => 0 }, kv.Value));
     }
 
     [Fact]

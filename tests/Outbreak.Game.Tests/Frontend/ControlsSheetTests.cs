@@ -16,7 +16,7 @@ public sealed class ControlsSheetTests : IDisposable
 
     private gameControler StartLevel1()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(4);
         var c = gameControler.Instance!;
         game.Until(() => c.playGame, 15f, "play starts");

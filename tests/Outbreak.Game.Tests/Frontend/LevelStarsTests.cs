@@ -48,7 +48,7 @@ public sealed class LevelStarsTests : IDisposable
     public void WinningALevel_KeepsItsRating()
     {
         using var h = new Outbreak.Game.Tests.Train.TrainLevelHarness();
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         c.Timer = 40f; // two stars
         c.gameWin = true;
         c.gameWinFunc();

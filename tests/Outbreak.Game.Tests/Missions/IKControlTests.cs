@@ -19,7 +19,7 @@ public sealed class IKControlTests
     [InlineData(3)]
     public void EveryModel_HasItsLimbs_KinematicWithoutCollidersAndJointsOff_WhileRiding(int board)
     {
-        using var run = new RiderRun(4, board);
+        using var run = new RiderRun(TestLevels.FirstRider, board);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
 
@@ -34,7 +34,7 @@ public sealed class IKControlTests
     [Fact]
     public void RagdollOn_FreesTheLimbs_JointsHold_AndOnlyTheSixthBody_TheChest_IsPushed()
     {
-        using var run = new RiderRun(4, board: 1);
+        using var run = new RiderRun(TestLevels.FirstRider, board: 1);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         foreach (var b in bodies) b.useGravity = false;
@@ -58,7 +58,7 @@ public sealed class IKControlTests
     {
         float Push(int times)
         {
-            using var run = new RiderRun(4, board: 1);
+            using var run = new RiderRun(TestLevels.FirstRider, board: 1);
             var ik = Model(run);
             var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
             foreach (var b in bodies) b.useGravity = false;
@@ -80,7 +80,7 @@ public sealed class IKControlTests
     [InlineData(3)]
     public void AFall_KeepsEveryLimbInsideItsLimits_KneesAndElbowsNeverBendTheWrongWay(int board)
     {
-        using var run = new RiderRun(4, board);
+        using var run = new RiderRun(TestLevels.FirstRider, board);
         var ik = Model(run);
         var joints = ik.SceneObject.GetComponentsInChildren<CharacterJoint>();
         // a hard knock from behind, then the fall to the ground and a while lying there
@@ -120,7 +120,7 @@ public sealed class IKControlTests
     {
         static Vector3[] Fall()
         {
-            using var run = new RiderRun(4, board: 1);
+            using var run = new RiderRun(TestLevels.FirstRider, board: 1);
             run.Stick(0f, 1f);
             run.Game.Seconds(1f);
             var ik = Model(run);
@@ -154,7 +154,7 @@ public sealed class IKControlTests
     [Fact]
     public void RagdollOff_PutsEveryLimbBack_StillAndWithoutColliders_JointsOff()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var run = new RiderRun(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         var bodies = ik.SceneObject.GetComponentsInChildren<Rigidbody>();
         var rest = bodies.Select(b => (b.Transform.LocalPosition, b.Transform.LocalRotation)).ToArray();
@@ -176,7 +176,7 @@ public sealed class IKControlTests
     [Fact]
     public void IkInactive_ReleasesOnlyTheRightHand()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var run = new RiderRun(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         ik.ikActive = false;
         ik.animator!.SetIKPositionWeight(LimbGoal.LeftFoot, 0.7f);
@@ -192,7 +192,7 @@ public sealed class IKControlTests
     [Fact]
     public void IkActive_PinsLimbsToTheirPoints_AndAnUnsetPointKeepsWeightWithoutATarget()
     {
-        using var run = new RiderRun(4, board: 2);
+        using var run = new RiderRun(TestLevels.FirstRider, board: 2);
         var ik = Model(run);
         ik.IKPoints.leftFoot = null;
         var marker = new Vector3(5f, 5f, 5f);

@@ -12,7 +12,7 @@ public sealed class IdleVarietyTests : IDisposable
     [Fact]
     public void WaitingCitizensAndBystanders_MoveThroughTheFiveIdlePoses()
     {
-        h.Start(1);
+        h.Start(TestLevels.First);
         var people = h.Runtime.FindObjectsWithTag("citizen")
             .Concat(h.Runtime.AllObjects().Where(o => o.Name.StartsWith("Bystander", StringComparison.Ordinal)))
             .Select(o => o.GetComponent<Animator>()!)

@@ -14,9 +14,12 @@ public sealed class MissionHudTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    // the yard of the level whose record brings patrol points
+    private static readonly string YardPath = $"Levels/{TestLevels.Root(TestLevels.Yard)}/PrisonYard/";
+
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }
@@ -79,17 +82,17 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void PrisonYard_TheObjectiveStaysOnTheHud_AndCountsThePrisonersStopped()
     {
-        h.Start(7);
-        PeopleAway(7);
+        h.Start(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
         h.Step();
         Assert.True(h.Find("ControlsCanvas/MissionPanel").ActiveInHierarchy);
         Assert.Equal("Prisoners stopped 0/3", Text("ControlsCanvas/MissionPanel/Objective"));
 
-        h.Find("Levels/Level7/PrisonYard/Prisoner1").SendMessage("ApplyDamage", 100);
+        h.Find(YardPath + "Prisoner1").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
         // one that was never going to run counts for nothing
-        h.Find("Levels/Level7/PrisonYard/Prisoner4").SendMessage("ApplyDamage", 100);
+        h.Find(YardPath + "Prisoner4").SendMessage("ApplyDamage", 100);
         h.Step(2);
         Assert.Equal("Prisoners stopped 1/3", Text("ControlsCanvas/MissionPanel/Objective"));
     }
@@ -97,9 +100,9 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void PrisonYard_TheAlarmAndThePointerWarnOfAnEscape_SecondsBeforeItHappens()
     {
-        h.Start(7);
-        PeopleAway(7);
-        var alert = h.Find("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        h.Start(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var alert = h.Find(YardPath + "EscapeZone/Alert");
         var alarm = h.Find("ControlsCanvas/MissionPanel/Alarm");
         var pointer = h.Find("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
         var warnedAt = -1f;
@@ -148,9 +151,9 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void MissionPeople_Bleed_WhenHit_AndBurstWhenTheyFall_AsTheDeadDo()
     {
-        h.Start(7);
-        PeopleAway(7);
-        var prisoner = h.Find("Levels/Level7/PrisonYard/Prisoner2");
+        h.Start(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var prisoner = h.Find(YardPath + "Prisoner2");
         var before = h.Runtime.FindComponents<ParticleBurst>().Count;
         prisoner.SendMessage("ApplyDamage", 25);
         h.Step();
@@ -166,7 +169,7 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void ControlsSheet_OfAMissionLevel_HasALineForTheMission()
     {
-        h.Start(7);
+        h.Start(TestLevels.Yard);
         var sheet = h.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
         sheet.open();
         Assert.Contains("Missions (7, 9): shoot the marked", sheet.actions!.text);

@@ -14,9 +14,12 @@ public sealed class MissionLevelTests : IDisposable
     public void Dispose() => h.Dispose();
 
     /// <summary>The level's zombies and citizens out of the way, the mission left in.</summary>
+    // the yard of the level whose record brings patrol points
+    private static readonly string YardPath = $"Levels/{TestLevels.Root(TestLevels.Yard)}/PrisonYard/";
+
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }
@@ -24,10 +27,10 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_LeftAlone_APrisonerReachesTheGate_TheAlertShows_AndTheLevelIsLostSixSecondsLater()
     {
-        var c = h.Start(7);
-        PeopleAway(7);
+        var c = h.Start(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
         Assert.Equal(6, c.randomPos.Count);
-        var alert = h.Find("Levels/Level7/PrisonYard/EscapeZone/Alert");
+        var alert = h.Find(YardPath + "EscapeZone/Alert");
         Assert.True(h.RunUntil(() => alert.ActiveSelf, 240f), "someone escapes at last");
         Assert.True(c.gameOver);
         Assert.False(c.popUps[2].ActiveSelf);
@@ -40,9 +43,9 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void PrisonYard_Prisoners_PatrolInsideTheYard_AndNeverVisitTheSamePointTwiceInARow()
     {
-        h.Start(7);
-        PeopleAway(7);
-        var prisoner = h.Find("Levels/Level7/PrisonYard/Prisoner4").GetComponent<prisonerPatroling>()!;
+        h.Start(TestLevels.Yard);
+        PeopleAway(TestLevels.Yard);
+        var prisoner = h.Find(YardPath + "Prisoner4").GetComponent<prisonerPatroling>()!;
         var last = prisoner.destPoint;
         var changes = 0;
         for (var i = 0; i < 60 * 90; i++)
@@ -113,13 +116,13 @@ public sealed class MissionLevelTests : IDisposable
     }
 
     [Fact]
-    public void LevelOne_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
+    public void LabelsLevel_LabelsPopUpTwoSecondsIntoPlay_StandAWhile_AndShrinkAway()
     {
-        h.Start(1);
+        h.Start(TestLevels.Labels);
         // play begins when the player closes the opening card
         h.Input.TapKey(Outbreak.Engine.Input.Key.W);
         h.Step(2);
-        var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/Level1/Labels/tag{i}")).ToArray();
+        var labels = Enumerable.Range(1, 8).Select(i => h.Find($"Levels/{TestLevels.Root(TestLevels.Labels)}/Labels/tag{i}")).ToArray();
         Assert.All(labels, l => Assert.Equal(0f, l.Transform.LocalScale.X));
         h.Seconds(4.2f);
         Assert.All(labels, l => Assert.Equal(1f, l.Transform.LocalScale.X, 3));

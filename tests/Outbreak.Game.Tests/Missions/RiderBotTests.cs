@@ -5,15 +5,23 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>A bot rides each hoverboard course with the stick and the jump key only, and wins it.</summary>
 public sealed class RiderBotTests
 {
+    /// <summary>The first rider level on the first board and the second on the third, at each pace.</summary>
+    public static TheoryData<int, int, string> Rides
+    {
+        get
+        {
+            var rows = new TheoryData<int, int, string>();
+            foreach (var pace in new[] { "60", "30", "144", "jitter" })
+            {
+                rows.Add(TestLevels.FirstRider, 1, pace);
+                rows.Add(TestLevels.SecondRider, 3, pace);
+            }
+            return rows;
+        }
+    }
+
     [Theory]
-    [InlineData(4, 1, "60")]
-    [InlineData(8, 3, "60")]
-    [InlineData(4, 1, "30")]
-    [InlineData(8, 3, "30")]
-    [InlineData(4, 1, "144")]
-    [InlineData(8, 3, "144")]
-    [InlineData(4, 1, "jitter")]
-    [InlineData(8, 3, "jitter")]
+    [MemberData(nameof(Rides))]
     public void Bot_RidesTheCourse_AndWinsNineSecondsAfterTheLastCheckpoint(int level, int board, string pace)
     {
         using var run = new RiderRun(level, board, unlocked: level, pace: Combat.LevelBotTests.PaceNamed(pace));

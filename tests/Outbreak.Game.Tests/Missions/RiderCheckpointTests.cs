@@ -20,7 +20,7 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void Checkpoints_CountOnlyInOrder_AndEachOpensTheNext()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var all = Enumerable.Range(0, run.Course.CheckpointCount).Select(i => run.Course.checkpoints!.Transform.GetChild(i).SceneObject).ToArray();
         Assert.Equal(new[] { true, false, false, false, false }, all.Select(c => c.ActiveSelf));
 
@@ -46,7 +46,7 @@ public sealed class RiderCheckpointTests
     [Fact]
     public void LastCheckpoint_WinsNineSecondsLater_AndTheFinishMarkerRidesWithTheRider()
     {
-        using var run = new RiderRun(4, unlocked: 4);
+        using var run = new RiderRun(TestLevels.FirstRider, unlocked: TestLevels.FirstRider);
         for (var i = 0; i < run.Course.CheckpointCount; i++) PassThrough(run, run.Course.NextCheckpoint!);
 
         var c = run.Controller;
@@ -54,31 +54,42 @@ public sealed class RiderCheckpointTests
         Assert.True(GameManager.Instance.allCheckPoints);
         Assert.Equal("0", c.targetText!.text);
         Assert.False(c.gameCanvas[0].Enabled);
-        var finish = c.levelFinalPoints[3];
+        var finish = c.levelFinalPoints[TestLevels.FirstRider - 1];
         Assert.True(finish.ActiveInHierarchy);
         Assert.Same(run.Player.Transform, finish.Transform.Parent);
         run.Game.Seconds(8.9f);
         Assert.False(c.popUps[0].ActiveSelf);
         run.Game.Seconds(0.2f);
         Assert.True(c.popUps[0].ActiveSelf);
-        Assert.Equal(5, run.Game.Settings.GetInt(gameConstants.Level));
+        Assert.Equal(TestLevels.FirstRider + 1, run.Game.Settings.GetInt(gameConstants.Level));
     }
 
     [Fact]
     public void LastCheckpoint_AfterTheLevelWasLost_PlacesTheMarkerButDoesNotWin()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         for (var i = 0; i < run.Course.CheckpointCount - 1; i++) PassThrough(run, run.Course.NextCheckpoint!);
         run.Controller.gameOver = true;
         PassThrough(run, run.Course.NextCheckpoint!);
 
         Assert.False(run.Controller.gameWin);
-        Assert.True(run.Controller.levelFinalPoints[3].ActiveInHierarchy);
+        Assert.True(run.Controller.levelFinalPoints[TestLevels.FirstRider - 1].ActiveInHierarchy);
+    }
+
+    /// <summary>Each level whose record names a once-only pop-up, with that pop-up's key, another level's key and its slot.</summary>
+    public static TheoryData<int, string, string, int> PopUps
+    {
+        get
+        {
+            var levels = Repository.Levels.Levels.Where(l => l.OncePopup is not null).ToList();
+            var rows = new TheoryData<int, string, string, int>();
+            foreach (var l in levels) rows.Add(l.Number, l.OncePopup!.Key, levels.First(o => o != l).OncePopup!.Key, l.OncePopup.Slot);
+            return rows;
+        }
     }
 
     [Theory]
-    [InlineData(4, "hover2", "hover3", 0)]
-    [InlineData(8, "hover3", "hover2", 1)]
+    [MemberData(nameof(PopUps))]
     public void CoursePopUp_ShowsOncePerInstallation(int level, string key, string otherKey, int popup)
     {
         using var run = new RiderRun(level);

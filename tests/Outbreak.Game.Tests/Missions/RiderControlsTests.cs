@@ -26,7 +26,7 @@ public sealed class RiderControlsTests
     [InlineData(JumpInput.SwipeUp)]
     public void EveryJumpInput_AsksTheRiderToJump(JumpInput input)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var game = run.Game;
         Assert.False(run.Ball.startJump);
 
@@ -54,7 +54,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void ReboundKeys_JumpAndSteerTheRider_AndTheOldOnesNoLonger()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var game = run.Game;
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.Shoot, Key.J));
         Assert.Null(KeyBindings.TryBind(game.Settings, KeyBindings.TurnLeft, Key.K));
@@ -78,7 +78,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void SlowDrag_IsNoSwipe()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Game.Backend.Drag(new Vector2(640f, 520f), new Vector2(640f, 330f), 90);
         run.Game.Step(95);
 
@@ -88,7 +88,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void EscapePausesTheRide_AndResumesIt_AndNothingSteersWhilePaused()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var c = run.Controller;
 
         run.Game.TapKey(Key.Escape);
@@ -113,7 +113,7 @@ public sealed class RiderControlsTests
     [InlineData(-50f)]
     public void ChaseView_KeepsTheRiderAndTheNextCheckpointInSight(float riderYaw)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Player.Transform.EulerAngles = new Vector3(0f, riderYaw, 0f);
         run.Ball.playerYValue = riderYaw;
         run.Game.Seconds(3f);
@@ -132,7 +132,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void SwipeUpZone_HoldsTheRiderWithItsHint_UntilItJumps()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Game.Settings.SetInt("SwipeUp", 1);
         var zone = run.Game.Runtime.FindComponents<Outbreak.Game.Train.swipeUpTutorial>().Single();
         run.Player.Transform.Position = zone.Transform.Position + new Vector3(0f, -0.4f, -3f);
@@ -153,7 +153,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void BackButton_PutsTheRiderAboveTheLastCheckpoint_ButNotWhileItIsDown()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var start = run.Course.start!.Position;
         run.Player.Transform.Position = start + new Vector3(6f, 0f, 20f);
         run.Game.Step(2);
@@ -172,7 +172,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void ControlsSheet_OfAHoverboardLevel_ListsTheRidersControls()
     {
-        using var run = new RiderRun(8);
+        using var run = new RiderRun(TestLevels.SecondRider);
         var sheet = run.Game.Runtime.FindComponent<Outbreak.Game.Frontend.Controls.controlsSheet>()!;
 
         sheet.open();
@@ -186,7 +186,7 @@ public sealed class RiderControlsTests
     [Fact]
     public void FollowBallPos_TakesTheRidersPlaceAndHeading_KeepingItsOwnTilt()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var follower = run.Game.Runtime.CreateObject("Follower");
         follower.Transform.EulerAngles = new Vector3(20f, 0f, 10f);
         follower.AddComponent<followBallPos>().Ball = run.Player;

@@ -18,7 +18,7 @@ public sealed class RiderHazardTests
     [InlineData("runningCar", 9f, true)]
     public void Contact_KnocksTheRiderDown_OnlyForAFastCrashOrACar(string tag, float speed, bool knocked)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Obstacle(tag);
 
         run.RideInto(speed);
@@ -41,7 +41,7 @@ public sealed class RiderHazardTests
     [Fact]
     public void KnockDown_RespawnsTwoSecondsLater_OneUnitAboveTheLastCheckpoint_FacingTheNextRing()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var checkpoint = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = checkpoint.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -80,7 +80,7 @@ public sealed class RiderHazardTests
     [Fact]
     public void KnockDown_BeforeTheFirstCheckpoint_RespawnsAtTheStart()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var start = run.Course.start!.Position;
         GameManager.Instance.hoverBoardRespawnPos = start; // what an earlier level left does not matter
         run.Obstacle("runningCar", ahead: 8f);
@@ -93,7 +93,7 @@ public sealed class RiderHazardTests
     [Fact]
     public void SecondKnockDown_LosesTheLevelFourSecondsLater_WithTheCameraCircling()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Obstacle("runningCar", ahead: 6f);
         run.RideInto(3f);
         run.Game.Seconds(2.1f);
@@ -115,7 +115,7 @@ public sealed class RiderHazardTests
     [Fact]
     public void Water_LosesAtOnce_OnTheFirstChance_AndFreezesTheView()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Obstacle("water");
 
         run.RideInto(2f);
@@ -135,7 +135,7 @@ public sealed class RiderHazardTests
     [Fact]
     public void ContactsWhileDown_AreIgnored()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Obstacle("runningCar");
         run.RideInto(3f);
         run.Obstacle("runningCar", ahead: -1f);

@@ -18,7 +18,7 @@ public sealed class RiderMovementTests
     [InlineData(0, 1f, 1f, 0f)]
     public void GroundedTurn_ChangesTheHeadingByTheBoardsFigure(int board, float h, float speed, float degreesPerTick)
     {
-        using var run = new RiderRun(4, board);
+        using var run = new RiderRun(TestLevels.FirstRider, board);
         run.HoldStick(h, 0f);
         var before = run.Ball.playerYValue;
 
@@ -32,7 +32,7 @@ public sealed class RiderMovementTests
     [Fact]
     public void Airborne_TheStickAddsNoForce_ButTheYawIsRewrittenToTheUnchangedHeading()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.HoldStick(1f, 1f);
         run.Player.Transform.Position += new Vector3(0f, 6f, 0f);
         run.Player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
@@ -51,7 +51,7 @@ public sealed class RiderMovementTests
     [Fact]
     public void StickAtRest_AddsNoForce_AndLeavesDragAndHeading()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.HoldStick(0f, 1f);
         run.Game.Seconds(0.5f);
         run.HoldStick(0f, 0f);
@@ -69,7 +69,7 @@ public sealed class RiderMovementTests
     [Fact]
     public void Jump_AskedInTheAir_FiresOnTheFirstGroundedTick_AndALockHoldsFor1point2Seconds()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Player.Transform.Position += new Vector3(0f, 3f, 0f);
         run.Game.Step();
 
@@ -103,7 +103,7 @@ public sealed class RiderMovementTests
     [Fact]
     public void Stick_DrivesTheRiderForward_ThroughTheKeyboardAxes()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Game.Backend.Hold(Outbreak.Engine.Input.Key.W);
         run.Game.Seconds(2f);
 

@@ -38,7 +38,7 @@ public sealed class RiderNewcomerTests
     [InlineData(WayOut.Respawn)]
     public void JumpHintHold_EndsOnEveryWayOut_AndTheRiderRidesOn(WayOut way)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var held = HoldAtTheGap(run);
 
         switch (way)
@@ -63,7 +63,7 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void JumpHintHold_ShowsOncePerInstallation()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var held = HoldAtTheGap(run);
         run.Game.Click("RespawnBtn");
         run.Game.Step();
@@ -81,7 +81,7 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void BackButton_PutsTheRiderAtTheLastRing_FacingTheNext()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var first = run.Course.NextCheckpoint!;
         run.Player.Transform.Position = first.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Game.Step(3);
@@ -101,7 +101,7 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void RingPointer_PointsAtTheNextRing_OverItInView_FromTheEdgeOtherwise_AndMovesOnWhenItIsPassed()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Game.Seconds(0.5f);
         var pointer = run.Game.Get<screenPointer>("ControlsCanvas/RingPointer");
         var ring1 = run.Course.NextCheckpoint!;
@@ -136,7 +136,7 @@ public sealed class RiderNewcomerTests
     [InlineData(20f, 203f, 0f, true)] // toward level 4's pond
     public void EdgeWarning_ShowsAsTheRiderNearsWater(float x, float z, float yaw, bool warned)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Player.Transform.SetPositionAndRotation(new Vector3(x, 0.6f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
         run.Ball.playerYValue = yaw;
         run.Body.Velocity = Vector3.Zero;
@@ -150,7 +150,7 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void Keys_AShortTapTurnsLittle_AHoldTurnsAtTheBoardsRate_AndLettingGoOfForwardDoesNotCoastFar()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         run.Game.Seconds(0.3f);
         run.Game.Backend.Hold(Key.W);
         run.Game.Seconds(2.5f);
@@ -189,7 +189,7 @@ public sealed class RiderNewcomerTests
     [Fact]
     public void OnScreenStick_FollowsTheKeys()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var echo = run.Game.Get<riderStickEcho>("ControlsCanvas/RiderStick");
         run.Game.Backend.Hold(Key.W);
         run.Game.Backend.Hold(Key.A);

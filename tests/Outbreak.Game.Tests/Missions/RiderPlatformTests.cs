@@ -11,7 +11,7 @@ public sealed class RiderPlatformTests
     [Fact]
     public void FallingPlank_DropsItsDelayAfterTheRiderLands_ThenIsRemoved()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var plank = run.Game.Runtime.FindComponents<kinFalse>().OrderBy(k => k.Transform.Position.Z).First();
         var body = plank.SceneObject.GetComponent<Rigidbody>()!;
         run.Player.Transform.Position = plank.Transform.Position + new Vector3(0f, 1.0f, 0f);
@@ -31,7 +31,7 @@ public sealed class RiderPlatformTests
     [Fact]
     public void Float_CarriesTheRiderWhileItStandsOnIt_AndLetsGoWhenItLeaves()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var carry = run.Game.Runtime.FindComponents<makeChild>().First();
         run.Player.Transform.Position = carry.Transform.Position + new Vector3(0f, 0.6f, 0f);
         run.Body.Velocity = Vector3.Zero;

@@ -12,10 +12,10 @@ namespace Outbreak.Game.Tests.Missions;
 /// <summary>A hoverboard level of the real level scene, run through the game's loop, and a bot that rides it.</summary>
 internal sealed class RiderRun : IDisposable
 {
-    public RiderRun(int level, int board = 1, int unlocked = 10, FramePace? pace = null)
+    public RiderRun(int level, int board = 1, int? unlocked = null, FramePace? pace = null)
     {
         Game = new GameRun(pace: pace);
-        Game.Settings.SetInt(gameConstants.Level, unlocked);
+        Game.Settings.SetInt(gameConstants.Level, unlocked ?? Repository.Levels.Levels.Count);
         Game.Settings.SetInt(gameConstants.currentLevel, level);
         GameManager.Instance.gunNum = board;
         Game.Load(4);

@@ -103,14 +103,14 @@ public sealed class TargetHuntingTests
     }
 
     [Theory]
-    [InlineData(1, true, true)]
-    [InlineData(1, false, false)]
-    [InlineData(2, true, false)]
-    public void Labels_PopUpOnlyInLevelOne_WhenAsked_AndOncePerRun(int levelNumber, bool showtag, bool popsUp)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void Labels_PopUpOnlyInTheLevelWhoseRecordAsks_WhenAsked_AndOncePerRun(bool labelsLevel, bool showtag, bool popsUp)
     {
         using var level = Street();
         var rt = level.Runtime;
-        rt.Settings.SetInt(gameConstants.currentLevel, levelNumber);
+        level.Controller.Levels = FixtureLevels.Trains(1, _ => labelsLevel ? "\"labels\": true" : null);
         var labels = new SceneObject[8];
         for (var i = 0; i < 8; i++)
         {

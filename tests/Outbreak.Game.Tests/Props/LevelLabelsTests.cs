@@ -18,7 +18,7 @@ public sealed class LevelLabelsTests : IDisposable
     [Fact]
     public void StartLabels_WaitForTheOpeningCard_AndGrowInOnceItIsClosed()
     {
-        h.Start(1);
+        h.Start(TestLevels.First);
         var card = h.Runtime.FindComponent<objectiveCard>()!;
         var labels = h.Find("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.True(card.IsOpen);
@@ -34,7 +34,7 @@ public sealed class LevelLabelsTests : IDisposable
     [Fact]
     public void StartLabels_AreReadable_AndApart()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         // the labels come once the opening card is closed
         h.Input.TapKey(Key.W);
         h.Step(2);

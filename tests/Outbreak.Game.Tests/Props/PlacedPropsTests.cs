@@ -35,7 +35,7 @@ public sealed class PlacedPropsTests
     public void TheSky_OfALevel_GoesAlongWithTheTrainsCamera_AndTurns()
     {
         using var level = new TrainLevelHarness();
-        level.Start(1);
+        level.Start(TestLevels.First);
         level.Controller.TrainSlider!.Value = 0.8f;
         var sky = level.Runtime.FindObject("SkyClouds")!;
         var before = Yaw(sky);
@@ -54,7 +54,7 @@ public sealed class PlacedPropsTests
     [InlineData(0f, 0f)]
     public void TheBoardsRollers_RollWithTheStick(float stick, float degrees)
     {
-        using var run = new RiderRun(4, board: 2);
+        using var run = new RiderRun(TestLevels.FirstRider, board: 2);
         var roller = run.Player.Transform.Find("Nova/RollerFront")!;
         Assert.NotNull(roller.SceneObject.GetComponent<rotRollerTyres>());
         var start = roller.LocalRotation;
@@ -74,7 +74,7 @@ public sealed class PlacedPropsTests
     public void TheAimMarker_FacesTheGunsCamera_WhereverTheAimPutsIt()
     {
         using var level = new TrainLevelHarness();
-        level.Start(1);
+        level.Start(TestLevels.First);
         var marker = level.Find("Levels/Level1/AimMarker1");
         var cam = level.Find("Levels/Level1/Train1/GunCar/Gun/GunCam");
         Assert.Same(cam.GetComponent<Camera>(), marker.GetComponent<screenPosition>()!.cam);

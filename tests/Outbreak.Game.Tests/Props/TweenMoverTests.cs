@@ -14,7 +14,7 @@ public sealed class TweenMoverTests
     [Fact]
     public void CarStartingOnStart_MovesAtOnce_WithTheRiderFarAway()
     {
-        using var run = new RiderRun(8);
+        using var run = new RiderRun(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.withOut && m.movement == movementType.pinpong && m.Transform.ChildCount == 1);
         var from = car.Transform.Position;
 
@@ -30,7 +30,7 @@ public sealed class TweenMoverTests
     [InlineData(9.5f, true)]
     public void CarStartingNearTheRider_WaitsUntilTheRiderIsWithinTen_WhateverTheSceneSays(float away, bool moves)
     {
-        using var run = new RiderRun(8);
+        using var run = new RiderRun(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.with);
         Assert.Equal(10f, car.distance);
         var from = car.Transform.Position;
@@ -48,7 +48,7 @@ public sealed class TweenMoverTests
     [Fact]
     public void OneRunCar_IsDangerousOnlyWhileItMoves()
     {
-        using var run = new RiderRun(8);
+        using var run = new RiderRun(TestLevels.SecondRider);
         var car = Car(run, m => m.permissionType == permission.with);
         var hit = car.Transform.GetChild(0).SceneObject;
         run.Player.GetComponent<Outbreak.Engine.Physics.Rigidbody>()!.isKinematic = true;
@@ -65,7 +65,7 @@ public sealed class TweenMoverTests
     [Fact]
     public void NearMover_TakesTenUnitsAsItsRange_WhateverItWasGiven()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var prop = Spinner(run, o =>
         {
             o.Transform.Position = run.Player.Transform.Position + new Vector3(0f, 0f, 20f);
@@ -95,7 +95,7 @@ public sealed class TweenMoverTests
     [Fact]
     public void RotateHandler_Linear_LeavesThePropStill_PingPong_SwingsBack()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var still = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
         var swing = Spinner(run, o => { var t = o.AddComponent<tweenRotateHandler>(); t.objectAxis = rotateAixs.y; t.objectRotType = rotateType.pingpong; t.rotationValues = new Vector3(0f, 90f, 0f); t.timeValue = 1f; });
 
@@ -111,7 +111,7 @@ public sealed class TweenMoverTests
     [InlineData("heliCam", 10f)]
     public void LoopRotate_SpinsAtItsSpeed(string tag, float degreesPerSecond)
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var o = Spinner(run, o => o.AddComponent<LoopRotate>(), tag);
         var upright = tag != "Untagged";
 
@@ -126,7 +126,7 @@ public sealed class TweenMoverTests
     [Fact]
     public void Rotation_TurnsFiveDegreesAtOnce_ThenSpinsSlowly()
     {
-        using var run = new RiderRun(4);
+        using var run = new RiderRun(TestLevels.FirstRider);
         var o = Spinner(run, o => o.AddComponent<Rotation>());
         Assert.InRange(o.Transform.EulerAngles.Z, 4.5f, 5.6f);
 

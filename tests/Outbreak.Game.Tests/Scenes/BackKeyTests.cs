@@ -55,7 +55,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void Level_RatingPrompt_IsAnsweredNotNow_WithoutPausing()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(4);
         var c = gameControler.Instance!;
         c.popUps[5].SetActive(true);
@@ -69,7 +69,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void Level_PauseAndResume_WithEscape()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(4);
         var c = gameControler.Instance!;
         game.Until(() => c.playGame || c.starttime, 15f, "play starts");

@@ -19,6 +19,10 @@ public sealed class ContentCheckTests
     [InlineData("short-array", "scenes/level.scene.json", 9, "field 'gameControler.levelTargets' - has 1 entry for 2 levels")]
     [InlineData("missing-button", "scenes/levelSelection.scene.json", 7, "field 'levelHandler.locks' - level 2 has no button")]
     [InlineData("unset-reference", "levels.json", 4, "level 2 'Second': \"station\" is unset")]
+    [InlineData("hand-damage", "templates/biter.template.json", 10, "field 'DamageDealer.damage' - is replaced by zombieHandler2 when it starts, so this value would never be used; write it in zombieHandler2.damageAmountbyHand")]
+    [InlineData("hand-damage", "scenes/level.scene.json", 4, "field 'Hand:DamageDealer.damage' - is replaced by zombieHandler when it starts, so this value would never be used; write it in zombieHandler.damageAmountbyHand")]
+    [InlineData("bad-patrol", "levels.json", 3, "level 1 'Level1': \"patrolPoints\": 'Tiny' has no object 'Yard/Points'")]
+    [InlineData("own-chase-view", "levels.json", 3, "level 1 'Level1': \"train\": handleCamStates.cams[0] is 'Levels/Level1/Train/ChaseCam', but the chase view is the scene's player camera; leave cams[0] null")]
     public void ContentChecker_LevelsOutOfStep_NamesFileLineAndEntry(string fixture, string file, int line, string message)
     {
         var dir = Repository.Fixture(fixture);

@@ -14,7 +14,7 @@ public sealed class DialogDefaultButtonTests : IDisposable
     public void AfterAClickBesideTheButtons_EnterPressesTheMainButtonOfTheTopDialog()
     {
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(4);
         game.Seconds(0.5f);
         var c = gameControler.Instance!;

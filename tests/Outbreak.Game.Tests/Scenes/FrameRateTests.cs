@@ -85,7 +85,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
 
     private static float BoardTurn(int board, bool moving, FramePace pace)
     {
-        using var run = new RiderRun(4, board, pace: pace);
+        using var run = new RiderRun(TestLevels.FirstRider, board, pace: pace);
         run.Game.Backend.Hold(Key.W);
         if (moving) run.Game.Seconds(1.5f);
         else run.Game.Backend.Release(Key.W);
@@ -99,9 +99,9 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float TrainDistance(FramePace pace)
     {
         using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var start = train.Distance;
         h.Input.Hold(Key.W);
         h.Seconds(1.5f);
@@ -114,7 +114,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float LeverRise(FramePace pace)
     {
         using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Input.Hold(Key.W);
         h.Seconds(0.6f);
         return c.TrainSlider!.value;
@@ -123,7 +123,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float BonusClock(FramePace pace)
     {
         using var h = new TrainLevelHarness(pace: pace);
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(c.starttime, "the clock runs once play has started");
         var before = c.Timer;
         h.Seconds(10f);

@@ -155,7 +155,7 @@ public sealed class FrontEndChainTests : IDisposable
     public void LevelSelection_Tiles_FollowTheLevelList()
     {
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
         var screen = game.Runtime.FindComponent<levelHandler>()!;
         var entries = Repository.Levels.Levels;
@@ -184,7 +184,7 @@ public sealed class FrontEndChainTests : IDisposable
     public void LevelSelection_PagingForward_ShowsTheSecondPageAndItsLevels()
     {
         game.Settings.SetInt(gameConstants.Level, 7);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
 
         game.Click("rightBtn");
@@ -203,8 +203,8 @@ public sealed class FrontEndChainTests : IDisposable
     public void WeaponSelection_OwnedBoard_LoadsTheLevelScene()
     {
         // a board level: the board is what this screen chooses
-        game.Settings.SetInt(gameConstants.Level, 4);
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.FirstRider);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         game.Load(3);
 
         Assert.Equal("100", game.Get<Label>("GunCanvas/Coins/Amount").text);
@@ -226,7 +226,7 @@ public sealed class FrontEndChainTests : IDisposable
         game.Settings.SetInt(gameConstants.gun1, 1);
         game.Settings.SetInt(gameConstants.gun2, 1);
         game.Settings.SetInt(gameConstants.coinsPreFix, coins);
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         game.Load(3);
 
         game.Click("leftBtn");
@@ -250,7 +250,7 @@ public sealed class FrontEndChainTests : IDisposable
     [Fact]
     public void WeaponSelection_LockedBoard_CannotBeRidden()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 8);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.SecondRider);
         game.Load(3);
 
         game.Click("leftBtn");

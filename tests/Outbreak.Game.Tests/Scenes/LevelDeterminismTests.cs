@@ -11,7 +11,7 @@ public sealed class LevelDeterminismTests
     private static string PlayLevelOne()
     {
         using var game = new GameRun();
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.Level, 1);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(4);

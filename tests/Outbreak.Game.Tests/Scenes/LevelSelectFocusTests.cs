@@ -29,7 +29,7 @@ public sealed class LevelSelectFocusTests : IDisposable
     [InlineData(7, "LevelBtn7")]
     public void TheFrame_StartsOnTheStoredLevel_OnItsPage(int current, string tile)
     {
-        Open(unlocked: 10, current);
+        Open(unlocked: TestLevels.Last, current);
         Assert.Equal(tile, Focused);
         Assert.True(game.Get("LevelCanvas/LevelSelection/" + (current > 5 ? "Page2" : "Page1")).ActiveSelf);
         Assert.Equal(current, Screen.selectedLevel);
@@ -38,7 +38,7 @@ public sealed class LevelSelectFocusTests : IDisposable
     [Fact]
     public void TheArrows_ReachEveryTileAndButton_OnBothPages()
     {
-        Open(unlocked: 10, current: 1);
+        Open(unlocked: TestLevels.Last, current: 1);
         var reached = new HashSet<string>();
         // a walk of the arrows over each page: right along the row, down to the buttons, back up
         void Walk()
@@ -67,7 +67,7 @@ public sealed class LevelSelectFocusTests : IDisposable
     [Fact]
     public void TheHighlight_FollowsTheFrame_AndEnterOnATilePlaysIt()
     {
-        Open(unlocked: 10, current: 1);
+        Open(unlocked: TestLevels.Last, current: 1);
         game.TapKey(Key.Right);
         game.TapKey(Key.Right);
         Assert.Equal("LevelBtn3", Focused);
@@ -83,7 +83,7 @@ public sealed class LevelSelectFocusTests : IDisposable
     [Fact]
     public void AfterPagingBack_TheFrameAndHighlightAreOnTheFirstPage()
     {
-        Open(unlocked: 10, current: 8);
+        Open(unlocked: TestLevels.Last, current: 8);
         while (Focused != "leftBtn") game.TapKey(Key.Left);
         game.TapKey(Key.Enter);
         Assert.True(game.Get("LevelCanvas/LevelSelection/Page1").ActiveSelf);
@@ -101,7 +101,7 @@ public sealed class LevelSelectFocusTests : IDisposable
     [Fact]
     public void AClickedTile_TakesTheFrame_SoTheKeysGoOnFromIt()
     {
-        Open(unlocked: 10, current: 1);
+        Open(unlocked: TestLevels.Last, current: 1);
         game.Click("LevelBtn4");
         game.Step(2);
         Assert.Equal(4, Screen.selectedLevel);

@@ -30,7 +30,7 @@ public sealed class LockedFeedbackTests : IDisposable
     public void PlayOnALockedLevel_ShowsTheLockAndWhatUnlocksIt_WithItsSound_AndGoesNowhere()
     {
         game.Settings.SetInt(gameConstants.Level, 3);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
         game.Click("LevelBtn5");
         game.Click("ConfirmBtn");
@@ -53,7 +53,7 @@ public sealed class LockedFeedbackTests : IDisposable
     [Fact]
     public void RideOnALockedBoard_ShowsTheLockAndItsPrice_WithItsSound_AndStays()
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 4);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.FirstRider);
         game.Load(3);
         var screen = game.Runtime.FindComponent<gunSelection>()!;
         screen.up();

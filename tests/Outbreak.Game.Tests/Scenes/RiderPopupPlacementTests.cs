@@ -12,9 +12,10 @@ public sealed class RiderPopupPlacementTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    public static TheoryData<int> RiderLevels => new(TestLevels.Riders);
+
     [Theory]
-    [InlineData(4)]
-    [InlineData(8)]
+    [MemberData(nameof(RiderLevels))]
     public void IntroPopUp_DoesNotCoverTheFirstRing(int level)
     {
         game.Settings.SetInt(gameConstants.Level, level);

@@ -19,7 +19,7 @@ public sealed class SceneLayoutTests : IDisposable
     public void Screen_EveryShownButton_IsOnScreenAndClickableAtItsCentre(int scene)
     {
         game.Settings.SetInt(gameConstants.Level, 1);
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(scene);
         game.Step();
 
@@ -59,7 +59,7 @@ public sealed class SceneLayoutTests : IDisposable
     [InlineData(5)]
     public void LevelPopUp_Buttons_AreClickableWhenShown(int popUp)
     {
-        game.Settings.SetInt(gameConstants.currentLevel, 1);
+        game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(4);
         var shown = gameControler.Instance!.popUps[popUp];
         shown.SetActive(true);

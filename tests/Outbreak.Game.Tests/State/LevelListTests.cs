@@ -18,6 +18,11 @@ public sealed class LevelListTests : IDisposable
     [InlineData("{" + Train + ", \"killTarget\": 2.5}", "\"killTarget\": expected a whole number")]
     [InlineData("{" + Train + ", \"bonusTime\": -1}", "\"bonusTime\": expected seconds")]
     [InlineData("{\"template\": \"T\", \"kind\": \"rider\", \"button\": \"Board\", \"finalPoint\": \"F\"}", "\"start\" is unset")]
+    [InlineData("{" + Train + ", \"zombieDamage\": -2}", "\"zombieDamage\": expected a factor")]
+    [InlineData("{" + Train + ", \"story\": 1.5}", "\"story\": expected the number of a briefing text")]
+    [InlineData("{" + Train + ", \"labels\": \"yes\"}", "\"labels\": expected true or false")]
+    [InlineData("{" + Train + ", \"oncePopup\": {\"slot\": 0}}", "\"oncePopup\": \"key\" is unset")]
+    [InlineData("{" + Train + ", \"oncePopup\": {\"key\": \"hover9\", \"slot\": -1}}", "\"oncePopup\": \"slot\"")]
     [InlineData("{\"kind\": \"train\", \"button\": \"Train\", \"train\": \"A\", \"body\": \"A/B\", \"station\": \"S\", \"finalPoint\": \"F\"}", "\"template\" is unset")]
     public void Read_FaultySecondEntry_IsReportedOnItsLine(string second, string message)
     {

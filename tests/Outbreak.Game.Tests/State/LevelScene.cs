@@ -18,6 +18,9 @@ internal sealed class LevelSetup
     public int Citizens { get; init; } = 2;
 
     public bool BtnSound { get; init; } = true;
+
+    /// <summary>The further keys of level n's record (1-based); by default as the game starts: the first level shows the eight labels, the fourth retires the swipe-up tutorial.</summary>
+    public Func<int, string?> Records { get; init; } = n => n switch { 1 => "\"labels\": true", 4 => "\"retiresSwipeUp\": true", _ => null };
 }
 
 /// <summary>A small level scene: the controller and every object its fields refer to.</summary>
@@ -62,6 +65,7 @@ internal sealed class LevelScene
         c.gameTrains = trainBodies;
         c.levelTargets = Enumerable.Repeat(setup.Target, setup.LevelCount).ToArray();
         c.levelTime = setup.LevelTime;
+        c.Levels = FixtureLevels.Trains(setup.LevelCount, setup.Records);
 
         var ui = r.CreateObject("UI", s);
         var controls = r.CreateObject("Controls", ui.Transform);

@@ -21,7 +21,7 @@ public sealed class ObjectiveCardTests : IDisposable
     [InlineData(Close.LeverDragged)]
     public void Card_StandsTheClock_UntilTheFirstInput_WhichClosesItAndStillActs(Close how)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var card = h.Find("ControlsCanvas/ObjectiveCard");
         Assert.True(card.ActiveSelf, "level 1 opens with the card");
         Assert.Contains($"Shoot {c.levelTargets[0]} zombies", h.Find("ControlsCanvas/ObjectiveCard/Kills").GetComponent<Label>()!.text, StringComparison.Ordinal);
@@ -52,7 +52,7 @@ public sealed class ObjectiveCardTests : IDisposable
     [Fact]
     public void OtherLevels_OpenWithoutTheCard_AndTheClockRuns()
     {
-        var c = h.Start(2);
+        var c = h.Start(TestLevels.Trains[1]);
         Assert.False(h.Find("ControlsCanvas/ObjectiveCard").ActiveSelf);
         var clock = c.Timer;
         h.Seconds(1f);

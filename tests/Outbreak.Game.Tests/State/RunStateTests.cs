@@ -13,8 +13,8 @@ public sealed class RunStateTests
     {
         using var first = new TrainLevelHarness();
         using var second = new TrainLevelHarness();
-        var firstController = first.Start(1);
-        var secondController = second.Start(3);
+        var firstController = first.Start(TestLevels.First);
+        var secondController = second.Start(TestLevels.Trains[2]);
         Assert.NotSame(firstController, secondController);
 
         first.Input.Hold(Key.W);
@@ -50,7 +50,7 @@ public sealed class RunStateTests
             return (gameControler.Instance!.LevelNumberNow, c.TrainSlider!.value);
         }
 
-        var runs = new[] { 1, 2, 3, 5 }.AsParallel().WithDegreeOfParallelism(4).Select(l => (Asked: l, Got: Play(l))).ToArray();
+        var runs = TestLevels.Trains.Take(4).AsParallel().WithDegreeOfParallelism(4).Select(l => (Asked: l, Got: Play(l))).ToArray();
 
         Assert.All(runs, r => Assert.Equal(r.Asked, r.Got.Level));
         Assert.All(runs, r => Assert.InRange(r.Got.Lever, 0.9f, 1f));

@@ -72,9 +72,9 @@ public sealed class EndOfTrackTests
     public void Level1_AtFullSpeedIntoTheBufferStop_WinsAsSoonAsTheTrainStands()
     {
         using var h = new TrainLevelHarness();
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;
         Assert.True(h.RunUntil(() => train.CurrentTrack?.Name == "Right", 40f), "the train takes the right branch");

@@ -16,7 +16,7 @@ public sealed class FirstLevelTuningTests
     public void Level1_KillTarget_IsAtMostHalfTheZombiesMetAtFullSteam_AndTheCampaignRisesFromIt()
     {
         using var h = new TrainLevelHarness();
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         var body = h.Find("Levels/Level1/Train1/GunCar");
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();

@@ -16,7 +16,7 @@ public sealed class GunMouseTests : IDisposable
 
     private gameControler Begin()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         return c;
     }

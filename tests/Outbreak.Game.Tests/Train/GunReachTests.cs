@@ -50,7 +50,7 @@ public sealed class GunReachTests : IDisposable
     [InlineData(60)]
     public void HeldStick_TurnsTheGunByTime_NotByFrames(int framesPerSecond)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         h.Input.TapKey(Key.C);
         h.Step();

@@ -19,7 +19,7 @@ public sealed class GunViewLayoutTests : IDisposable
     [InlineData(40f)]
     public void GunView_LeavesTheBoardingPlacesInTheClear(float pitchDown)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         Assert.True(h.RunUntil(() => c.gameCanvas[0].IsActiveAndEnabled, 5f), "the controls show");
         var ui = h.Runtime.GetSystem<UISystem>();
         var layout = h.Runtime.FindComponent<gunViewLayout>()!;

@@ -16,9 +16,9 @@ public sealed class JunctionPromiseTests : IDisposable
 
     private (TrainFollower Train, checkTurnTrigger Trigger) Drive(float lever)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         // already at the lever's speed, so the run is about that speed alone
         train.speed = lever * TrainSpeedRule.FullSpeed;
         c.TrainSlider!.Value = lever;

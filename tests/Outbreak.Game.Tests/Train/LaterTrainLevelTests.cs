@@ -61,8 +61,8 @@ public sealed class LaterTrainLevelTests : IDisposable
 
         Assert.Equal(route.Select(static r => r.Track), visited);
         Assert.False(c.gameOver);
-        Assert.True(h.State.trainSpeed <= trainFinishPoint.StopSpeed);
-        Assert.Equal(3, gameControler.StarsFor(c.Timer));
+        Assert.True(h.State.trainSpeed <= h.Runtime.FindComponent<trainFinishPoint>()!.stopSpeed);
+        Assert.Equal(3, c.StarsFor(c.Timer));
         h.Seconds(2.1f);
         var last = level == c.gameLevels.Count;
         Assert.True(c.popUps[last ? 4 : 0].ActiveSelf);

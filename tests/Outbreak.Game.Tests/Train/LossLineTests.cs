@@ -20,10 +20,10 @@ public sealed class LossLineTests : IDisposable
     [InlineData(Loss.TrainWrecked, 5)]
     public void LossPopUp_ShowsOneLine(Loss loss, int line)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1);
         c.levelTargets[0] = 5;
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         switch (loss)
         {
             case Loss.ShortOfKills:

@@ -8,20 +8,18 @@ namespace Outbreak.Game.Tests.Train;
 /// <summary>A level added as the README says, one list entry and one template, is checked, listed and won.</summary>
 public sealed class NewLevelTests : IDisposable
 {
-    private readonly string content = Path.Combine(Path.GetTempPath(), $"outbreak-content-{Guid.NewGuid():N}");
+    private readonly ContentCopy copy = new();
 
     public NewLevelTests()
     {
-        Copy(Repository.Content, content);
         var fixture = Repository.Fixture("new-level");
-        File.Copy(Path.Combine(fixture, "level11.template.json"), Path.Combine(content, "templates", "level11.template.json"));
-        var list = LevelList.PathIn(content);
-        var text = File.ReadAllText(list);
-        var end = text.LastIndexOf("  ],", StringComparison.Ordinal);
-        File.WriteAllText(list, text[..end] + File.ReadAllText(Path.Combine(fixture, "entry.json")) + text[end..]);
+        copy.AddTemplate(Path.Combine(fixture, "level11.template.json"));
+        copy.AddLevel(File.ReadAllText(Path.Combine(fixture, "entry.json")));
     }
 
-    public void Dispose() => Directory.Delete(content, recursive: true);
+    private string content => copy.Dir;
+
+    public void Dispose() => copy.Dispose();
 
     [Fact]
     public void NewLevel_FromOneEntryAndOneTemplate_PassesTheCheckGetsATileAndIsWon()
@@ -39,7 +37,7 @@ public sealed class NewLevelTests : IDisposable
 
         var c = h.Start(level);
         Assert.Equal(level, c.gameLevels.Count);
-        var train = h.Follower(level);
+        var train = h.Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
         var a = h.Find($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
         var won = h.RunUntil(() =>
         {
@@ -54,12 +52,5 @@ public sealed class NewLevelTests : IDisposable
         Assert.Equal("B", train.CurrentTrack!.Name);
         h.Seconds(2.1f);
         Assert.True(c.popUps[4].ActiveSelf, "the new last level is won into the last level's pop-up");
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

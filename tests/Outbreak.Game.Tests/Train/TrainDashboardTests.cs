@@ -15,10 +15,10 @@ public sealed class TrainDashboardTests : IDisposable
     [Fact]
     public void ApproachingTheStationTooFast_ShowsTheDistanceAndTheCue_UntilTheTrainIsSlowEnough()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Find("ControlsCanvas/SlowDownCue");
         Assert.True(h.Find("ControlsCanvas/StationPanel").ActiveSelf);
         c.TrainSlider!.Value = 0.6f;
@@ -48,10 +48,10 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0.3f)]
     public void SlowDownCue_ShowsOnlyWhenBrakingIsDue_AndBrakingThenStopsTheTrainInTheStation(float lever)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1);
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Find("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = lever;
@@ -85,8 +85,8 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(3, "Slow down: station ahead")]
     public void SlowDownCue_ShortOfKills_SaysToStopBeforeTheStation(int kills, string expected)
     {
-        var c = h.Start(1);
-        var train = h.Follower(1);
+        var c = h.Start(TestLevels.First);
+        var train = h.Follower(TestLevels.First);
         var cue = h.Find("ControlsCanvas/SlowDownCue");
         c.turnSlider!.Value = 1f;
         c.TrainSlider!.Value = 0.3f;
@@ -107,7 +107,7 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(0f, trainDashboard.NoBonusLeft)]
     public void BonusLine_SaysWhatTheClockIsStillWorth(float timeLeft, string expected)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         c.Timer = timeLeft;
         h.Step();
@@ -121,7 +121,7 @@ public sealed class TrainDashboardTests : IDisposable
     [InlineData(-0.51f, trainDashboard.LeverLeft)]
     public void LeverLine_SaysWhichWayTheNextJunctionGoes(float lever, string expected)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         TrainLevelHarness.Unpopulate(h, 1); // a drive to the station, not a fight
         c.turnSlider!.Value = lever;
         h.Step();

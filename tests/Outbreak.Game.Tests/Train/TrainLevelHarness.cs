@@ -77,7 +77,7 @@ internal sealed class TrainLevelHarness : IDisposable
 
     public SceneObject Find(string path) => Runtime.FindByPath(path) ?? throw new InvalidOperationException("no object " + path);
 
-    public TrainFollower Follower(int level) => Find($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
+    public TrainFollower Follower(int level) => Find($"Levels/{TestLevels.Root(level)}/{TestLevels.Of(level).Train}").GetComponent<TrainFollower>()!;
 
     public void Step(int frames = 1) => Pace.Run(Runtime, frames);
 

@@ -41,10 +41,10 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_DrivenWithTheSpeedSlider_TurnsRightAndWinsAtTheStation()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         // this drive is about the track and the station; winning the fight is the bot's test
         TrainLevelHarness.Unpopulate(h, 1);
-        var train = h.Follower(1);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
         Assert.True(h.RunUntil(() => train.CurrentTrack?.Name == "Right", 40f), "the train reaches the right branch");
@@ -59,8 +59,8 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Level1_FirstTime_StopsForTheTurnTutorial_AndTheReleasedTrainTakesTheRightBranch()
     {
-        var c = h.Start(1, tutorialSeen: false);
-        var train = h.Follower(1);
+        var c = h.Start(TestLevels.First, tutorialSeen: false);
+        var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 0.4f;
         Assert.True(h.RunUntil(() => !train.Enabled, 40f), "the tutorial stops the train");
         Assert.True(c.gameIndiactions[2].ActiveSelf);
@@ -78,8 +78,8 @@ public sealed class TrainLevelTests : IDisposable
     public void Level1_WrongBranch_EndsInTheBarrierCrash_AndTheLossFiveRealSecondsLater()
     {
         using var log = Log.Capture();
-        var c = h.Start(1);
-        var train = h.Follower(1);
+        var c = h.Start(TestLevels.First);
+        var train = h.Follower(TestLevels.First);
         DriveTo(train, "Wrong", 60f, 15f);
         Assert.True(h.RunUntil(() => c.gameOver, 10f), "the train hits the barrier");
 
@@ -114,7 +114,7 @@ public sealed class TrainLevelTests : IDisposable
     public void Barrier_TouchedByAnythingButTheTrain_OnlyWritesTheLogLine()
     {
         using var log = Log.Capture();
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var barrier = h.Find("Levels/Level1/Triggers/Barrier1");
         var zombie = h.Runtime.CreateObject("Zombie");
         zombie.Tag = "Enemy";
@@ -131,14 +131,14 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterTheLevelIsLost_CrashesTheTrain_ButKeepsTheFirstMessageAndOnePopUp()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.State.innocentKilled = true;
         h.Step(1);
         Assert.True(c.gameOver);
-        DriveTo(h.Follower(1), "Wrong", 60f, 15f);
+        DriveTo(h.Follower(TestLevels.First), "Wrong", 60f, 15f);
         Assert.True(h.RunUntil(() => h.State.trainHitWithBarrier, 10f), "the train hits the barrier");
 
-        Assert.False(h.Follower(1).Enabled);
+        Assert.False(h.Follower(TestLevels.First).Enabled);
         Assert.Null(c.shaderScript[0].SceneObject.Transform.Parent);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
         Assert.True(c.endMsgs[2].ActiveSelf);
@@ -157,12 +157,12 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void Barrier_AfterAWin_IsIgnored()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         c.gameWin = true;
-        DriveTo(h.Follower(1), "Wrong", 80f, 15f);
+        DriveTo(h.Follower(TestLevels.First), "Wrong", 80f, 15f);
         h.Seconds(4f);
         Assert.False(c.gameOver);
-        Assert.True(h.Follower(1).Enabled);
+        Assert.True(h.Follower(TestLevels.First).Enabled);
     }
 
     [Theory]
@@ -170,9 +170,9 @@ public sealed class TrainLevelTests : IDisposable
     [InlineData(0.6f, true)]
     public void Level1_ShowsTheHandHint_OnlyWithTheSpeedLeverAtHalfOrMore(float lever, bool shown)
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         c.TrainSlider!.Value = lever;
-        Assert.True(h.RunUntil(() => h.Follower(1).TrackDistance > 90f, 30f));
+        Assert.True(h.RunUntil(() => h.Follower(TestLevels.First).TrackDistance > 90f, 30f));
         Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
     }
 
@@ -197,7 +197,7 @@ public sealed class TrainLevelTests : IDisposable
     [Fact]
     public void SonarButton_SendsThreeRingsOneSecondApart()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var ring = c.shaderScript[0];
         c.activeTrainSonarRing();
         Assert.Equal(1, ring.EmitCount);

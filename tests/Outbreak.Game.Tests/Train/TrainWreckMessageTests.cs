@@ -27,7 +27,7 @@ public sealed class TrainWreckMessageTests : IDisposable
     [Fact]
     public void CitizenKilledFirst_KeepsItsOwnMessage_WhenTheTrainIsWreckedAfter()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Step();
         h.Runtime.FindObjectsWithTag(DamageManager.CitizenTag).Single().GetComponent<DamageManager>()!.ApplyDamage(100);
         h.Step();

@@ -13,7 +13,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void CameraButton_SwitchesToTheGunViewWithTheCrosshair_AndBack()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         var gunCam = h.Find("Levels/Level1/Train1/GunCar/Gun/GunCam");
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(gunCam.ActiveSelf);
@@ -35,14 +35,15 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void ChaseCamera_FollowsTheTrainsTarget()
     {
-        var c = h.Start(2);
-        Assert.Same(h.Find("Levels/Level2/Train2/GunCar"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
+        var level = TestLevels.Trains[1];
+        var c = h.Start(level);
+        Assert.Same(h.Find($"Levels/{TestLevels.Root(level)}/{TestLevels.Of(level).Body}"), c.playerCam!.GetComponent<ChaseCamera>()!.target);
     }
 
     [Fact]
     public void PauseInTheGunView_AndResume_BringTheCrosshairBack()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         c.camBtn!.Press();
         c.pauseGame1();
         Assert.False(c.weaponScript!.showCrosshair);
@@ -53,7 +54,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void CameraSettling_RestartsThePlayerCamerasChase_ThreeSecondsIn()
     {
-        h.Start(1);
+        h.Start(TestLevels.First);
         var chase = h.Controller.playerCam!.GetComponent<ChaseCamera>()!;
         h.Seconds(2.9f);
         Assert.True(chase.Enabled);
@@ -71,7 +72,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void CameraSettling_DoesNothing_WhenThePlayerCameraIsInactive()
     {
-        h.Start(1);
+        h.Start(TestLevels.First);
         var cam = h.Controller.playerCam!;
         var chase = cam.GetComponent<ChaseCamera>()!;
         cam.SetActive(false);
@@ -85,7 +86,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void DesktopKeys_DriveTheSlidersTheCameraAndTheGun()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         h.Input.Hold(Key.W);
         h.Seconds(1f);
         h.Input.Release(Key.W);
@@ -117,7 +118,7 @@ public sealed class handleCamStatesTests : IDisposable
     [Fact]
     public void DesktopKeys_DoNothing_WhileTheControlsAreHidden()
     {
-        var c = h.Start(1);
+        var c = h.Start(TestLevels.First);
         c.pauseGame1();
         h.Input.Hold(Key.W);
         h.Seconds(1f);

@@ -5,11 +5,12 @@ using Outbreak.Kit.Comfort;
 
 namespace Outbreak.Game.Frontend.OptionsPage;
 
-/// <summary>The accessibility page: difficulty, motion and flashes, simpler controls, reading at one's own pace, captions.</summary>
+/// <summary>The accessibility page: the interface size, difficulty, motion and flashes, simpler controls, reading at one's own pace, captions.</summary>
 public sealed partial class optionsScreen
 {
     public SceneObject? accessPage;
     public Image? accessTab;
+    public Button? uiScaleToggle;
     public Button? difficultyToggle;
     public Button? shakeToggle;
     public Button? flashesToggle;
@@ -32,7 +33,14 @@ public sealed partial class optionsScreen
         if (keysTab is not null) keysTab.color = offColor;
         if (accessTab is not null) accessTab.color = tabColor;
         Refresh();
-        FocusOnOpen(difficultyToggle);
+        FocusOnOpen(uiScaleToggle ?? difficultyToggle);
+    }
+
+    /// <summary>The next larger interface size; the whole interface, this page included, takes it at once.</summary>
+    public void cycleUiScale()
+    {
+        ProgramSettings.SetUiScale(Store, ProgramSettings.NextUiScale(ProgramSettings.UiScale(Store)));
+        Changed();
     }
 
     public void cycleDifficulty()
@@ -73,6 +81,12 @@ public sealed partial class optionsScreen
     private void RefreshAccessibility()
     {
         var s = Store;
+        if (uiScaleToggle is not null)
+        {
+            var percent = ProgramSettings.UiScale(s);
+            SetCaption(uiScaleToggle, percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+            if (uiScaleToggle.GetComponent<Image>() is { } image) image.color = percent == ProgramSettings.DefaultUiScale ? offColor : onColor;
+        }
         if (difficultyToggle is not null)
         {
             var d = DifficultyRules.Of(s);

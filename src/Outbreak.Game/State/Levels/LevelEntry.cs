@@ -48,6 +48,24 @@ public sealed class LevelEntry
     /// <summary>Seconds of the level's clock (stars and reward come from what is left).</summary>
     public float BonusTime { get; init; }
 
+    /// <summary>Which of the story reader's briefing texts the level types (an index into <c>BookReadingScript.story</c>).</summary>
+    public int Story { get; init; }
+
+    /// <summary>The level shows the eight "tag" labels once per run (<c>tagScrript</c>).</summary>
+    public bool Labels { get; init; }
+
+    /// <summary>Unlocking this level retires the swipe-up tutorial ("SwipeUp" becomes 2): it is taught before the boards.</summary>
+    public bool RetiresSwipeUp { get; init; }
+
+    /// <summary>Rider levels: the pop-up shown once per installation when the level is first reached, if any.</summary>
+    public OncePopup? OncePopup { get; init; }
+
+    /// <summary>The object whose children are the level's patrol points (a prison yard's), from the level's root.</summary>
+    public string? PatrolPoints { get; init; }
+
+    /// <summary>Factor on the damage of every zombie's blow in this level (1 plays the zombies as built).</summary>
+    public float ZombieDamage { get; init; } = 1f;
+
     /// <summary>Changes to the template copy, as a copy's "overrides".</summary>
     public DataNode? Overrides { get; init; }
 
@@ -59,3 +77,6 @@ public sealed class LevelEntry
     /// <summary>How messages name the entry: "level 3 'Level3'".</summary>
     public string Label => $"level {Number} '{Name}'";
 }
+
+/// <summary>A pop-up a level shows once per installation: the stored key that remembers it and its slot in <c>popupAnim</c>.</summary>
+public sealed record OncePopup(string Key, int Slot);

@@ -14,7 +14,8 @@ public sealed class LevelList
 
     private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
     {
-        "name", "template", "kind", "button", "train", "body", "sonar", "station", "start", "finalPoint", "killTarget", "bonusTime", "overrides",
+        "name", "template", "kind", "button", "train", "body", "sonar", "station", "start", "finalPoint", "killTarget", "bonusTime",
+        "story", "labels", "retiresSwipeUp", "oncePopup", "patrolPoints", "zombieDamage", "overrides",
     };
 
     private LevelList(string file, List<LevelEntry> levels)
@@ -27,6 +28,9 @@ public sealed class LevelList
 
     public IReadOnlyList<LevelEntry> Levels { get; }
 
+    /// <summary>Level <paramref name="number"/> (1-based), or null outside the list.</summary>
+    public LevelEntry? At(int number) => number >= 1 && number <= Levels.Count ? Levels[number - 1] : null;
+
     public static string PathIn(string contentDir) => Path.Combine(contentDir, FileName);
 
     /// <summary>The list of a content folder; null (with errors) when it cannot be read at all.</summary>
@@ -37,7 +41,12 @@ public sealed class LevelList
             errors.Add(new ContentError(file, 0, "", "", "the level list does not exist"));
             return null;
         }
-        if (ContentFile.Read(file, errors) is not { } bytes) return null;
+        return ContentFile.Read(file, errors) is { } bytes ? Parse(bytes, file, errors) : null;
+    }
+
+    /// <summary>A list from its text (<paramref name="file"/> names it in messages); null (with errors) when it cannot be read at all.</summary>
+    public static LevelList? Parse(byte[] bytes, string file, ContentErrors errors)
+    {
         var root = DataReader.Parse(bytes, file, errors);
         if (root is null) return null;
         if (root.Kind != DataKind.Object || root["levels"] is not { Kind: DataKind.Array } items)
@@ -73,7 +82,7 @@ public sealed class LevelList
         foreach (var (key, value) in node.Members)
         {
             if (!Keys.Contains(key)) Fault(key, $"a level has no key '{key}' ({string.Join(", ", Keys)})");
-            else if (value.Kind != DataKind.String && key is not ("killTarget" or "bonusTime" or "overrides")) Fault(key, $"\"{key}\": expected a string, found {value.Describe()}");
+            else if (value.Kind != DataKind.String && key is not ("killTarget" or "bonusTime" or "story" or "labels" or "retiresSwipeUp" or "oncePopup" or "zombieDamage" or "overrides")) Fault(key, $"\"{key}\": expected a string, found {value.Describe()}");
         }
         var kind = node.GetString("kind") switch
         {
@@ -115,6 +124,23 @@ public sealed class LevelList
             if (t.Kind == DataKind.Number && t.NumberValue >= 0) bonusTime = (float)t.NumberValue;
             else Fault("bonusTime", $"\"bonusTime\": expected seconds (0 or more), found {t.Describe()}");
         }
+        var story = Whole(node["story"], () => Fault("story", $"\"story\": expected the number of a briefing text (0 or more), found {node["story"]!.Describe()}"));
+        bool Flag(string key)
+        {
+            if (node[key] is not { } f) return false;
+            if (f.Kind == DataKind.Bool) return f.BoolValue;
+            Fault(key, $"\"{key}\": expected true or false, found {f.Describe()}");
+            return false;
+        }
+        var labels = Flag("labels");
+        var retiresSwipeUp = Flag("retiresSwipeUp");
+        var popup = ReadPopup(node["oncePopup"], m => Fault("oncePopup", "\"oncePopup\": " + m));
+        var zombieDamage = 1f;
+        if (node["zombieDamage"] is { } z)
+        {
+            if (z.Kind == DataKind.Number && z.NumberValue >= 0) zombieDamage = (float)z.NumberValue;
+            else Fault("zombieDamage", $"\"zombieDamage\": expected a factor (0 or more, 1 as built), found {z.Describe()}");
+        }
         if (node["overrides"] is { Kind: not DataKind.Object } o) Fault("overrides", $"\"overrides\": expected {{\"Type.field\": value}}, found {o.Describe()}");
         if (errors.Count != before || kind is null) return null;
         return new LevelEntry
@@ -132,9 +158,30 @@ public sealed class LevelList
             FinalPoint = finalPoint,
             KillTarget = killTarget,
             BonusTime = bonusTime,
+            Story = story,
+            Labels = labels,
+            RetiresSwipeUp = retiresSwipeUp,
+            OncePopup = popup,
+            PatrolPoints = node.GetString("patrolPoints"),
+            ZombieDamage = zombieDamage,
             Overrides = node["overrides"],
             Node = node,
         };
+    }
+
+    private static OncePopup? ReadPopup(DataNode? n, Action<string> fault)
+    {
+        if (n is null) return null;
+        const string Shape = "expected {\"key\": \"stored key\", \"slot\": index into popupAnim}";
+        if (n.Kind != DataKind.Object) { fault($"{Shape}, found {n.Describe()}"); return null; }
+        foreach (var (key, _) in n.Members)
+        {
+            if (key is not ("key" or "slot")) { fault($"has no key '{key}' (key, slot)"); return null; }
+        }
+        var stored = n.GetString("key");
+        if (string.IsNullOrEmpty(stored)) { fault("\"key\" is unset: the stored key that remembers the pop-up was shown"); return null; }
+        if (n["slot"] is not { Kind: DataKind.Number, IsInteger: true, NumberValue: >= 0 and < 64 } slot) { fault($"\"slot\": {Shape}"); return null; }
+        return new OncePopup(stored, (int)slot.NumberValue);
     }
 
     private static int Whole(DataNode? n, Action fault)

@@ -34,6 +34,7 @@ public sealed class LevelListGenerator : ISceneGenerator
         var finals = new SceneObject[n];
         var targets = new int[n];
         var times = new float[n];
+        var patrols = new SceneObject?[n];
         for (var i = 0; i < n; i++)
         {
             var entry = list.Levels[i];
@@ -49,13 +50,20 @@ public sealed class LevelListGenerator : ISceneGenerator
                 find.Component<trainFinishPoint>("station");
                 var cams = trains[i]?.GetComponent<handleCamStates>();
                 if (cams is null) find.Fault("train", "has no handleCamStates");
-                else if (p.playerCam is not null) cams.cams = WithChaseView(cams.cams, p.playerCam);
+                else if (p.playerCam is not null)
+                {
+                    // the chase view is replaced here: one written in the template would never be seen
+                    if (cams.cams.Length > 0 && cams.cams[0] is { } own && own != p.playerCam)
+                        find.Fault("train", $"handleCamStates.cams[0] is '{own.Path}', but the chase view is the scene's player camera; leave cams[0] null");
+                    cams.cams = WithChaseView(cams.cams, p.playerCam);
+                }
             }
             else
             {
                 trains[i] = bodies[i] = find.Object("start")!;
             }
             finals[i] = find.Object("finalPoint")!;
+            patrols[i] = find.Object("patrolPoints");
             targets[i] = entry.KillTarget;
             times[i] = entry.BonusTime;
         }
@@ -65,7 +73,9 @@ public sealed class LevelListGenerator : ISceneGenerator
         c.levelFinalPoints = finals;
         c.levelTargets = targets;
         c.levelTime = times;
+        c.levelPatrolPoints = patrols!;
         c.LevelListFile = list.File;
+        c.Levels = list;
     }
 
     // the chase view is the scene's player camera (its shake and settling act on the camera drawn)
@@ -89,6 +99,7 @@ public sealed class LevelListGenerator : ISceneGenerator
                 "sonar" => entry.Sonar,
                 "station" => entry.Station,
                 "start" => entry.Start,
+                "patrolPoints" => entry.PatrolPoints,
                 _ => entry.FinalPoint,
             };
             if (path is null) return null;

@@ -152,12 +152,14 @@ public static class DrawBenchmark
             context.Hud.Draw(runtime, context, w, h);
             Raylib.EndDrawing();
         }
+        var collect = new List<double>();
         void SceneFrame()
         {
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
             Raylib.EndDrawing();
         }
+        var gameCollect = new List<double>();
         Renderer.BatchReplay? replay = null;
         void ReplayFrame()
         {
@@ -186,7 +188,11 @@ public static class DrawBenchmark
         for (var round = 0; round < Math.Max(1, frames / Run); round++)
         {
             renderer.FullDetail = false;
-            cpu[0] += Time(game, Run, GameFrame, gameThread);
+            cpu[0] += Time(game, Run, () =>
+            {
+                GameFrame();
+                gameCollect.Add(renderer.Stats.CollectMilliseconds);
+            }, gameThread);
             stats = renderer.Stats;
             renderer.FullDetail = true;
             Time(full, Run / 2, GameFrame);
@@ -194,7 +200,11 @@ public static class DrawBenchmark
             renderer.FullDetail = false;
             replay = renderer.CaptureNextFrame();
             SceneFrame();
-            cpu[1] += Time(scene, Run, SceneFrame, sceneThread);
+            cpu[1] += Time(scene, Run, () =>
+            {
+                SceneFrame();
+                collect.Add(renderer.Stats.CollectMilliseconds);
+            }, sceneThread);
             cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
             Time(empty, Run / 2, EmptyFrame, emptyThread);
             Time(hud, Run / 2, HudFrame, hudThread);
@@ -224,6 +234,7 @@ public static class DrawBenchmark
             $"processor time a frame: whole {row.WholeCpu:F2} ms, scene alone {row.SceneCpu:F2} ms, bare replay {row.BareCpu:F2} ms");
         Console.WriteLine($"draw {name}: the main thread's processor time a frame (medians): whole {Stats(gameThread).Median:F2} ms, scene alone {Stats(sceneThread).Median:F2} ms, " +
             $"bare replay {Stats(bareThread).Median:F2} ms, UI over an empty frame {Stats(hudThread).Median:F2} ms, empty frame {Stats(emptyThread).Median:F2} ms");
+        Console.WriteLine($"draw {name}: finding and placing what to draw (before any GL call), median: {Stats(gameCollect).Median:F2} ms in the whole frame, {Stats(collect).Median:F2} ms in the scene alone (nothing moved since the last frame)");
         Console.WriteLine($"draw {name}: the UI in {surface.LastLayers} layers (a draw call each), where painting it in order would take {surface.LastInOrderRuns}");
         Console.WriteLine($"draw {name}: biggest buffers (triangles x instances): " + string.Join(", ", replay.Sizes.Take(8).Select(s => $"{s.Triangles}x{s.Instances}")));
         return row;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outbreak.Engine.Animation;
+using Outbreak.Engine.Core;
 
 namespace Outbreak.Desktop.Models;
 
@@ -31,8 +32,13 @@ internal sealed class ModelDefinition
         Colors = colors;
         LimbOf = new int[parts.Length];
         LimbTip = new Vector3[parts.Length];
+        Local = new Matrix4x4[parts.Length];
+        JointOf = new Joint[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
+            var p = parts[i];
+            Local[i] = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(p.Rotation)) * Matrix4x4.CreateTranslation(p.Offset);
+            JointOf[i] = JointNamed(rig, p.Joint);
             LimbOf[i] = rig == Rig.Humanoid ? LimbOfJoint(parts[i].Joint) : -1;
             if (LimbOf[i] >= 0) LimbTip[i] = TipOf(parts, i);
         }
@@ -66,6 +72,32 @@ internal sealed class ModelDefinition
 
     /// <summary>For limb parts: the hand or foot, in the part's joint frame, that reaches for the goal.</summary>
     public Vector3[] LimbTip { get; }
+
+    /// <summary>Each part's primitive placed in its joint's frame (size, turn, offset): the same in every pose.</summary>
+    public Matrix4x4[] Local { get; }
+
+    /// <summary>The joint each part turns about, read once from its name.</summary>
+    public Joint[] JointOf { get; }
+
+    /// <summary>Models that never move their parts: posed once, the same in every frame.</summary>
+    public bool Rigid => Rig == Rig.Static || (Rig == Rig.Vehicle && Array.IndexOf(JointOf, Joint.Wheel) < 0);
+
+    private static Joint JointNamed(Rig rig, string joint) => rig switch
+    {
+        Rig.Vehicle => joint == "wheel" ? Joint.Wheel : Joint.None,
+        Rig.Humanoid => joint switch
+        {
+            "hips" => Joint.Hips,
+            "spine" => Joint.Spine,
+            "head" => Joint.Head,
+            "armL" => Joint.ArmL,
+            "armR" => Joint.ArmR,
+            "legL" => Joint.LegL,
+            "legR" => Joint.LegR,
+            _ => Joint.None,
+        },
+        _ => Joint.None,
+    };
 
     public static ModelDefinition FromFile(ModelFile file)
     {
@@ -149,6 +181,20 @@ internal sealed class ModelDefinition
     private static Vector3 Vec(ModelFile f, PartFile p, float[] v) => v.Length == 3
         ? new Vector3(v[0], v[1], v[2])
         : throw new FormatException($"model '{f.Name}', part '{p.Name}': vectors have three numbers");
+}
+
+/// <summary>What a part turns about when posed.</summary>
+internal enum Joint
+{
+    None,
+    Wheel,
+    Hips,
+    Spine,
+    Head,
+    ArmL,
+    ArmR,
+    LegL,
+    LegR,
 }
 
 /// <summary>One primitive part of a model.</summary>

@@ -31,7 +31,12 @@ internal static class ModelPoser
     public static void Pose(ModelDefinition def, PoseKind pose, float t, float wheelTurn, ReadOnlySpan<LimbReach> reaches, ReadOnlySpan<bool> held, Span<Matrix4x4> frames, Span<Matrix4x4> shapes)
     {
         var body = def.Rig == Rig.Humanoid ? Humanoid(def, pose, t) : new Body { Root = Matrix4x4.Identity };
+        // each joint's turn once, not once per part hanging from it
+        Span<Quaternion> turns = stackalloc Quaternion[JointCount];
+        Turns(def.Rig, in body, wheelTurn, turns);
         var parts = def.Parts;
+        var joints = def.JointOf;
+        var local = def.Local;
         for (var i = 0; i < parts.Length; i++)
         {
             var p = parts[i];
@@ -42,17 +47,18 @@ internal static class ModelPoser
             }
             else
             {
-                var turn = JointTurn(def, p.Joint, in body, wheelTurn);
-                frame = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.Pivot);
+                var joint = joints[i];
+                frame = joint == Joint.None ? Matrix4x4.CreateTranslation(p.Pivot) : Matrix4x4.CreateFromQuaternion(turns[(int)joint]) * Matrix4x4.CreateTranslation(p.Pivot);
                 frame = p.Parent >= 0 ? frame * frames[p.Parent] : frame * body.Root;
                 var limb = def.LimbOf[i];
                 if (limb >= 0 && limb < reaches.Length && reaches[limb].Weight > 0f) frame = Reach(frame, def.LimbTip[i], reaches[limb]);
             }
             frames[i] = frame;
-            shapes[i] = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(p.Rotation))
-                * Matrix4x4.CreateTranslation(p.Offset) * frame;
+            shapes[i] = local[i] * frame;
         }
     }
+
+    private const int JointCount = (int)Joint.LegR + 1;
 
     /// <summary>Turns a limb's joint frame about the joint so that its tip points toward the goal, by the goal's weight.</summary>
     private static Matrix4x4 Reach(in Matrix4x4 frame, Vector3 localTip, LimbReach goal)
@@ -79,25 +85,18 @@ internal static class ModelPoser
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
-    private static Quaternion JointTurn(ModelDefinition def, string joint, in Body b, float wheelTurn)
+    private static void Turns(Rig rig, in Body b, float wheelTurn, Span<Quaternion> turns)
     {
-        if (joint.Length == 0) return Quaternion.Identity;
-        if (def.Rig == Rig.Vehicle)
-        {
-            return joint == "wheel" ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelTurn) : Quaternion.Identity;
-        }
-        if (def.Rig != Rig.Humanoid) return Quaternion.Identity;
-        return joint switch
-        {
-            "hips" => EulerMath.FromEuler(b.Hips),
-            "spine" => EulerMath.FromEuler(b.Spine),
-            "head" => EulerMath.FromEuler(b.Head),
-            "armL" => EulerMath.FromEuler(b.ArmL),
-            "armR" => EulerMath.FromEuler(b.ArmR),
-            "legL" => EulerMath.FromEuler(b.LegL),
-            "legR" => EulerMath.FromEuler(b.LegR),
-            _ => Quaternion.Identity,
-        };
+        turns.Fill(Quaternion.Identity);
+        if (rig == Rig.Vehicle) turns[(int)Joint.Wheel] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelTurn);
+        if (rig != Rig.Humanoid) return;
+        turns[(int)Joint.Hips] = EulerMath.FromEuler(b.Hips);
+        turns[(int)Joint.Spine] = EulerMath.FromEuler(b.Spine);
+        turns[(int)Joint.Head] = EulerMath.FromEuler(b.Head);
+        turns[(int)Joint.ArmL] = EulerMath.FromEuler(b.ArmL);
+        turns[(int)Joint.ArmR] = EulerMath.FromEuler(b.ArmR);
+        turns[(int)Joint.LegL] = EulerMath.FromEuler(b.LegL);
+        turns[(int)Joint.LegR] = EulerMath.FromEuler(b.LegR);
     }
 
     /// <summary>Joint angles in degrees (X forward lean or swing, Z sideways) and the placement of the whole body.</summary>

@@ -13,7 +13,16 @@ internal static class AxisConversion
     public static Vector3 ToGl(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>An engine local-to-world matrix as a local(engine)-to-world(GL) matrix.</summary>
-    public static Matrix4x4 ModelToGl(in Matrix4x4 engineWorld) => engineWorld * Mirror;
+    public static Matrix4x4 ModelToGl(in Matrix4x4 engineWorld)
+    {
+        // the same as engineWorld * Mirror, without the multiplication: Z's column changes sign
+        var m = engineWorld;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M33 = -m.M33;
+        m.M43 = -m.M43;
+        return m;
+    }
 
     /// <summary>Engine world to clip space for a GL view and projection (row vectors).</summary>
     public static Matrix4x4 WorldToClip(in Matrix4x4 view, in Matrix4x4 projection) => Mirror * view * projection;

@@ -70,15 +70,24 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int TriangleCount => Mesh.TriangleCount;
 
     /// <summary>Queues one copy: <paramref name="glModel"/> is the local(engine)-to-GL-world matrix (numerics layout).</summary>
-    public void Add(in Matrix4x4 glModel, Vector4 color, float mode)
+    public void Add(in Matrix4x4 glModel, Vector4 color, float mode) => Add(Instance(glModel, color, mode));
+
+    /// <summary>Queues one copy made by <see cref="Instance"/> (kept by callers whose copy did not move).</summary>
+    public void Add(in Matrix4x4 instance)
     {
         if (Count == instances.Length) Array.Resize(ref instances, Count * 2);
+        instances[Count++] = instance;
+    }
+
+    /// <summary>One copy as the shader takes it: the model matrix in raylib's layout, its unused row the colour and mode.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 glModel, Vector4 color, float mode)
+    {
         var m = Matrix4x4.Transpose(glModel);
         m.M41 = color.X;
         m.M42 = color.Y;
         m.M43 = color.Z;
         m.M44 = 1f + mode;
-        instances[Count++] = m;
+        return m;
     }
 
     public void Draw(Material material)

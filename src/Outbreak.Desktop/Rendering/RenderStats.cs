@@ -7,4 +7,7 @@ public struct RenderStats
     public int Instances;
     public int DrawCalls;
     public int Triangles;
+
+    /// <summary>Time spent finding and placing what to draw (culling, posing, instance matrices), before any GL call.</summary>
+    public double CollectMilliseconds;
 }

@@ -65,35 +65,118 @@ internal sealed partial class SceneRenderer
     /// <summary>Size of the finest detail a piece's coarse form leaves out (a sleeper's width).</summary>
     private const float CoarseDetail = 0.3f;
 
+    /// <summary>
+    /// A mesh renderer's placement as last drawn, kept while its transform, mesh and material stay as they were:
+    /// most of a level's scenery never moves, and its matrices are worked out once instead of every frame.
+    /// </summary>
+    private sealed class MeshState
+    {
+        public int Version = -1;
+        public string? Mesh;
+        public Engine.Rendering.Material? Material;
+        public Vector4 Color, Emission;
+        public int Keywords;
+        public DrawnMesh? Drawn;
+        public GpuMesh? Primitive;
+        public Matrix4x4 Instance;
+        public Vector3 Centre;
+        public float Radius;
+        public Vector3[] Centres = Array.Empty<Vector3>();
+        public float[] Radii = Array.Empty<float>();
+
+        public bool Holds(MeshRenderer mr, DrawnMesh? drawn)
+        {
+            var m = mr.material;
+            return Version == mr.Transform.Version && ReferenceEquals(Mesh, mr.mesh) && ReferenceEquals(Drawn, drawn) && ReferenceEquals(Material, m)
+                && (m is null || (m.color == Color && m.emission == Emission && m.KeywordVersion == Keywords));
+        }
+
+        public void Keep(MeshRenderer mr, DrawnMesh? drawn)
+        {
+            var m = mr.material;
+            Version = mr.Transform.Version;
+            Mesh = mr.mesh;
+            Drawn = drawn;
+            Material = m;
+            if (m is null) return;
+            Color = m.color;
+            Emission = m.emission;
+            Keywords = m.KeywordVersion;
+        }
+    }
+
+    // beside the renderers, not in them: a renderer gone with its scene takes its entry along
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, MeshState> meshStates = new();
+
     private void AddMeshRenderer(MeshRenderer mr, GameRuntime runtime)
     {
-        var world = mr.Transform.WorldMatrix;
-        var scale = MaxScale(world);
-        if (primitives.TryGetValue(mr.mesh, out var primitive))
+        if (!meshStates.TryGetValue(mr, out var state))
         {
+            state = new MeshState();
+            meshStates.Add(mr, state);
+        }
+        if (state.Primitive is not null && ReferenceEquals(state.Mesh, mr.mesh))
+        {
+            if (!state.Holds(mr, null)) PlacePrimitive(mr, state, state.Primitive);
             // the unit primitives fit in a ball of half the cube's diagonal
-            if (!Sees(world.Translation, 0.87f * scale)) return;
-            var (pc, pm) = Shade(mr.material);
-            Add(primitive, world, pc, pm);
+            if (!Sees(state.Centre, state.Radius)) return;
+            AddInstance(state.Primitive, state.Instance);
             return;
         }
+        if (primitives.TryGetValue(mr.mesh, out var primitive))
+        {
+            PlacePrimitive(mr, state, primitive);
+            if (!Sees(state.Centre, state.Radius)) return;
+            AddInstance(primitive, state.Instance);
+            return;
+        }
+        state.Primitive = null;
         var mesh = MeshFor(mr.mesh, runtime);
         if (mesh is null)
         {
             if (MissingMeshes.Add(mr.mesh)) Log.Warning($"'{mr.SceneObject.Path}': no mesh named '{mr.mesh}'");
             return;
         }
-        var (color, mode) = Shade(mr.material);
         var pieces = mesh.Pieces;
+        if (!state.Holds(mr, mesh))
+        {
+            var world = mr.Transform.WorldMatrix;
+            var scale = MaxScale(world);
+            var (color, mode) = Shade(mr.material);
+            state.Instance = GpuMesh.Instance(AxisConversion.ModelToGl(world), color, mode);
+            if (state.Centres.Length != pieces.Length)
+            {
+                state.Centres = new Vector3[pieces.Length];
+                state.Radii = new float[pieces.Length];
+            }
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                state.Centres[i] = Vector3.Transform(pieces[i].Centre, world);
+                state.Radii[i] = pieces[i].Radius * scale;
+            }
+            state.Keep(mr, mesh);
+        }
         for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
-            var centre = Vector3.Transform(piece.Centre, world);
-            var radius = piece.Radius * scale;
+            var centre = state.Centres[i];
+            var radius = state.Radii[i];
             if (!Sees(centre, radius)) continue;
             var near = piece.Far is null || FullDetail || FineDetailShows(centre, radius);
-            Add(near ? piece.Near : piece.Far!, world, color, mode);
+            var drawn = near ? piece.Near : piece.Far!;
+            AddInstance(drawn, state.Instance);
         }
+    }
+
+    private static void PlacePrimitive(MeshRenderer mr, MeshState state, GpuMesh primitive)
+    {
+        var world = mr.Transform.WorldMatrix;
+        var (color, mode) = Shade(mr.material);
+        state.Instance = GpuMesh.Instance(AxisConversion.ModelToGl(world), color, mode);
+        state.Centre = world.Translation;
+        state.Radius = 0.87f * MaxScale(world);
+        state.Primitive = primitive;
+        state.Keep(mr, null);
     }
 
     private bool Sees(Vector3 centre, float radius) => camera is null || FullDetail || view.Sees(centre, radius);

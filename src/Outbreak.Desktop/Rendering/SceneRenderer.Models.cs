@@ -31,6 +31,22 @@ internal sealed partial class SceneRenderer
         public Vector3 LastPosition;
         public float WheelTurn;
         public bool Placed;
+        public bool Posed;
+        // the parts' instances as last queued: a rigid model that did not move queues them again as they are
+        public Matrix4x4[] Instances = Array.Empty<Matrix4x4>();
+        public int InstancesVersion = -1;
+        public float InstancesScale;
+        public int InstancesLook;
+        public bool InstancesFew;
+
+        // this frame's inputs to Place
+        public Matrix4x4 World;
+        public PoseKind Posing;
+        public float Time;
+        public float Pixels;
+        public int Look;
+        public bool Few, Rigid, Limp, Reaching;
+        public GpuMesh[] Drawn = Array.Empty<GpuMesh>();
     }
 
     private void AddModel(ModelRenderer r)
@@ -92,29 +108,67 @@ internal sealed partial class SceneRenderer
             state.LastPosition = pos;
             state.Placed = true;
         }
-        var reaches = ReadOnlySpan<LimbReach>.Empty;
-        if (state.Goals is { } goals && LimbReach.Collect(goals, world, state.Reaches)) reaches = state.Reaches;
+        state.World = world;
+        state.Posing = pose;
+        state.Time = time;
+        state.Pixels = pixels;
+        state.Look = ((r.look % model.LookCount) + model.LookCount) % model.LookCount;
+        state.Few = pixels < ModelDetail.FewPartsPixels;
+        state.Drawn = state.Few ? state.Far : pixels >= ModelDetail.CoarsePixels ? state.Meshes : state.Coarse;
+        state.Rigid = model.Rigid && state.Ragdoll is null;
+        state.Reaching = state.Goals is { } goals && LimbReach.Collect(goals, world, state.Reaches);
         // a limp ragdoll's limbs are drawn where its bodies lie; the rest of the model stands as at rest
-        if (state.Ragdoll is { } ragdoll && ragdoll.Fill(world, state.Frames, state.Held))
-            ModelPoser.Pose(model, PoseKind.Idle, 0f, state.WheelTurn, ReadOnlySpan<LimbReach>.Empty, state.Held, state.Frames, state.Shapes);
-        else
-            ModelPoser.Pose(model, pose, time, state.WheelTurn, reaches, state.Frames, state.Shapes);
-        var colors = model.Colors[((r.look % model.LookCount) + model.LookCount) % model.LookCount];
-        var parts = model.Parts;
-        var meshes = pixels >= ModelDetail.CoarsePixels ? state.Meshes : state.Coarse;
-        var few = pixels < ModelDetail.FewPartsPixels;
-        for (var i = 0; i < parts.Length; i++)
+        state.Limp = state.Ragdoll is { } ragdoll && ragdoll.Fill(world, state.Frames, state.Held);
+        var kept = state.Rigid && state.InstancesVersion == r.Transform.Version && state.InstancesScale == r.scale
+            && state.InstancesLook == state.Look && state.InstancesFew == state.Few;
+        if (!kept)
         {
-            if (!detail.Draws(i, pixels)) continue;
-            if (few) Add(state.Far[i], state.FarShape[i] * state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
-            else Add(meshes[i], state.Shapes[i] * world, colors[i], parts[i].Glow ? 1f : 0f);
+            state.InstancesVersion = state.Rigid ? r.Transform.Version : -1;
+            state.InstancesScale = r.scale;
+            state.InstancesLook = state.Look;
+            state.InstancesFew = state.Few;
         }
+        if (!kept) Place(state);
+        AddParts(state);
         if (Shadows && model.Shadow > 0f && pixels >= ShadowPixels)
         {
             var p = r.Transform.Position;
             var d = 2f * model.Shadow * r.scale;
             var m = Matrix4x4.CreateScale(d, 0.01f, d) * Matrix4x4.CreateTranslation(p.X, p.Y + 0.03f, p.Z);
             shadows.Add(AxisConversion.ModelToGl(m), Vector4.Zero, 2f);
+        }
+    }
+
+    /// <summary>Poses a model for this frame and works out its parts' instances.</summary>
+    private static void Place(ModelState state)
+    {
+        var model = state.Model;
+        if (state.Limp)
+            ModelPoser.Pose(model, PoseKind.Idle, 0f, state.WheelTurn, ReadOnlySpan<LimbReach>.Empty, state.Held, state.Frames, state.Shapes);
+        else if (!state.Rigid || !state.Posed)
+            ModelPoser.Pose(model, state.Posing, state.Time, state.WheelTurn, state.Reaching ? state.Reaches : ReadOnlySpan<LimbReach>.Empty, state.Frames, state.Shapes);
+        state.Posed = true;
+        var colors = model.Colors[state.Look];
+        var parts = model.Parts;
+        if (state.Instances.Length != parts.Length) state.Instances = new Matrix4x4[parts.Length];
+        var world = state.World;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            // a rigid model places every part (drawn or not), so the kept instances stay whole for the next frame
+            if (!state.Rigid && !state.Detail.Draws(i, state.Pixels)) continue;
+            var placed = state.Few ? state.FarShape[i] * state.Shapes[i] * world : state.Shapes[i] * world;
+            state.Instances[i] = GpuMesh.Instance(AxisConversion.ModelToGl(placed), colors[i], parts[i].Glow ? 1f : 0f);
+        }
+    }
+
+    /// <summary>Queues the parts of a placed model that its size on screen draws.</summary>
+    private void AddParts(ModelState state)
+    {
+        var parts = state.Model.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!state.Detail.Draws(i, state.Pixels)) continue;
+            AddInstance(state.Drawn[i], state.Instances[i]);
         }
     }
 

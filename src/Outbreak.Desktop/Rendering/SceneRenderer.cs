@@ -94,8 +94,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var pixels = scale * Math.Max(1, height) / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
             view = new ViewVolume(AxisConversion.WorldToClip(View, Projection), ct.Position, MathF.Min(camera.farClip, Look.ClearDistance * scale), pixels);
         }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
+        stats.CollectMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Raylib.ClearBackground(ToColor(Look.FogColor));
         DrawnCamera = camera;
         if (camera is null)
@@ -199,10 +201,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         new((byte)(Math.Clamp(c.X, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f), (byte)255);
 
     /// <summary>Queues one instance of a mesh at an engine world matrix.</summary>
-    private void Add(GpuMesh mesh, in Matrix4x4 engineWorld, Vector4 color, float mode)
+    private void Add(GpuMesh mesh, in Matrix4x4 engineWorld, Vector4 color, float mode) =>
+        AddInstance(mesh, GpuMesh.Instance(AxisConversion.ModelToGl(engineWorld), color, mode));
+
+    /// <summary>Queues an instance made by <see cref="GpuMesh.Instance"/>.</summary>
+    private void AddInstance(GpuMesh mesh, in Matrix4x4 instance)
     {
         if (mesh.Count == 0) used.Add(mesh);
-        mesh.Add(AxisConversion.ModelToGl(engineWorld), color, mode);
+        mesh.Add(instance);
     }
 
     private DrawnMesh? MeshFor(string name, GameRuntime runtime)

@@ -20,9 +20,18 @@ public sealed class Material
 
     public IReadOnlyCollection<string> Keywords => keywords;
 
-    public void EnableKeyword(string keyword) => keywords.Add(keyword);
+    /// <summary>Goes up whenever a keyword is turned on or off (hosts keep what they worked out from the keywords).</summary>
+    public int KeywordVersion { get; private set; }
 
-    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        if (keywords.Add(keyword)) KeywordVersion++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (keywords.Remove(keyword)) KeywordVersion++;
+    }
 
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 

@@ -69,6 +69,7 @@ public sealed class riderHud : Component
     public void Show(gameControler c, riderCourse riding)
     {
         course = riding;
+        MakeTexts(riding.CheckpointCount);
         ControlsSheetTable.Register(ControlsSheetTable.Rider, SheetRows);
         foreach (var o in trainControls) o?.SetActive(false);
         foreach (var o in riderControls) o?.SetActive(true);
@@ -112,7 +113,20 @@ public sealed class riderHud : Component
         ShowSpeed(c);
         if (checkpointsPassed is null || k == shownPassed) return;
         shownPassed = k;
-        checkpointsPassed.text = k.ToString(CultureInfo.InvariantCulture) + "/" + course.CheckpointCount.ToString(CultureInfo.InvariantCulture);
+        if (passedTexts.Length != course.CheckpointCount + 1) MakeTexts(course.CheckpointCount);
+        checkpointsPassed.text = k >= 0 && k < passedTexts.Length ? passedTexts[k] : k.ToString(CultureInfo.InvariantCulture) + "/" + course.CheckpointCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // every text the panel and the pointer show during a ride, made when it starts: riding builds none
+    private string[] passedTexts = [];
+
+    private void MakeTexts(int count)
+    {
+        passedTexts = new string[count + 1];
+        for (var k = 0; k <= count; k++) passedTexts[k] = k.ToString(CultureInfo.InvariantCulture) + "/" + count.ToString(CultureInfo.InvariantCulture);
+        ringNames = new string[count];
+        for (var k = 0; k < count; k++) ringNames[k] = $"Ring {k + 1}/{count}";
+        for (var s = 0; s < speeds.Length; s++) speeds[s] ??= s.ToString(CultureInfo.InvariantCulture) + " km/h";
     }
 
     private readonly string[] speeds = new string[100];

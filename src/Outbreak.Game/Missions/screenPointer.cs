@@ -108,12 +108,20 @@ public sealed class screenPointer : Component
             if (metres != shownMetres)
             {
                 shownMetres = metres;
-                distance.text = MetreTexts[metres] ??= metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+                distance.text = MetreTexts[metres];
             }
         }
     }
 
-    // "24 m", made once for the whole game, so a moving target builds no text per frame
-    private static readonly string[] MetreTexts = new string[5000];
+    // "24 m", all made once for the whole game, so a moving target builds no text while it is followed
+    private static readonly string[] MetreTexts = MakeMetreTexts(5000);
+
     private int shownMetres = -1;
+
+    private static string[] MakeMetreTexts(int count)
+    {
+        var texts = new string[count];
+        for (var m = 0; m < count; m++) texts[m] = m.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        return texts;
+    }
 }

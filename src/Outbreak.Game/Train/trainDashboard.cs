@@ -184,7 +184,8 @@ public sealed class trainDashboard : Component
 
     /// <summary>
     /// The text of every value from 0 up to the largest yet asked for, made together on the first miss: the clock
-    /// and the distance count down, so a level makes its texts once instead of one more with each new value.
+    /// and the distance count down, so a level makes its texts once instead of one more with each new value. A
+    /// value counting up (the speed) finds a run of texts made ahead of it, not one more with each new value.
     /// </summary>
     private sealed class TextRun(Func<int, string> make)
     {
@@ -201,9 +202,9 @@ public sealed class trainDashboard : Component
 
         private void Grow(int upTo)
         {
-            var grown = new string[upTo + 1];
+            var grown = new string[Math.Max(upTo + 1, Math.Max(2 * texts.Length, 64))];
             Array.Copy(texts, grown, texts.Length);
-            for (var v = texts.Length; v <= upTo; v++) grown[v] = make(v);
+            for (var v = texts.Length; v < grown.Length; v++) grown[v] = make(v);
             texts = grown;
         }
     }

@@ -14,15 +14,31 @@ public sealed partial class keyHint : Component
     public string format = string.Empty;
 
     private Label? label;
+    private Action<string>? listener;
+
+    // the text as last filled, and from which format: a hint shown again (a warning that comes and goes) builds
+    // no new text unless a key was rebound meanwhile
+    private string filled = string.Empty;
+    private string? filledFrom;
+    private bool stale = true;
 
     protected override void OnEnabled()
     {
         label = GetComponent<Label>();
-        Runtime.Settings.Changed += OnSettingChanged;
+        if (listener is null)
+        {
+            // kept while hidden too, so a rebinding then is not missed
+            listener = OnSettingChanged;
+            Runtime.Settings.Changed += listener;
+        }
         Refresh();
     }
 
-    protected override void OnDisabled() => Runtime.Settings.Changed -= OnSettingChanged;
+    protected override void OnDestroyed()
+    {
+        if (listener is not null) Runtime.Settings.Changed -= listener;
+        listener = null;
+    }
 
     /// <summary>The format with every "{action}" replaced by its bound keys; unknown names stay as written.</summary>
     public static string Fill(Engine.Storage.SettingsStore store, string format) =>
@@ -31,12 +47,21 @@ public sealed partial class keyHint : Component
 
     private void OnSettingChanged(string key)
     {
-        if (key.Length == 0 || key.StartsWith("keys.", StringComparison.Ordinal)) Refresh();
+        if (key.Length != 0 && !key.StartsWith("keys.", StringComparison.Ordinal)) return;
+        stale = true;
+        if (IsActiveAndEnabled) Refresh();
     }
 
     private void Refresh()
     {
-        if (label is not null && format.Length > 0) label.text = Fill(Runtime.Settings, format);
+        if (label is null || format.Length == 0) return;
+        if (stale || !ReferenceEquals(filledFrom, format))
+        {
+            filled = Fill(Runtime.Settings, format);
+            filledFrom = format;
+            stale = false;
+        }
+        label.text = filled;
     }
 
     [GeneratedRegex(@"\{([A-Za-z]+)\}")]

@@ -3,6 +3,7 @@ using Outbreak.Desktop.Host;
 using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Rendering;

@@ -13,7 +13,8 @@ public sealed class RiderFrameAllocationTests
     [Fact]
     public void RingDrawingAway_ThePointersDistanceAllocatesNothingPerFrame()
     {
-        using var run = new RiderRun(8);
+        using var game = new Harness();
+        var run = game.StartRider(8);
         run.Game.Seconds(2f);
         var ring = run.Course.NextCheckpoint!;
         var pointer = run.Game.Get<screenPointer>("ControlsCanvas/RingPointer");

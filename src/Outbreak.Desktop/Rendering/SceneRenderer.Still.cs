@@ -57,10 +57,13 @@ internal sealed partial class SceneRenderer
     private void KeepScreen()
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
         if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
         {
-            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+            DisposeKept();
             kept = Raylib.LoadRenderTexture(w, h);
+            // none to be had: every frame is drawn
+            if (kept.Id == 0) return;
         }
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, kept.Id);

@@ -27,6 +27,9 @@ namespace Outbreak.Bench.Draw;
 /// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways. With <c>--ragdoll</c>, the
 /// rider of a hoverboard level is knocked down every 150 frames, so its ragdoll is always falling or lying, and the
 /// level is drawn as it is (no crowd added); <c>--as-is</c> draws the levels without the crowd too.
+/// A level that opens standing still (a mission's briefing up) is measured twice: as it opens, where the whole
+/// frame puts back the kept picture of the scene (beside it the same frame drawn again, the scene redrawn), and
+/// in play, its briefing closed. The scene alone and the full-detail frames always draw the scene.
 /// </summary>
 public static class DrawBenchmark
 {
@@ -90,7 +93,13 @@ public static class DrawBenchmark
         }, (runtime, window) =>
         {
             rows.Add(Measure(runtime, window, context!, surface!, "menu", () => runtime.Scenes.LoadNow(1), frames, populate: false, shots));
-            foreach (var level in levels) rows.Add(Measure(runtime, window, context!, surface!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots));
+            foreach (var level in levels)
+            {
+                var row = Measure(runtime, window, context!, surface!, $"level {level}", () => OpenLevel(runtime, level), frames, populate: true, shots);
+                rows.Add(row);
+                if (row.Still && gameControler.Instance is { } c)
+                    rows.Add(Measure(runtime, window, context!, surface!, $"level {level} in play", c.hidegamestory, frames, populate: true, shots));
+            }
             PrintTable(rows, width, height);
             return 0;
         });
@@ -105,19 +114,25 @@ public static class DrawBenchmark
     }
 
     /// <summary>One case's medians in milliseconds; Cpu* are the process's processor time per frame.</summary>
-    private readonly record struct Row(string Name, double Whole, double Scene, double Bare, double Empty, double Step, double Hud, double WholeCpu, double SceneCpu, double BareCpu)
+    /// <summary><see cref="Redrawn"/>: a still case's whole frame with its scene drawn again (NaN when the case moves).</summary>
+    private readonly record struct Row(string Name, double Whole, double Scene, double Bare, double Empty, double Step, double Hud, double WholeCpu, double SceneCpu, double BareCpu, double Redrawn)
     {
+        public bool Still => !double.IsNaN(Redrawn);
+
         public double SceneRatio => Scene / Math.Max(1e-6, Bare);
 
         public double WholeRatio => Whole / Math.Max(1e-6, Bare + Empty);
+
+        public double RedrawnRatio => Redrawn / Math.Max(1e-6, Bare + Empty);
     }
 
     private static void PrintTable(List<Row> rows, int width, int height)
     {
-        Console.WriteLine($"draw summary at {width}x{height} (medians; ms): case | whole frame | scene alone | bare replay | empty frame | simulation | UI over an empty frame | scene ratio | whole-frame ratio | processor ms a frame: whole, scene, bare");
+        Console.WriteLine($"draw summary at {width}x{height} (medians; ms): case | whole frame | scene alone | bare replay | empty frame | simulation | UI over an empty frame | scene ratio | whole-frame ratio | processor ms a frame: whole, scene, bare | standing still: whole frame with the scene drawn again, its ratio");
         foreach (var r in rows)
         {
-            Console.WriteLine($"draw summary {r.Name,-8} | {r.Whole,6:F2} | {r.Scene,6:F2} | {r.Bare,6:F2} | {r.Empty,5:F2} | {r.Step,5:F2} | {r.Hud,5:F2} | {r.SceneRatio:F2} | {r.WholeRatio:F2} | {r.WholeCpu:F1}, {r.SceneCpu:F1}, {r.BareCpu:F1}");
+            Console.WriteLine($"draw summary {r.Name,-8} | {r.Whole,6:F2} | {r.Scene,6:F2} | {r.Bare,6:F2} | {r.Empty,5:F2} | {r.Step,5:F2} | {r.Hud,5:F2} | {r.SceneRatio:F2} | {r.WholeRatio:F2} | {r.WholeCpu:F1}, {r.SceneCpu:F1}, {r.BareCpu:F1}" +
+                (r.Still ? $" | {r.Redrawn:F2}, {r.RedrawnRatio:F2}" : " | -"));
         }
     }
 
@@ -129,6 +144,7 @@ public static class DrawBenchmark
         var characters = populate && !asIs ? BenchPopulation.Populate(runtime, Zombies, Citizens) : 0;
         if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
         var renderer = context.Renderer;
+        renderer.ReuseStillFrames = true;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var steps = new List<double>();
         var stepWatch = new Stopwatch();
@@ -174,6 +190,10 @@ public static class DrawBenchmark
             Raylib.EndDrawing();
         }
         for (var i = 0; i < Math.Max(120, frames / 4); i++) GameFrame();
+        // a briefing, a pause: nothing in the scene can move, and the whole frame puts back the kept picture
+        var still = runtime.Clock.DeltaTime == 0f;
+        if (still) name += " still";
+        var redrawn = new List<double>();
         // the kinds of frame take turns in short runs, so a change in the machine's load falls on all of them alike
         var game = new List<double>();
         var full = new List<double>();
@@ -194,6 +214,9 @@ public static class DrawBenchmark
                 gameCollect.Add(renderer.Stats.CollectMilliseconds);
             }, gameThread);
             stats = renderer.Stats;
+            // from here on every frame draws its scene
+            renderer.ReuseStillFrames = false;
+            if (still) Time(redrawn, Run / 2, GameFrame);
             renderer.FullDetail = true;
             Time(full, Run / 2, GameFrame);
             fullStats = renderer.Stats;
@@ -208,6 +231,13 @@ public static class DrawBenchmark
             cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
             Time(empty, Run / 2, EmptyFrame, emptyThread);
             Time(hud, Run / 2, HudFrame, hudThread);
+            renderer.ReuseStillFrames = true;
+            // the first frame back has nothing kept to compare with, the next keeps its picture
+            if (still)
+            {
+                GameFrame();
+                GameFrame();
+            }
         }
         if (shots is not null)
         {
@@ -215,14 +245,30 @@ public static class DrawBenchmark
             renderer.FullDetail = true;
             window.Screenshot(file + "-full.png");
             renderer.FullDetail = false;
+            // standing still, the third frame alike is the first put back
+            window.Present();
+            window.Present();
             window.Screenshot(file + "-detail.png");
+            if (still)
+            {
+                // the same frame with its scene drawn, to compare with the one put back
+                var putBack = renderer.Stats.Reused;
+                renderer.ReuseStillFrames = false;
+                window.Screenshot(file + "-redrawn.png");
+                Console.WriteLine($"draw {name}: {file}-detail.png {(putBack ? "put back the kept scene" : "drew its scene (nothing kept)")}, {file}-redrawn.png drew it");
+                renderer.ReuseStillFrames = true;
+            }
         }
         var who = rider is not null ? ", the rider's ragdoll falling" : characters > 0 ? $", {characters} characters" : "";
         var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
         var (st, hu) = (Stats(steps), Stats(hud));
-        var row = new Row(name, g.Median, sc.Median, b.Median, e.Median, st.Median, hu.Median, cpu[0] / game.Count, cpu[1] / scene.Count, cpu[2] / bare.Count);
+        var row = new Row(name, g.Median, sc.Median, b.Median, e.Median, st.Median, hu.Median, cpu[0] / game.Count, cpu[1] / scene.Count, cpu[2] / bare.Count,
+            still ? Stats(redrawn).Median : double.NaN);
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {g.Mean:F2} ms, median {g.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
+        if (still)
+            Console.WriteLine($"draw {name}: standing still, the whole frame puts back the kept scene ({(stats.Reused ? "as the last frame measured did" : "NOT in the last frame measured")}); " +
+                $"drawn again instead: whole frame median {row.Redrawn:F2} ms, whole-frame ratio {row.RedrawnRatio:F2}");
         Console.WriteLine($"draw {name}: at full detail with nothing left out: whole frame mean {f.Mean:F2} ms, median {f.Median:F2} ms " +
             $"({fullStats.Triangles} triangles, {fullStats.Instances} instances, {fullStats.DrawCalls} draw calls)");
         Console.WriteLine($"draw {name}: scene alone mean {sc.Mean:F2} ms, median {sc.Median:F2} ms; " +

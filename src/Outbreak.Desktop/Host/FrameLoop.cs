@@ -81,7 +81,8 @@ internal sealed class FrameLoop
             $"frames {stats.Frames} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: mean frame {stats.TotalFrameMs / n:F2} ms " +
             $"(median {stats.MedianFrameMs:F2}), simulation {stats.TotalStepMs / n:F2} ms, drawing {stats.TotalDrawMs / n:F2} ms, " +
             $"buffer swap {stats.TotalSwapMs / n:F2} ms, managed allocation {(allocatedAtEnd - allocatedAtFrame10) / (double)n:F0} bytes a frame " +
-            $"(first 10 frames left out); last frame: {r.Triangles} triangles, {r.Instances} instances, {r.DrawCalls} draw calls");
+            $"(first 10 frames left out); last frame: " +
+            (r.Reused ? "its scene standing still, the kept picture put back" : $"{r.Triangles} triangles, {r.Instances} instances, {r.DrawCalls} draw calls"));
     }
 
     private void HandleWindowKeys()
@@ -142,7 +143,7 @@ internal sealed class FrameLoop
         lines.Clear();
         lines.Add($"frame {stats.RecentFrameMs:F2} ms  ({1000.0 / Math.Max(0.01, stats.RecentFrameMs):F0} fps)");
         lines.Add($"simulation {stats.RecentStepMs:F2}  drawing {stats.RecentDrawMs:F2}  swap {stats.RecentSwapMs:F2} ms");
-        lines.Add($"triangles {r.Triangles}  instances {r.Instances}  draw calls {r.DrawCalls}");
+        lines.Add(r.Reused ? "scene standing still: its kept picture put back" : $"triangles {r.Triangles}  instances {r.Instances}  draw calls {r.DrawCalls}");
         lines.Add($"objects {r.Objects}");
         lines.Add($"scene {runtime.Scenes.ActiveScene.Name}");
         // the box takes the size of its lines

@@ -98,6 +98,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>This frame's instances as queued so far.</summary>
+    public ReadOnlySpan<Matrix4x4> Queued => instances.AsSpan(0, Count);
+
     /// <summary>A copy of this frame's instances, as handed to Raylib.</summary>
     public Matrix4x4[] Snapshot() => instances.AsSpan(0, Count).ToArray();
 

@@ -10,4 +10,7 @@ public struct RenderStats
 
     /// <summary>Time spent finding and placing what to draw (culling, posing, instance matrices), before any GL call.</summary>
     public double CollectMilliseconds;
+
+    /// <summary>The scene came out as in the last frame and its kept picture was put on the screen instead of drawing it.</summary>
+    public bool Reused;
 }

@@ -98,8 +98,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
         stats.CollectMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Raylib.ClearBackground(ToColor(Look.FogColor));
         DrawnCamera = camera;
+        var same = SameAsLastFrame(runtime, width, height);
+        if (same && PutBackKept())
+        {
+            stats.Reused = true;
+            Captured();
+            ClearBatches();
+            Stats = stats;
+            return;
+        }
+        Raylib.ClearBackground(ToColor(Look.FogColor));
         if (camera is null)
         {
             sky.DrawFlat(width, height, ToColor(Look.SkyTop), ToColor(Look.FogColor));
@@ -146,6 +155,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        // a second frame alike in a row: it is likely to stay so, and is kept for the next ones
+        if (same) KeepScreen();
         ClearBatches();
         Stats = stats;
     }
@@ -157,6 +168,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
         sky.Dispose();
+        DisposeKept();
         Raylib.UnloadShader(shader);
     }
 

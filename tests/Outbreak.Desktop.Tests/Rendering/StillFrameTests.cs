@@ -4,6 +4,7 @@ using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Game.Frontend;
+using Outbreak.Testing.Screens;
 using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Rendering;

@@ -8,8 +8,7 @@ namespace Outbreak.Game.Tests.Access;
 public sealed class ColourCueTests
 {
     [Theory]
-    [InlineData(7)]
-    [InlineData(9)]
+    [MemberData(nameof(TestLevels.MissionRows), MemberType = typeof(TestLevels))]
     public void AlarmLine_HasABorderAndWarningMarks_TheObjectiveLineHasNot(int level)
     {
         using var h = new Harness(noAds: true);
@@ -41,11 +40,16 @@ public sealed class ColourCueTests
         Assert.Equal(0, objectiveCues);
     }
 
+    public static TheoryData<int, string> MissionPeople => new()
+    {
+        { TestLevels.Yard, "ESCAPEE" },
+        { TestLevels.Hunt, "KILLER" },
+        { TestLevels.Hunt, "KNIFE MAN" },
+        { TestLevels.Hunt, "PROTECT HER" },
+    };
+
     [Theory]
-    [InlineData(7, "ESCAPEE")]
-    [InlineData(9, "KILLER")]
-    [InlineData(9, "KNIFE MAN")]
-    [InlineData(9, "PROTECT HER")]
+    [MemberData(nameof(MissionPeople))]
     public void MissionPeople_AreNamedAboveTheirHeads(int level, string name)
     {
         using var h = new Harness(noAds: true);

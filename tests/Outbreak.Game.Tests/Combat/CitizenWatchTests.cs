@@ -68,7 +68,7 @@ public sealed class CitizenWatchTests : IDisposable
     public void SavedCitizen_CountsOnTheHud_AndFlashes()
     {
         var citizen = StartWithCitizen();
-        var body = h.Get("Levels/Level1/Train1/GunCar").Transform.Position;
+        var body = h.Get(TestLevels.Body(TestLevels.First)).Transform.Position;
         citizen.GetComponent<NavAgent>()!.Warp(body + new Vector3(-3f, 0f, 0f));
         h.Until(() => citizen.GetComponent<citizenAI>()!.IsSaved, 3f, what: "the citizen reaches the train");
         h.Step();

@@ -61,7 +61,7 @@ public sealed class CrosshairShotTests : IDisposable
 
     private SceneObject Pick(Range range)
     {
-        var train = h.Get("Levels/Level1/Train1/GunCar").Transform.Position;
+        var train = h.Get(TestLevels.Body(TestLevels.First)).Transform.Position;
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         switch (range)
         {

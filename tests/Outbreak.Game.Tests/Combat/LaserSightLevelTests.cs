@@ -13,8 +13,8 @@ public sealed class LaserSightLevelTests : IDisposable
     public void Laser_ShowsInTheGunViewOnly_AndGoesWithTheCrash()
     {
         var c = h.StartLevel(TestLevels.First);
-        var laser = h.Get("Levels/Level1/Train1/GunCar/Gun/Barrel/Laser");
-        var marker = h.Get("Levels/Level1/AimMarker1");
+        var laser = h.Get(TestLevels.Body(TestLevels.First) + "/Gun/Barrel/Laser");
+        var marker = h.Get(TestLevels.Path(TestLevels.First, "AimMarker1"));
         h.Seconds(0.5f);
         Assert.False(laser.ActiveSelf, "chase view: no laser");
         Assert.False(marker.ActiveSelf, "chase view: no marker");
@@ -26,7 +26,7 @@ public sealed class LaserSightLevelTests : IDisposable
         Assert.InRange(marker.Transform.LocalScale.X, 0.01f, 200f * 0.07f * 0.25f);
 
         var train = h.Follower(TestLevels.First);
-        train.PlaceAt(h.Get("Levels/Level1/Tracks/Wrong").GetComponent<Track>()!, 60f);
+        train.PlaceAt(h.Get(TestLevels.Path(TestLevels.First, "Tracks/Wrong")).GetComponent<Track>()!, 60f);
         train.speed = 15f;
         c.TrainSlider!.Value = 0.3f;
         h.Until(() => c.gameOver, 10f, what: "the train hits the barrier");

@@ -211,7 +211,7 @@ public sealed class Harness : IDisposable
     /// <summary>The object named <paramref name="name"/> in the loaded scenes, shown or not; null when there is none.</summary>
     public SceneObject? Find(string name) => Runtime.FindObject(name, includeInactive: true);
 
-    /// <summary>The object at a path ("Levels/Level3/Train3") or of a name; fails when there is none.</summary>
+    /// <summary>The object at a path ("PopUpCanvas/Story") or of a name; fails when there is none.</summary>
     public SceneObject Get(string path) =>
         Runtime.FindByPath(path) ?? Find(path) ?? throw new InvalidOperationException($"no object '{path}' in the loaded scenes");
 

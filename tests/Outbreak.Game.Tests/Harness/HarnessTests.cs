@@ -37,7 +37,7 @@ public sealed class HarnessTests
         using var h = Harness.Bare();
         h.LoadFixture("small", static (r, s) => r.CreateObject("Lamp", s));
 
-        Assert.Equal("no object 'Levels/Level9' in the loaded scenes", Assert.Throws<InvalidOperationException>(() => h.Get("Levels/Level9")).Message);
+        Assert.Equal("no object 'Levels/Gone' in the loaded scenes", Assert.Throws<InvalidOperationException>(() => h.Get("Levels/Gone")).Message);
         Assert.Equal("'Lamp' has no Canvas", Assert.Throws<InvalidOperationException>(() => h.Get<Outbreak.Engine.UI.Canvas>("Lamp")).Message);
         Assert.Contains("reads no input", Assert.Throws<InvalidOperationException>(() => h.Input).Message);
     }

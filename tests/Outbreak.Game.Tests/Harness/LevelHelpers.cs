@@ -11,7 +11,11 @@ public static class LevelHelpers
     /// <summary>Takes the level's zombies, citizens, bystanders and missions away and drops its kill target, for tests of the track alone.</summary>
     public static void Unpopulate(this Harness h, int level)
     {
-        h.Runtime.FindByPath($"Levels/Level{level}/Population{level}")?.SetActive(false);
+        // the level's crowd is the copy of its population template, one child of the level's root
+        foreach (var child in h.Get(TestLevels.Path(level)).Transform.Children.ToList())
+        {
+            if (child.SceneObject.Name.StartsWith("Population", StringComparison.Ordinal)) child.SceneObject.SetActive(false);
+        }
         foreach (var mission in h.Runtime.FindObjectsWithTag("mission")) mission.SetActive(false);
         h.Controller.levelTargets[level - 1] = 0;
         h.Controller.citizens.Clear();
@@ -19,7 +23,7 @@ public static class LevelHelpers
 
     /// <summary>The train of a level of the level scene.</summary>
     public static TrainFollower Follower(this Harness h, int level) =>
-        h.Get<TrainFollower>($"Levels/{TestLevels.Root(level)}/{TestLevels.Of(level).Train}");
+        h.Get<TrainFollower>(TestLevels.Train(level));
 
     /// <summary>Which of <paramref name="items"/> are shown, by index and name: the message of an assert on one of them.</summary>
     public static string Shown(IReadOnlyList<SceneObject?> items)

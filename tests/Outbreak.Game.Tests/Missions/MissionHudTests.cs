@@ -32,10 +32,15 @@ public sealed class MissionHudTests : IDisposable
         EscapeKey,
     }
 
+    public static TheoryData<int, string, string, Closer> Briefings => new()
+    {
+        { TestLevels.Yard, "Mission: the prison break", "ESCAPEE", Closer.StartButton },
+        { TestLevels.Hunt, "Mission: hunt at the crossing", "KILLER", Closer.EnterKey },
+        { TestLevels.Yard, "Mission: the prison break", "ESCAPEE", Closer.EscapeKey },
+    };
+
     [Theory]
-    [InlineData(7, "Mission: the prison break", "ESCAPEE", Closer.StartButton)]
-    [InlineData(9, "Mission: hunt at the crossing", "KILLER", Closer.EnterKey)]
-    [InlineData(7, "Mission: the prison break", "ESCAPEE", Closer.EscapeKey)]
+    [MemberData(nameof(Briefings))]
     public void Briefing_OpensTheMissionLevel_HoldsTheGameTillThePlayerClosesIt(int level, string title, string who, Closer closer)
     {
         var c = h.StartLevel(level, closeBriefing: false);
@@ -72,7 +77,7 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void Briefing_IsOnlyForMissionLevels()
     {
-        var c = h.StartLevel(5, closeBriefing: false);
+        var c = h.StartLevel(TestLevels.Plain, closeBriefing: false);
         Assert.True(c.playGame);
         Assert.False(h.Get("PopUpCanvas/Story").ActiveSelf, "PopUpCanvas/Story is shown");
         Assert.False(h.Get("ControlsCanvas/MissionPanel").ActiveSelf, "ControlsCanvas/MissionPanel is shown");
@@ -130,11 +135,11 @@ public sealed class MissionHudTests : IDisposable
     [Fact]
     public void Hunt_TheAlarmAndThePointerWarnOfTheKiller_BeforeTheKnifeLands()
     {
-        var c = h.StartLevel(9);
-        PeopleAway(9);
+        var c = h.StartLevel(TestLevels.Hunt);
+        PeopleAway(TestLevels.Hunt);
         Assert.Equal("Protect the woman at the crossing", Text("ControlsCanvas/MissionPanel/Objective"));
         var alarm = h.Get("ControlsCanvas/MissionPanel/Alarm");
-        var killer = h.Get("Levels/Level9/HuntAtTheCrossing/Killer");
+        var killer = h.Get(TestLevels.HuntMission + "/Killer");
         var pointer = h.Get("ControlsCanvas/ThreatPointer").GetComponent<screenPointer>()!;
         h.Seconds(2f);
         Assert.False(alarm.ActiveInHierarchy, "nobody comes for her yet");

@@ -63,11 +63,11 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void Hunt_TheTrainPassingTheAlarm_SetsTheKillerGoing_AndLeftAloneTheVictimDies()
     {
-        var c = h.StartLevel(9);
-        PeopleAway(9);
-        var killer = h.Get("Levels/Level9/HuntAtTheCrossing/Killer");
+        var c = h.StartLevel(TestLevels.Hunt);
+        PeopleAway(TestLevels.Hunt);
+        var killer = h.Get(TestLevels.HuntMission + "/Killer");
         var ai = killer.GetComponent<enemyAI>()!;
-        var runner = h.Get("Levels/Level9/HuntAtTheCrossing/Runner");
+        var runner = h.Get(TestLevels.HuntMission + "/Runner");
         Assert.False(runner.ActiveSelf, "the runner is out before the alarm");
 
         var bot = new LevelBot(h, 9, cruise: 0.22f) { Shoot = false };
@@ -77,7 +77,7 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(c.gameOver, "the victim was killed");
         Assert.True(c.endMsgs[6].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
         Assert.Single(c.endMsgs, m => m.ActiveSelf);
-        var victim = h.Get("Levels/Level9/HuntAtTheCrossing/Victim").GetComponent<Animator>()!;
+        var victim = h.Get(TestLevels.HuntMission + "/Victim").GetComponent<Animator>()!;
         Assert.Equal("death", victim.GetCurrentStateInfo(0).Name);
         Assert.True(h.Follower(9).TrackDistance < h.Follower(9).CurrentTrack!.Length, "lost before the end of the line");
     }
@@ -85,10 +85,10 @@ public sealed class MissionLevelTests : IDisposable
     [Fact]
     public void Hunt_KillerAndChain_CountAsKills_AndTheChainsNextMemberAppearsOnADeath()
     {
-        h.StartLevel(9);
-        PeopleAway(9);
-        var chain1 = h.Get("Levels/Level9/HuntAtTheCrossing/Chain1");
-        var chain2 = h.Get("Levels/Level9/HuntAtTheCrossing/Chain2");
+        h.StartLevel(TestLevels.Hunt);
+        PeopleAway(TestLevels.Hunt);
+        var chain1 = h.Get(TestLevels.HuntMission + "/Chain1");
+        var chain2 = h.Get(TestLevels.HuntMission + "/Chain2");
         chain1.SetActive(true);
         h.Step();
         Assert.False(chain2.ActiveSelf, "the chain's second member is out before the first died");
@@ -97,14 +97,13 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(chain1.IsRemoved, "the first chain member outlived 125 damage");
         Assert.True(chain2.ActiveSelf, "the chain's next member did not appear on the first one's death");
         Assert.Equal(1, h.State.targetsKilled);
-        h.Get("Levels/Level9/HuntAtTheCrossing/Killer").SendMessage("ApplyDamage", 100);
+        h.Get(TestLevels.HuntMission + "/Killer").SendMessage("ApplyDamage", 100);
         h.Step();
         Assert.Equal(2, h.State.targetsKilled);
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(9)]
+    [MemberData(nameof(TestLevels.MissionRows), MemberType = typeof(TestLevels))]
     public void Bot_StopsTheMissionsPeopleInTime_AndWinsTheLevel(int level)
     {
         var c = h.StartLevel(level);

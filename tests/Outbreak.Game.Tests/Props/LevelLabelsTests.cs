@@ -19,7 +19,7 @@ public sealed class LevelLabelsTests : IDisposable
     {
         h.StartLevel(TestLevels.First);
         var card = h.Runtime.FindComponent<objectiveCard>()!;
-        var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
+        var labels = h.Get(TestLevels.Path(TestLevels.Labels, "Labels")).GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.True(card.IsOpen);
         h.Seconds(8f);
         Assert.All(labels, l => Assert.True(l.Transform.LocalScale.X < 0.01f, $"\"{l.text}\" showed under the card"));
@@ -37,7 +37,7 @@ public sealed class LevelLabelsTests : IDisposable
         // the labels come once the opening card is closed
         h.Input.TapKey(Key.W);
         h.Step(2);
-        var labels = h.Get("Levels/Level1/Labels").GetComponentsInChildren<TextMeshLabel>().ToList();
+        var labels = h.Get(TestLevels.Path(TestLevels.Labels, "Labels")).GetComponentsInChildren<TextMeshLabel>().ToList();
         Assert.Equal(8, labels.Count);
         h.Until(() => labels.All(l => l.Transform.LocalScale.X > 0.99f), 6f, what: "the labels grow in");
         h.Step();

@@ -75,8 +75,8 @@ public sealed class PlacedPropsTests
     {
         using var level = new Harness(noAds: true);
         level.StartLevel(TestLevels.First);
-        var marker = level.Get("Levels/Level1/AimMarker1");
-        var cam = level.Get("Levels/Level1/Train1/GunCar/Gun/GunCam");
+        var marker = level.Get(TestLevels.Path(TestLevels.First, "AimMarker1"));
+        var cam = level.Get(TestLevels.Body(TestLevels.First) + "/Gun/GunCam");
         Assert.Same(cam.GetComponent<Camera>(), marker.GetComponent<screenPosition>()!.cam);
         level.Controller.TrainSlider!.Value = 0.6f;
         // the marker is out in the gun view only

@@ -58,35 +58,35 @@ public sealed class DialogFocusTests : IDisposable
                 return ("LevelCanvas/PrivacyBox/Panel/AcceptBtn", () => game.Settings.GetInt(gameConstants.privacyString) == 2);
             case "pause":
             {
-                var c = StartLevel(1);
+                var c = StartLevel(TestLevels.First);
                 game.TapKey(Key.Escape);
                 return ("PopUpCanvas/Pause/Panel/ResumeBtn", () => !c.gamePause);
             }
             case "controls":
-                StartLevel(1);
+                StartLevel(TestLevels.First);
                 game.TapKey(Key.F1);
                 return ("PopUpCanvas/ControlsSheet/Panel/CloseBtn", () => !game.Get("PopUpCanvas/ControlsSheet").ActiveSelf);
             case "failed":
             {
-                var c = StartLevel(2);
+                var c = StartLevel(TestLevels.Second);
                 c.gameOver = true;
                 c.gameOverFunc();
                 return ("PopUpCanvas/LevelFailed/Panel/FailedRestartBtn", () => c.popUps[6].ActiveSelf);
             }
             case "timeOver":
             {
-                var c = StartLevel(2);
+                var c = StartLevel(TestLevels.Second);
                 c.timeOver = true;
                 c.popUps[1].SetActive(true);
                 return ("PopUpCanvas/TimeOver/Panel/TimeRestartBtn", () => c.popUps[6].ActiveSelf);
             }
             case "won":
             {
-                var c = StartLevel(2);
+                var c = StartLevel(TestLevels.Second);
                 c.gameWin = true;
                 c.gameWinFunc();
                 // on through the board selection, which sends the next train level straight to the level scene
-                return ("PopUpCanvas/LevelComplete/Panel/NextLevelBtn", () => game.Scene is 3 or 4 && game.Settings.GetInt(gameConstants.currentLevel) == 3);
+                return ("PopUpCanvas/LevelComplete/Panel/NextLevelBtn", () => game.Scene is 3 or 4 && game.Settings.GetInt(gameConstants.currentLevel) == TestLevels.Second + 1);
             }
             case "lastWon":
             {
@@ -97,7 +97,7 @@ public sealed class DialogFocusTests : IDisposable
             }
             case "rating":
             {
-                var c = StartLevel(2);
+                var c = StartLevel(TestLevels.Second);
                 c.popUps[5].SetActive(true);
                 return ("PopUpCanvas/RatingPrompt/Panel/RateBtn", () => !c.popUps[5].ActiveSelf);
             }

@@ -101,7 +101,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     {
         using var h = new Harness(pace: pace, noAds: true);
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1);
+        h.Unpopulate(TestLevels.First);
         var train = h.Follower(TestLevels.First);
         var start = train.Distance;
         h.Input.Hold(Key.W);

@@ -22,13 +22,12 @@ public sealed class LevelSceneTests : IDisposable
 
     private static int LevelCount => Repository.Levels.Levels.Count;
 
+    public static TheoryData<int> StoredLevels => new(TestLevels.First, TestLevels.FirstRider, TestLevels.Last);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(0)] // the last level
+    [MemberData(nameof(StoredLevels))]
     public void LevelScene_StoredLevel_IsTheOnlyActiveLevel(int level)
     {
-        if (level == 0) level = LevelCount;
         var c = StartLevel(level, LevelCount);
 
         Assert.Equal(LevelCount, c.gameLevels.Count);
@@ -42,7 +41,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_PerLevelArrays_FollowTheLevelList()
     {
-        var c = StartLevel(1, 1);
+        var c = StartLevel(TestLevels.First, TestLevels.First);
         var entries = Repository.Levels.Levels;
 
         Assert.Equal(entries.Select(e => e.Name), c.gameLevels.Select(l => l.Name));
@@ -68,9 +67,10 @@ public sealed class LevelSceneTests : IDisposable
         }
     }
 
+    public static TheoryData<int, int> RiderCheckpoints => new() { { TestLevels.FirstRider, 5 }, { TestLevels.SecondRider, 8 } };
+
     [Theory]
-    [InlineData(4, 5)]
-    [InlineData(8, 8)]
+    [MemberData(nameof(RiderCheckpoints))]
     public void HoverboardLevel_ShowsTheRidersControlsOnly_AndItsCourse(int level, int checkpoints)
     {
         var c = StartLevel(level, LevelCount);
@@ -90,7 +90,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_HandHintOverlay_GoesAwayWhenTapped()
     {
-        var c = StartLevel(1, 1);
+        var c = StartLevel(TestLevels.First, TestLevels.First);
         c.swipeUpTutorial!.SetActive(true);
         game.Step();
 
@@ -102,7 +102,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_FirstFrame_HidesTheBriefingAndShowsTheControls()
     {
-        var c = StartLevel(1, 1);
+        var c = StartLevel(TestLevels.First, TestLevels.First);
 
         Assert.False(c.Story!.ActiveSelf);
         Assert.True(c.gameCanvas[0].Enabled);
@@ -118,7 +118,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_PauseButtonAndResume_FreezeAndRestartPlay()
     {
-        var c = StartLevel(1, 1);
+        var c = StartLevel(TestLevels.First, TestLevels.First);
 
         game.Click("PauseBtn");
         Assert.True(c.gamePause, LevelHelpers.Summary(c));
@@ -136,7 +136,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_EscapeKey_PausesAndResumes()
     {
-        var c = StartLevel(2, 2);
+        var c = StartLevel(TestLevels.Second, TestLevels.Second);
 
         game.TapKey(Key.Escape);
         Assert.True(c.popUps[3].ActiveSelf, LevelHelpers.Shown(c.popUps));
@@ -149,7 +149,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_MenuButtonOfThePause_ReturnsToTheMainMenu()
     {
-        StartLevel(1, 1);
+        StartLevel(TestLevels.First, TestLevels.First);
 
         game.Click("PauseBtn");
         game.Click("PauseMenuBtn");
@@ -164,21 +164,22 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_WinPopUp_NextLevelGoesThroughWeaponSelection()
     {
-        // level 3 leads to a board level, where the board is chosen (a train level goes on through it at once)
-        var c = StartLevel(3, 3);
+        // the level before a board level leads to it, where the board is chosen (a train level goes on through it at once)
+        var level = TestLevels.FirstRider - 1;
+        var c = StartLevel(level, level);
 
         c.gameWin = true;
         c.gameWinFunc();
         game.Step();
         Assert.True(c.popUps[0].ActiveSelf, LevelHelpers.Shown(c.popUps));
-        Assert.Equal(4, game.Settings.GetInt(gameConstants.Level));
+        Assert.Equal(TestLevels.FirstRider, game.Settings.GetInt(gameConstants.Level));
         game.Seconds(1.1f);
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
         game.Click("NextLevelBtn");
         game.Step();
 
         Assert.Equal(3, game.Scene);
-        Assert.Equal(4, game.Settings.GetInt(gameConstants.currentLevel));
+        Assert.Equal(TestLevels.FirstRider, game.Settings.GetInt(gameConstants.currentLevel));
     }
 
     [Fact]
@@ -198,7 +199,8 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void LevelScene_InnocentKilled_ShowsItsMessageAndRestartReloadsTheLevel()
     {
-        var c = StartLevel(3, 3);
+        var level = TestLevels.FirstRider - 1;
+        var c = StartLevel(level, level);
 
         GameManager.Instance.innocentKilled = true;
         game.Seconds(4.2f);
@@ -209,14 +211,14 @@ public sealed class LevelSceneTests : IDisposable
 
         Assert.Equal(4, game.Scene);
         Assert.NotSame(c, gameControler.Instance);
-        Assert.True(gameControler.Instance!.gameLevels[2].ActiveSelf);
+        Assert.True(gameControler.Instance!.gameLevels[level - 1].ActiveSelf);
         Assert.False(gameControler.Instance.popUps[2].ActiveSelf, LevelHelpers.Shown(gameControler.Instance.popUps));
     }
 
     [Fact]
     public void LevelScene_Briefing_HasThreeTextsOfItsOwn()
     {
-        StartLevel(1, 1);
+        StartLevel(TestLevels.First, TestLevels.First);
 
         var reader = game.Runtime.FindComponent<BookReadingScript>(includeInactive: true)!;
 

@@ -73,7 +73,7 @@ public sealed class EndOfTrackTests
     {
         using var h = new Harness(noAds: true);
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1); // a drive to the station, not a fight
+        h.Unpopulate(TestLevels.First); // a drive to the station, not a fight
         var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 1f;
         c.turnSlider!.Value = 1f;

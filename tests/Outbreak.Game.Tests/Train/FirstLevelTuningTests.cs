@@ -18,7 +18,7 @@ public sealed class FirstLevelTuningTests
         using var h = new Harness(noAds: true);
         var c = h.StartLevel(TestLevels.First);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
-        var body = h.Get("Levels/Level1/Train1/GunCar");
+        var body = h.Get(TestLevels.Body(TestLevels.First));
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         var met = new HashSet<SceneObject>();
         // the hint says full steam: the drive as a newcomer who obeys it, not firing, to the end of the run

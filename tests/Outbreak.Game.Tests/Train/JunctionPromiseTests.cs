@@ -18,12 +18,12 @@ public sealed class JunctionPromiseTests : IDisposable
     private (TrainFollower Train, checkTurnTrigger Trigger) Drive(float lever)
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1);
+        h.Unpopulate(TestLevels.First);
         var train = h.Follower(TestLevels.First);
         // already at the lever's speed, so the run is about that speed alone
         train.speed = lever * TrainSpeedRule.FullSpeed;
         c.TrainSlider!.Value = lever;
-        return (train, h.Get("Levels/Level1/Triggers/TurnTrigger1").GetComponent<checkTurnTrigger>()!);
+        return (train, h.Get(TestLevels.Path(TestLevels.First, "Triggers/TurnTrigger1")).GetComponent<checkTurnTrigger>()!);
     }
 
     [Theory]
@@ -36,8 +36,8 @@ public sealed class JunctionPromiseTests : IDisposable
         var (train, trigger) = Drive(lever);
         var c = h.Controller;
         var arrow = c.turnIndication[0];
-        var mark = h.Get("Levels/Level1/Marks/Decision1").GetComponent<decisionMarker>()!;
-        var blades = h.Get("Levels/Level1/Marks/Blades1").GetComponent<switchBlades>()!;
+        var mark = h.Get(TestLevels.Path(TestLevels.First, "Marks/Decision1")).GetComponent<decisionMarker>()!;
+        var blades = h.Get(TestLevels.Path(TestLevels.First, "Marks/Blades1")).GetComponent<switchBlades>()!;
         h.Until(() => arrow.ActiveSelf, 60f, what: "the arrow announces the junction");
         h.Step();
         Assert.Equal(decisionMarker.StraightColor, mark.Shown);
@@ -87,10 +87,11 @@ public sealed class JunctionPromiseTests : IDisposable
     [Fact]
     public void TurnTutorial_OnALaterLevel_StopsThatLevelsTrain()
     {
-        // a first right junction met on level 9 (its first turn is to the right)
-        var c = h.StartLevel(9, tutorialSeen: false);
-        h.Unpopulate(9);
-        var train = h.Follower(9);
+        // a first right junction met on a later level
+        var level = TestLevels.FirstTurnRight;
+        var c = h.StartLevel(level, tutorialSeen: false);
+        h.Unpopulate(level);
+        var train = h.Follower(level);
         train.speed = 20f;
         c.TrainSlider!.Value = 0.4f;
         h.Until(() => c.gameIndiactions[2].ActiveSelf, 90f, what: "the tutorial shows at the first right junction");

@@ -21,7 +21,7 @@ public sealed class LossLineTests : IDisposable
     public void LossPopUp_ShowsOneLine(Loss loss, int line)
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1);
+        h.Unpopulate(TestLevels.First);
         c.levelTargets[0] = 5;
         var train = h.Follower(TestLevels.First);
         switch (loss)
@@ -51,7 +51,7 @@ public sealed class LossLineTests : IDisposable
 
     private void Place(TrainFollower train, string track, float distance, float speed)
     {
-        train.PlaceAt(h.Get("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
+        train.PlaceAt(h.Get(TestLevels.Path(TestLevels.First, "Tracks") + "/" + track).GetComponent<Track>()!, distance);
         train.speed = speed;
         h.Controller.TrainSlider!.Value = speed / 50f;
     }

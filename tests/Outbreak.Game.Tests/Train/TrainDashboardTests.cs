@@ -17,7 +17,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void ApproachingTheStationTooFast_ShowsTheDistanceAndTheCue_UntilTheTrainIsSlowEnough()
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1); // a drive to the station, not a fight
+        h.Unpopulate(TestLevels.First); // a drive to the station, not a fight
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(TestLevels.First);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
@@ -50,7 +50,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void SlowDownCue_ShowsOnlyWhenBrakingIsDue_AndBrakingThenStopsTheTrainInTheStation(float lever)
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1);
+        h.Unpopulate(TestLevels.First);
         var dash = h.Runtime.FindComponent<trainDashboard>()!;
         var train = h.Follower(TestLevels.First);
         var cue = h.Get("ControlsCanvas/SlowDownCue");
@@ -109,7 +109,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void BonusLine_SaysWhatTheClockIsStillWorth(float timeLeft, string expected)
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1); // a drive to the station, not a fight
+        h.Unpopulate(TestLevels.First); // a drive to the station, not a fight
         c.Timer = timeLeft;
         h.Step();
         Assert.Equal(expected, Text("KillPanel/BonusText").text);
@@ -123,7 +123,7 @@ public sealed class TrainDashboardTests : IDisposable
     public void LeverLine_SaysWhichWayTheNextJunctionGoes(float lever, string expected)
     {
         var c = h.StartLevel(TestLevels.First);
-        h.Unpopulate(1); // a drive to the station, not a fight
+        h.Unpopulate(TestLevels.First); // a drive to the station, not a fight
         c.turnSlider!.Value = lever;
         h.Step();
         Assert.Equal(expected, Text("TurnPanel/LeverText").text);

@@ -34,7 +34,7 @@ public sealed class TrainLevelTests : IDisposable
 
     private void DriveTo(TrainFollower train, string track, float distance, float speed)
     {
-        train.PlaceAt(h.Get("Levels/Level1/Tracks/" + track).GetComponent<Track>()!, distance);
+        train.PlaceAt(h.Get(TestLevels.Path(TestLevels.First, "Tracks") + "/" + track).GetComponent<Track>()!, distance);
         train.speed = speed;
         h.Controller.TrainSlider!.Value = speed / 50f;
     }
@@ -44,7 +44,7 @@ public sealed class TrainLevelTests : IDisposable
     {
         var c = h.StartLevel(TestLevels.First);
         // this drive is about the track and the station; winning the fight is the bot's test
-        h.Unpopulate(1);
+        h.Unpopulate(TestLevels.First);
         var train = h.Follower(TestLevels.First);
         c.TrainSlider!.Value = 0.4f;
         c.turnSlider!.Value = 1f;
@@ -84,10 +84,12 @@ public sealed class TrainLevelTests : IDisposable
         DriveTo(train, "Wrong", 60f, 15f);
         h.Until(() => c.gameOver, 10f, what: "the train hits the barrier");
 
-        Assert.Contains(log.Lines, l => l.Contains("Barrier 'Levels/Level1/Triggers/Barrier1' touched by 'Levels/Level1/Train1/Loco' (tag train)", StringComparison.Ordinal));
+        var loco = TestLevels.Train(TestLevels.First) + "/Loco";
+        var touched = $"Barrier '{TestLevels.Path(TestLevels.First, "Triggers/Barrier1")}' touched by '{loco}' (tag train)";
+        Assert.Contains(log.Lines, l => l.Contains(touched, StringComparison.Ordinal));
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(train.Enabled);
-        Assert.False(h.Get("Levels/Level1/Train1/Loco").ActiveSelf, "Levels/Level1/Train1/Loco is shown");
+        Assert.False(h.Get(loco).ActiveSelf, loco + " is shown");
         Assert.Equal(0.4f, h.Runtime.Clock.TimeScale);
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(h.State.showGameCrossHair);
@@ -101,7 +103,7 @@ public sealed class TrainLevelTests : IDisposable
         var body = wreck.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
         Assert.Equal(50f, body.mass);
-        var barrier = h.Get("Levels/Level1/Triggers/Barrier1").Transform.Position;
+        var barrier = h.Get(TestLevels.Path(TestLevels.First, "Triggers/Barrier1")).Transform.Position;
         Assert.Contains(h.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name.StartsWith("TrainExplosion", StringComparison.Ordinal)
             && Vector3.Distance(o.Transform.Position, barrier + Vector3.UnitY) < 1e-3f);
 
@@ -116,7 +118,7 @@ public sealed class TrainLevelTests : IDisposable
     {
         using var log = Log.Capture();
         var c = h.StartLevel(TestLevels.First);
-        var barrier = h.Get("Levels/Level1/Triggers/Barrier1");
+        var barrier = h.Get(TestLevels.Path(TestLevels.First, "Triggers/Barrier1"));
         var zombie = h.Runtime.CreateObject("Zombie");
         zombie.Tag = "Enemy";
         zombie.AddComponent<Rigidbody>().isKinematic = true;

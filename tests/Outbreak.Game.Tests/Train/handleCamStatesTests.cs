@@ -14,7 +14,7 @@ public sealed class handleCamStatesTests : IDisposable
     public void CameraButton_SwitchesToTheGunViewWithTheCrosshair_AndBack()
     {
         var c = h.StartLevel(TestLevels.First);
-        var gunCam = h.Get("Levels/Level1/Train1/GunCar/Gun/GunCam");
+        var gunCam = h.Get(TestLevels.Body(TestLevels.First) + "/Gun/GunCam");
         Assert.True(c.playerCam!.ActiveSelf);
         Assert.False(gunCam.ActiveSelf);
         Assert.False(c.weaponScript!.showCrosshair);

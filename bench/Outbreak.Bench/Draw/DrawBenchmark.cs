@@ -4,10 +4,12 @@ using Outbreak.Desktop.Rendering;
 using Renderer = Outbreak.Desktop.Rendering.SceneRenderer;
 using Outbreak.Desktop.Ui;
 using Outbreak.Engine.Core;
+using Outbreak.Engine.Data;
 using Outbreak.Engine.Input;
 using Outbreak.Engine.Storage;
 using Outbreak.Game.Boot;
 using Outbreak.Game.State;
+using Outbreak.Game.State.Levels;
 using Outbreak.Testing.Screens;
 using Raylib_cs;
 
@@ -43,7 +45,14 @@ public static class DrawBenchmark
         var (width, height) = (1280, 720);
         var frames = 400;
         string? shots = null;
-        var levels = new[] { 1, 10 };
+        // the level list says how many levels there are: the first and the last are measured unless asked otherwise
+        var levelCount = LevelList.Read(LevelList.PathIn(GameBoot.DefaultContentDir()), new ContentErrors())?.Levels.Count ?? 0;
+        if (levelCount == 0)
+        {
+            Console.Error.WriteLine("draw: the content's level list cannot be read");
+            return 2;
+        }
+        var levels = new[] { 1, levelCount };
         ragdoll = false;
         asIs = false;
         for (var i = 0; i < args.Length; i++)
@@ -56,10 +65,10 @@ public static class DrawBenchmark
             else if (a == "--levels" && i + 1 < args.Length)
             {
                 var list = args[++i];
-                levels = list == "all" ? Enumerable.Range(1, 10).ToArray() : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
-                if (levels.Any(l => l < 1))
+                levels = list == "all" ? Enumerable.Range(1, levelCount).ToArray() : list.Split(',').Select(t => int.TryParse(t, out var l) ? l : 0).ToArray();
+                if (levels.Any(l => l < 1 || l > levelCount))
                 {
-                    Console.Error.WriteLine($"draw: --levels takes level numbers such as 1,10 or all, not '{list}'");
+                    Console.Error.WriteLine($"draw: --levels takes level numbers from 1 to {levelCount} such as 1,{levelCount} or all, not '{list}'");
                     return 2;
                 }
             }

@@ -102,7 +102,7 @@ public sealed class CaptionTests
         using var game = new Harness();
         game.Input.SetWindowSize(width, height);
         ProgramSettings.SetSwitch(game.Settings, ProgramSettings.CaptionsKey, true);
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(game.LevelSceneIndex);

@@ -26,7 +26,7 @@ public sealed class DifficultyTests
         using var h = new Harness(noAds: true);
         if (stored is not null) h.Settings.SetString(DifficultyRules.Key, stored);
         h.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
-        h.Settings.SetInt(gameConstants.Level, 1);
+        h.Settings.SetInt(gameConstants.Level, TestLevels.First);
         h.Settings.SetInt(gameConstants.showIndication, 2);
         h.LoadNow(h.LevelSceneIndex);
         // the speeds the zombies are made with, before their own first tick
@@ -36,8 +36,8 @@ public sealed class DifficultyTests
         h.Step();
         var c = h.Controller;
 
-        var built = c.levelTargets[0];
-        var target = c.KillTargetOf(1);
+        var built = c.levelTargets[TestLevels.First - 1];
+        var target = c.KillTargetOf(TestLevels.First);
         Assert.Equal(way, Math.Sign(target - built));
         h.Step();
         Assert.EndsWith("/" + target, c.targetText!.text);

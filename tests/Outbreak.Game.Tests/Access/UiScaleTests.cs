@@ -26,11 +26,11 @@ public sealed class UiScaleTests
     {
         using var game = Game(width, height, percent);
         // a train level, a hoverboard level and a mission level: the play view, then the pop-ups over it
-        foreach (var level in new[] { 1, 4, 7 })
+        foreach (var level in new[] { TestLevels.First, TestLevels.FirstRider, TestLevels.Yard })
         {
             StartLevel(game, level);
             AssertInside(game, $"level {level} at {percent} %");
-            if (level == 7)
+            if (level == TestLevels.Yard)
             {
                 // the briefing first, then the play view
                 game.TapKey(Engine.Input.Key.Enter);
@@ -149,7 +149,7 @@ public sealed class UiScaleTests
 
     private static void StartLevel(Harness game, int level)
     {
-        game.Settings.SetInt(gameConstants.Level, 10);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.Last);
         game.Settings.SetInt(gameConstants.currentLevel, level);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(game.LevelSceneIndex);

@@ -13,7 +13,7 @@ public sealed class AdvertHoldsTheGameTests
     public void TheLevelWaitsBehindTheAdvertChosenWithIt_AndRunsOnOnceItIsClosed()
     {
         using var game = new Harness();
-        game.Settings.SetInt(gameConstants.Level, 2);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.Second);
         game.BootToMenu();
         game.Click("PlayBtn");
         game.Seconds(1f);

@@ -36,7 +36,7 @@ internal sealed class LevelBot
         h = harness;
         this.level = level;
         Cruise = cruise;
-        foreach (var trigger in h.Get($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
+        foreach (var trigger in h.Get($"{TestLevels.Path(level)}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
         {
             turns[trigger.junctionScript!] = trigger.turnDir;
         }

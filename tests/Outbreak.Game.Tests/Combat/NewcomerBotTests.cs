@@ -33,7 +33,7 @@ public sealed class NewcomerBotTests(ITestOutputHelper output)
         {
             var seed = i + 1;
             using var h = new Harness(seed: seed, noAds: true);
-            var c = h.StartLevel(level, tutorialSeen: level != 1);
+            var c = h.StartLevel(level, tutorialSeen: level != TestLevels.First);
             var bot = new NewcomerBot(h, seed);
             won[i] = bot.Play(420f);
             var hull = c.trainBodies[level - 1].GetComponentInChildren<Outbreak.Game.Combat.DamageManager>(includeInactive: true)!;

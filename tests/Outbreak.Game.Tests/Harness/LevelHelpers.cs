@@ -11,15 +11,15 @@ public static class LevelHelpers
     /// <summary>Takes the level's zombies, citizens, bystanders and missions away and drops its kill target, for tests of the track alone.</summary>
     public static void Unpopulate(this Harness h, int level)
     {
-        // the level's crowd is the copy of its population template, one child of the level's root
-        foreach (var child in h.Get(TestLevels.Path(level)).Transform.Children.ToList())
-        {
-            if (child.SceneObject.Name.StartsWith("Population", StringComparison.Ordinal)) child.SceneObject.SetActive(false);
-        }
+        h.Population(level)?.SetActive(false);
         foreach (var mission in h.Runtime.FindObjectsWithTag("mission")) mission.SetActive(false);
         h.Controller.levelTargets[level - 1] = 0;
         h.Controller.citizens.Clear();
     }
+
+    /// <summary>The level's crowd: the copy of its population template, a child of the level's root (rider levels have none).</summary>
+    public static SceneObject? Population(this Harness h, int level) =>
+        h.Get(TestLevels.Path(level)).Transform.Children.Select(t => t.SceneObject).FirstOrDefault(o => o.Name.StartsWith("Population", StringComparison.Ordinal));
 
     /// <summary>The train of a level of the level scene.</summary>
     public static TrainFollower Follower(this Harness h, int level) =>

@@ -18,7 +18,7 @@ public sealed class MissionHudTests : IDisposable
 
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
+        h.Population(level)?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }

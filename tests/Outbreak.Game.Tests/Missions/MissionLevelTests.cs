@@ -18,7 +18,7 @@ public sealed class MissionLevelTests : IDisposable
 
     private void PeopleAway(int level)
     {
-        h.Runtime.FindByPath($"Levels/{TestLevels.Root(level)}/Population{level}")?.SetActive(false);
+        h.Population(level)?.SetActive(false);
         h.Controller.citizens.Clear();
         h.Controller.levelTargets[level - 1] = 0;
     }
@@ -70,7 +70,7 @@ public sealed class MissionLevelTests : IDisposable
         var runner = h.Get(TestLevels.HuntMission + "/Runner");
         Assert.False(runner.ActiveSelf, "the runner is out before the alarm");
 
-        var bot = new LevelBot(h, 9, cruise: 0.22f) { Shoot = false };
+        var bot = new LevelBot(h, TestLevels.Hunt, cruise: 0.22f) { Shoot = false };
         Assert.False(bot.Play(400f), "the bot won a level whose victim it left alone: " + LevelHelpers.Summary(c));
         Assert.True(ai.killTarget, "the killer was never set going by the alarm");
         Assert.True(runner.ActiveInHierarchy || runner.IsRemoved, "the runner never came out");

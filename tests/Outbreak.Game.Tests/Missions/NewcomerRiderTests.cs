@@ -8,9 +8,10 @@ public sealed class NewcomerRiderTests(ITestOutputHelper output)
     public const int Seeds = 10;
     public const int WinsNeeded = 5;
 
+    public static TheoryData<int> Courses => new(TestLevels.Riders);
+
     [Theory]
-    [InlineData(4)]
-    [InlineData(8)]
+    [MemberData(nameof(Courses))]
     public void Newcomer_WinsTheCourse_InMostOfTenTries(int level)
     {
         var wins = 0;

@@ -14,7 +14,7 @@ public sealed class RiderFrameAllocationTests
     public void RingDrawingAway_ThePointersDistanceAllocatesNothingPerFrame()
     {
         using var game = new Harness();
-        var run = game.StartRider(8);
+        var run = game.StartRider(TestLevels.SecondRider);
         run.Game.Seconds(2f);
         var ring = run.Course.NextCheckpoint!;
         var pointer = run.Game.Get<screenPointer>("ControlsCanvas/RingPointer");

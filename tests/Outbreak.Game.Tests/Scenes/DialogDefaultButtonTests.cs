@@ -13,7 +13,7 @@ public sealed class DialogDefaultButtonTests : IDisposable
     [Fact]
     public void AfterAClickBesideTheButtons_EnterPressesTheMainButtonOfTheTopDialog()
     {
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(game.LevelSceneIndex);
         game.Seconds(0.5f);

@@ -154,7 +154,7 @@ public sealed class FrontEndChainTests : IDisposable
     [Fact]
     public void LevelSelection_Tiles_FollowTheLevelList()
     {
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(2);
         var screen = game.Runtime.FindComponent<levelHandler>()!;
@@ -262,9 +262,11 @@ public sealed class FrontEndChainTests : IDisposable
         Assert.False(game.Runtime.FindComponent<gunSelection>()!.selected);
     }
 
+    /// <summary>The opening level and a train level after the first board level.</summary>
+    public static TheoryData<int> TrainLevels => new(TestLevels.First, TestLevels.Trains.First(n => n > TestLevels.FirstRider));
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(6)]
+    [MemberData(nameof(TrainLevels))]
     public void WeaponSelection_ForATrainLevel_GoesStraightOnToTheLevel_WithTheBoardsAsTheyWere(int level)
     {
         game.Settings.SetInt(gameConstants.Level, level);
@@ -274,7 +276,7 @@ public sealed class FrontEndChainTests : IDisposable
         game.Step();
 
         Assert.Equal(4, game.Scene);
-        Assert.True(game.Get($"Levels/Level{level}").ActiveSelf, $"Levels/Level{level} is not shown");
+        Assert.True(game.Get(TestLevels.Path(level)).ActiveSelf, $"{TestLevels.Path(level)} is not shown");
         Assert.Equal(2, GameManager.Instance.gunNum);
         // the first visit still stores the purse and the board locks
         Assert.Equal(gameConstants.coinsCounter, gameConstants.getMoney());

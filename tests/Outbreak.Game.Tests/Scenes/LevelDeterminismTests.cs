@@ -12,7 +12,7 @@ public sealed class LevelDeterminismTests
     {
         using var game = new Harness();
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(game.LevelSceneIndex);
         game.Input.Hold(Key.W);

@@ -60,7 +60,7 @@ public sealed class LevelSelectFocusTests : IDisposable
         game.Seconds(1.1f);
         Walk();
 
-        var expected = Enumerable.Range(1, 10).Select(i => "LevelBtn" + i).Concat(new[] { "ConfirmBtn", "leftBtn", "rightBtn", "BackBtn", "PrivacyBtn" });
+        var expected = Enumerable.Range(1, TestLevels.Last).Select(i => "LevelBtn" + i).Concat(new[] { "ConfirmBtn", "leftBtn", "rightBtn", "BackBtn", "PrivacyBtn" });
         Assert.Empty(expected.Except(reached));
     }
 

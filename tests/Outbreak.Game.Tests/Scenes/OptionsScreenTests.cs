@@ -28,7 +28,7 @@ public sealed class OptionsScreenTests : IDisposable
 
     private gameControler StartLevel()
     {
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Settings.SetInt(gameConstants.showIndication, 2);
         game.Load(game.LevelSceneIndex);

@@ -18,7 +18,7 @@ public sealed class SceneLayoutTests : IDisposable
     [InlineData(4)]
     public void Screen_EveryShownButton_IsOnScreenAndClickableAtItsCentre(int scene)
     {
-        game.Settings.SetInt(gameConstants.Level, 1);
+        game.Settings.SetInt(gameConstants.Level, TestLevels.First);
         game.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
         game.Load(scene);
         game.Step();

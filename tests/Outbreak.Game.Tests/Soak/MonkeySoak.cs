@@ -44,7 +44,7 @@ internal sealed class MonkeySoak : IDisposable
         if (Runtime.Scenes.BuildOrder[scene].Name == "level")
         {
             // the level scene is reached through level selection, which says which level to play
-            Runtime.Settings.SetInt(gameConstants.currentLevel, 1);
+            Runtime.Settings.SetInt(gameConstants.currentLevel, TestLevels.First);
             Runtime.Settings.SetInt(gameConstants.Level, Math.Max(1, Runtime.Settings.GetInt(gameConstants.Level)));
         }
         Runtime.Scenes.LoadNow(scene);

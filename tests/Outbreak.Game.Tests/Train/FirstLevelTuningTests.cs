@@ -22,7 +22,7 @@ public sealed class FirstLevelTuningTests
         var zombies = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null).ToList();
         var met = new HashSet<SceneObject>();
         // the hint says full steam: the drive as a newcomer who obeys it, not firing, to the end of the run
-        var bot = new LevelBot(h, 1, cruise: 1f) { Shoot = false };
+        var bot = new LevelBot(h, TestLevels.First, cruise: 1f) { Shoot = false };
         for (var t = 0f; t < 90f && !c.gameOver && !c.gameWin; t += 0.25f)
         {
             bot.Play(0.25f);
@@ -40,15 +40,16 @@ public sealed class FirstLevelTuningTests
     }
 
     // full roof, full train: how long until it is wrecked
+    public static TheoryData<int, float, float> Roofs => new() { { TestLevels.First, 45f, 80f }, { TestLevels.Second, 35f, 50f } };
+
     [Theory]
-    [InlineData(1, 45f, 80f)]
-    [InlineData(2, 35f, 50f)]
+    [MemberData(nameof(Roofs))]
     public void FullRoof_WrecksAFullTrain_NoSoonerThan(int level, float atLeast, float atMost)
     {
         using var h = new Harness(noAds: true);
         var c = h.StartLevel(level);
         h.Until(() => c.gameCanvas[0].IsActiveAndEnabled, 5f, what: "the controls show");
-        var body = h.Get($"Levels/Level{level}/Train{level}/GunCar");
+        var body = h.Get(TestLevels.Body(level));
         var hull = body.GetComponentInChildren<DamageManager>()!;
         var boarders = h.Runtime.FindObjectsWithTag("Enemy").Where(z => z.GetComponent<DamageManager>() is not null)
             .OrderBy(z => Vector3.Distance(z.Transform.Position, body.Transform.Position)).Take(4).ToList();

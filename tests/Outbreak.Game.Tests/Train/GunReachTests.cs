@@ -12,11 +12,11 @@ public sealed class GunReachTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    /// <summary>Train levels over the whole campaign: the first, the one before the boards, one after them and the last.</summary>
+    public static TheoryData<int> Levels => new(TestLevels.First, TestLevels.FirstRider - 1, TestLevels.Named("Level6"), TestLevels.Last);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(6)]
-    [InlineData(10)]
+    [MemberData(nameof(Levels))]
     public void GunView_AimedAllTheWayDown_LooksBelowEveryBoardingPlace(int level)
     {
         var c = h.StartLevel(level);

@@ -20,37 +20,32 @@ public sealed class LaterTrainLevelTests : IDisposable
 
     private readonly Harness h = new(noAds: true);
 
+    /// <summary>The train levels after the first board level.</summary>
+    public static TheoryData<int> AfterTheFirstBoards => new(TestLevels.Trains.Where(n => n > TestLevels.FirstRider));
+
     public void Dispose() => h.Dispose();
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(AfterTheFirstBoards))]
     public void Level_StartsWithItsTrainStandingOnItsFirstTrack(int level)
     {
         var c = h.StartLevel(level);
         for (var i = 0; i < c.gameLevels.Count; i++) Assert.Equal(i == level - 1, c.gameLevels[i].ActiveInHierarchy);
         var follower = h.Follower(level);
-        var first = h.Get($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
+        var first = h.Get($"{TestLevels.Path(level)}/Tracks/A").GetComponent<Track>()!;
         Assert.Same(first, follower.CurrentTrack);
         first.Sample(follower.TrackDistance, out var onTrack, out _);
-        var loco = h.Get($"Levels/Level{level}/Train{level}/Loco");
+        var loco = h.Get($"{TestLevels.Train(level)}/Loco");
         var at = loco.Transform.Position;
         Assert.True(Vector2.Distance(new(onTrack.X, onTrack.Z), new(at.X, at.Z)) < 0.5f, "the locomotive stands on the rails");
         Assert.Same(c.trainBodies[level - 1], c.weaponScript!.SceneObject.Transform.Parent!.SceneObject);
-        Assert.Same(h.Get($"Levels/Level{level}/Train{level}/GunCar").GetComponent<SonarRing>(), c.shaderScript[level - 1]);
+        Assert.Same(h.Get(TestLevels.Body(level)).GetComponent<SonarRing>(), c.shaderScript[level - 1]);
         h.Seconds(2f);
         Assert.Equal(0f, follower.speed);
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(AfterTheFirstBoards))]
     public void Level_DrivenTowardEachJunctionsWayOn_ReachesTheStationAndWinsWithThreeStars(int level)
     {
         var c = h.StartLevel(level);
@@ -70,12 +65,18 @@ public sealed class LaterTrainLevelTests : IDisposable
         Assert.True((last ? c.wellDoneStars : c.LevelCompStars)[2].ActiveSelf, "three stars are shown");
     }
 
+    /// <summary>A junction of each of those levels, by the level's name: where its layout puts a wrong branch worth driving.</summary>
+    public static TheoryData<int, int> WrongBranches => new()
+    {
+        { TestLevels.Named("Level5"), 2 },
+        { TestLevels.Named("Level6"), 1 },
+        { TestLevels.Named("Level7"), 3 },
+        { TestLevels.Named("Level9"), 2 },
+        { TestLevels.Named("Level10"), 4 },
+    };
+
     [Theory]
-    [InlineData(5, 2)]
-    [InlineData(6, 1)]
-    [InlineData(7, 3)]
-    [InlineData(9, 2)]
-    [InlineData(10, 4)]
+    [MemberData(nameof(WrongBranches))]
     public void Level_WrongBranchAtAJunction_EndsInTheBarrierCrashAndTheLoss(int level, int junction)
     {
         var c = h.StartLevel(level);
@@ -86,10 +87,10 @@ public sealed class LaterTrainLevelTests : IDisposable
         Assert.Equal($"Wrong{junction}", visited[^1].Name);
         Assert.True(h.State.trainHitWithBarrier);
         Assert.False(h.Follower(level).Enabled);
-        Assert.False(h.Get($"Levels/Level{level}/Train{level}/Loco").ActiveSelf, $"Levels/Level{level}/Train{level}/Loco is shown");
+        Assert.False(h.Get($"{TestLevels.Train(level)}/Loco").ActiveSelf, $"{TestLevels.Train(level)}/Loco is shown");
         Assert.True(c.endMsgs[1].ActiveSelf, LevelHelpers.Shown(c.endMsgs));
-        var barrier = h.Get($"Levels/Level{level}/Triggers/Barrier{junction}").Transform.Position;
-        var loco = h.Get($"Levels/Level{level}/Train{level}/Loco").Transform.Position;
+        var barrier = h.Get($"{TestLevels.Path(level)}/Triggers/Barrier{junction}").Transform.Position;
+        var loco = h.Get($"{TestLevels.Train(level)}/Loco").Transform.Position;
         Assert.True(Vector3.Distance(barrier, loco) < 12f, "the train stopped at that junction's barrier");
         h.Seconds(5.1f);
         Assert.True(c.popUps[2].ActiveSelf, LevelHelpers.Shown(c.popUps));
@@ -102,7 +103,7 @@ public sealed class LaterTrainLevelTests : IDisposable
     private List<Leg> Route(int level)
     {
         var turns = new Dictionary<JunctionSwitch, TurnDirection>();
-        foreach (var trigger in h.Get($"Levels/Level{level}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
+        foreach (var trigger in h.Get($"{TestLevels.Path(level)}/Triggers").GetComponentsInChildren<checkTurnTrigger>())
         {
             turns.Add(trigger.junctionScript!, trigger.turnDir);
         }

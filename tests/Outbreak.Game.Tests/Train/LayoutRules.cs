@@ -42,15 +42,15 @@ public sealed class LayoutRules : IDisposable
     public void EveryJunction_IsAnnouncedThreeSecondsOfFullSpeedAheadOfItsDecisionPoint(int level)
     {
         h.StartLevel(level);
-        var root = h.Get($"Levels/Level{level}");
+        var root = h.Get(TestLevels.Path(level));
         var junctions = root.Transform.Find("Junctions")!.Children.ToList();
         Assert.NotEmpty(junctions);
         for (var k = 1; k <= junctions.Count; k++)
         {
-            var decision = h.Get($"Levels/Level{level}/Triggers/TurnTrigger{k}");
+            var decision = h.Get($"{TestLevels.Path(level)}/Triggers/TurnTrigger{k}");
             var turn = decision.GetComponent<checkTurnTrigger>()!;
             var track = TrackEndingIn(root, turn.junctionScript!);
-            var ahead = h.Get($"Levels/Level{level}/Triggers/TurnAhead{k}").Transform.Position;
+            var ahead = h.Get($"{TestLevels.Path(level)}/Triggers/TurnAhead{k}").Transform.Position;
 
             var gap = DistanceAlong(track, decision.Transform.Position) - DistanceAlong(track, ahead);
 

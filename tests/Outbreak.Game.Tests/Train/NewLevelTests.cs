@@ -37,8 +37,10 @@ public sealed class NewLevelTests : IDisposable
 
         var c = h.StartLevel(level);
         Assert.Equal(level, c.gameLevels.Count);
-        var train = h.Get($"Levels/Level{level}/Train{level}").GetComponent<TrainFollower>()!;
-        var a = h.Get($"Levels/Level{level}/Tracks/A").GetComponent<Track>()!;
+        // the new level's paths as its own entry gives them
+        var entry = LevelList.Read(LevelList.PathIn(content), new ContentErrors())!.Levels[^1];
+        var train = h.Get($"Levels/{entry.Name}/{entry.Train}").GetComponent<TrainFollower>()!;
+        var a = h.Get($"Levels/{entry.Name}/Tracks/A").GetComponent<Track>()!;
         var won = h.RunUntil(() =>
         {
             // the lever left through the junction, the brake on the last stretch

@@ -15,10 +15,10 @@ public sealed class TrainLevelTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    public static TheoryData<int> FirstTrainLevels => new(TestLevels.Trains.Take(3));
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(FirstTrainLevels))]
     public void Level_StartsStandingWithItsTrainOnly(int level)
     {
         var c = h.StartLevel(level);
@@ -179,16 +179,17 @@ public sealed class TrainLevelTests : IDisposable
         Assert.Equal(shown, c.swipeUpTutorial!.ActiveSelf);
     }
 
+    public static TheoryData<int, int> Announcements => new() { { TestLevels.First, 0 }, { TestLevels.Second, 1 } };
+
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
+    [MemberData(nameof(Announcements))]
     public void TurnAnnouncement_ShowsItsIndicator(int level, int indicator)
     {
         var c = h.StartLevel(level);
         var follower = h.Follower(level);
-        var junction = level == 1 ? 1 : 2;
-        var track = h.Get($"Levels/Level{level}/Tracks/{(level == 1 ? "A" : "B")}").GetComponent<Track>()!;
-        var ahead = h.Get($"Levels/Level{level}/Triggers/TurnAhead{junction}").Transform.Position;
+        var junction = level == TestLevels.First ? 1 : 2;
+        var track = h.Get($"{TestLevels.Path(level)}/Tracks/{(level == TestLevels.First ? "A" : "B")}").GetComponent<Track>()!;
+        var ahead = h.Get($"{TestLevels.Path(level)}/Triggers/TurnAhead{junction}").Transform.Position;
         // the loco comes up to the announcement from 20 units before it
         follower.PlaceAt(track, MathF.Max(0f, LayoutRules.DistanceAlong(track, ahead) - 20f));
         follower.speed = 15f;

@@ -9,9 +9,11 @@ public sealed class TrainWreckMessageTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    /// <summary>The opening level and the yard's, whose mission people stand beside the line.</summary>
+    public static TheoryData<int> Levels => new(TestLevels.First, TestLevels.Yard);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
+    [MemberData(nameof(Levels))]
     public void WreckedTrain_FailPopUp_SaysTheDeadWreckedIt(int level)
     {
         var c = h.StartLevel(level);

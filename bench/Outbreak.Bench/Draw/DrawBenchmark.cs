@@ -25,7 +25,7 @@ namespace Outbreak.Bench.Draw;
 /// twice: once in the replay, once for the rest). Beside each time, the processor time of the whole process
 /// (every GL thread) per frame: on a shared machine it moves less than the clock does.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
-/// 1 and 10 (<c>--levels all</c>: every level). With a folder, each
+/// the first and the last of the level list (<c>--levels all</c>: every level). With a folder, each
 /// case is saved there as NAME-detail.png and NAME-full.png, the same frame drawn both ways. With <c>--ragdoll</c>, the
 /// rider of a hoverboard level is knocked down every 150 frames, so its ragdoll is always falling or lying, and the
 /// level is drawn as it is (no crowd added); <c>--as-is</c> draws the levels without the crowd too.

@@ -62,7 +62,10 @@ internal static class TestLevels
     /// <summary>A train level with nothing but its fight: no mission, no labels, no story text in its record.</summary>
     public static int Plain => Trains.First(n => !Missions.Contains(n) && !Of(n).Labels && Of(n).Node["story"] is null);
 
-    /// <summary>A train level after the first whose first junction turns right (laid out so in its template).</summary>
+    /// <summary>
+    /// A later train level whose first junction turns right (laid out so in its template), named by its record: most
+    /// train levels start with a right turn, and the turn-tutorial test is tuned on this one's line.
+    /// </summary>
     public static int FirstTurnRight => Named("Level9");
 
     /// <summary>The level whose record has the name <paramref name="name"/>.</summary>

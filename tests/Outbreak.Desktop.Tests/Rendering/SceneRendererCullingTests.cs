@@ -21,14 +21,7 @@ public sealed class SceneRendererCullingTests(VirtualScreen screen)
         Assert.NotNull(screen.Display);
         DesktopContext? context = null;
         RenderStats detail = default, full = default;
-        var code = DesktopHost.Run(new DesktopOptions
-        {
-            NoAudio = true,
-            Width = 640,
-            Height = 360,
-            FixedFrameTime = 1f / 60f,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-        }, ctx =>
+        var code = DesktopHost.Run(TestWindow.Options(640, 360), ctx =>
         {
             context = ctx;
             var runtime = new GameRuntime();

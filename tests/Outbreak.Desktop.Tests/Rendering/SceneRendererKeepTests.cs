@@ -25,14 +25,7 @@ public sealed class SceneRendererKeepTests(VirtualScreen screen) : IDisposable
         Assert.NotNull(screen.Display);
         MeshRenderer? box = null;
         var centres = new List<Vector3>();
-        var code = DesktopHost.Run(new DesktopOptions
-        {
-            NoAudio = true,
-            Width = 320,
-            Height = 180,
-            FixedFrameTime = 1f / 60f,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-        }, _ =>
+        var code = DesktopHost.Run(TestWindow.Options(320, 180), _ =>
         {
             var runtime = new GameRuntime();
             var cam = runtime.CreateObject("camera");

@@ -23,14 +23,7 @@ public sealed class SkyBackdropTests(VirtualScreen screen) : IDisposable
         Assert.NotNull(screen.Display);
         var shot = Path.Combine(dir, withCamera ? "sky.png" : "no-camera.png");
         DesktopContext? context = null;
-        var code = DesktopHost.Run(new DesktopOptions
-        {
-            NoAudio = true,
-            Width = 640,
-            Height = 360,
-            FixedFrameTime = 1f / 60f,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-        }, ctx =>
+        var code = DesktopHost.Run(TestWindow.Options(640, 360), ctx =>
         {
             context = ctx;
             var runtime = new GameRuntime();

@@ -57,14 +57,7 @@ public sealed class StillFrameTests(VirtualScreen screen) : IDisposable
         var f = new Fixture();
         DesktopContext? context = null;
         var failures = new List<string>();
-        var code = DesktopHost.Run(new DesktopOptions
-        {
-            NoAudio = true,
-            Width = 320,
-            Height = 180,
-            FixedFrameTime = 1f / 60f,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-        }, ctx =>
+        var code = DesktopHost.Run(TestWindow.Options(320, 180), ctx =>
         {
             context = ctx;
             return Build(f);
@@ -143,14 +136,7 @@ public sealed class StillFrameTests(VirtualScreen screen) : IDisposable
         DesktopContext? context = null;
         string put = Path.Combine(dir, "put-back.png"), drawn = Path.Combine(dir, "drawn.png");
         var reused = new List<bool>();
-        var code = DesktopHost.Run(new DesktopOptions
-        {
-            NoAudio = true,
-            Width = 320,
-            Height = 180,
-            FixedFrameTime = 1f / 60f,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-        }, ctx =>
+        var code = DesktopHost.Run(TestWindow.Options(320, 180), ctx =>
         {
             context = ctx;
             return Build(f);

@@ -1,5 +1,6 @@
 using Outbreak.Engine.Core;
 using Outbreak.Engine.UI;
+using Outbreak.Game.State;
 
 namespace Outbreak.Game.Frontend;
 
@@ -18,7 +19,11 @@ public sealed class dialogFocus : Component
     /// <summary>How long (real seconds) the focus is put back on the button while the dialog is not pressable yet.</summary>
     public float settleSeconds = 1.5f;
 
-    private static long opened;
+    // the order dialogs opened in, counted per runtime like the rest of the game's state
+    private sealed class Openings
+    {
+        public long Count;
+    }
 
     private Button? before;
     private long openedAt;
@@ -34,7 +39,7 @@ public sealed class dialogFocus : Component
         if (Runtime.TryGetSystem<UISystem>() is not { } ui || button is null) return;
         before = ui.Focused is { } f && !f.Transform.IsChildOf(Transform) ? f : null;
         settling = true;
-        openedAt = ++opened;
+        openedAt = ++RunState.Of<Openings>(Runtime).Count;
         ticks = 0;
         waited = 0f;
         ui.Focus(button);

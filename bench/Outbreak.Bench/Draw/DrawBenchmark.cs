@@ -22,7 +22,8 @@ namespace Outbreak.Bench.Draw;
 /// The same frames drawn at full detail with nothing left out are timed too, for comparison. Two ratios say
 /// what is ours: the scene alone against the bare replay, and the whole frame against the bare replay plus
 /// an empty frame (what a frame that draws the same buffers and nothing else would cost, its swap counted
-/// twice: once in the replay, once for the rest). Beside each time, the processor time of the whole process
+/// twice: once in the replay, once for the rest). Ours hands the scenery to GL before posing the models; the bare
+/// replay is timed a second way, flushed after the same buffers, so what is left of our own work shows apart. Beside each time, the processor time of the whole process
 /// (every GL thread) per frame: on a shared machine it moves less than the clock does.
 /// <c>draw [WIDTHxHEIGHT] [frames] [--levels 1,2,…] [--screenshots DIR]</c>; default 1280x720, 400 frames, levels
 /// the first and the last of the level list (<c>--levels all</c>: every level). With a folder, each
@@ -124,11 +125,14 @@ public static class DrawBenchmark
 
     /// <summary>One case's medians in milliseconds; Cpu* are the process's processor time per frame.</summary>
     /// <summary><see cref="Redrawn"/>: a still case's whole frame with its scene drawn again (NaN when the case moves).</summary>
-    private readonly record struct Row(string Name, double Whole, double Scene, double Bare, double Empty, double Step, double Hud, double WholeCpu, double SceneCpu, double BareCpu, double Redrawn)
+    /// <summary><see cref="BareFlushed"/>: the bare replay handing the scenery to GL where ours does (what is left is our own work).</summary>
+    private readonly record struct Row(string Name, double Whole, double Scene, double Bare, double Empty, double Step, double Hud, double WholeCpu, double SceneCpu, double BareCpu, double Redrawn, double BareFlushed)
     {
         public bool Still => !double.IsNaN(Redrawn);
 
         public double SceneRatio => Scene / Math.Max(1e-6, Bare);
+
+        public double OwnRatio => Scene / Math.Max(1e-6, BareFlushed);
 
         public double WholeRatio => Whole / Math.Max(1e-6, Bare + Empty);
 
@@ -137,10 +141,10 @@ public static class DrawBenchmark
 
     private static void PrintTable(List<Row> rows, int width, int height)
     {
-        Console.WriteLine($"draw summary at {width}x{height} (medians; ms): case | whole frame | scene alone | bare replay | empty frame | simulation | UI over an empty frame | scene ratio | whole-frame ratio | processor ms a frame: whole, scene, bare | standing still: whole frame with the scene drawn again, its ratio");
+        Console.WriteLine($"draw summary at {width}x{height} (medians; ms): case | whole frame | scene alone | bare replay | empty frame | simulation | UI over an empty frame | scene ratio | whole-frame ratio | bare replay flushed as ours, the scene against it | processor ms a frame: whole, scene, bare | standing still: whole frame with the scene drawn again, its ratio");
         foreach (var r in rows)
         {
-            Console.WriteLine($"draw summary {r.Name,-8} | {r.Whole,6:F2} | {r.Scene,6:F2} | {r.Bare,6:F2} | {r.Empty,5:F2} | {r.Step,5:F2} | {r.Hud,5:F2} | {r.SceneRatio:F2} | {r.WholeRatio:F2} | {r.WholeCpu:F1}, {r.SceneCpu:F1}, {r.BareCpu:F1}" +
+            Console.WriteLine($"draw summary {r.Name,-8} | {r.Whole,6:F2} | {r.Scene,6:F2} | {r.Bare,6:F2} | {r.Empty,5:F2} | {r.Step,5:F2} | {r.Hud,5:F2} | {r.SceneRatio:F2} | {r.WholeRatio:F2} | {r.BareFlushed:F2}, {r.OwnRatio:F2} | {r.WholeCpu:F1}, {r.SceneCpu:F1}, {r.BareCpu:F1}" +
                 (r.Still ? $" | {r.Redrawn:F2}, {r.RedrawnRatio:F2}" : " | -"));
         }
     }
@@ -208,6 +212,7 @@ public static class DrawBenchmark
         var full = new List<double>();
         var scene = new List<double>();
         var bare = new List<double>();
+        var bareFlushed = new List<double>();
         var empty = new List<double>();
         var hud = new List<double>();
         var (gameThread, sceneThread, bareThread, hudThread, emptyThread) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
@@ -238,6 +243,9 @@ public static class DrawBenchmark
                 collect.Add(renderer.Stats.CollectMilliseconds);
             }, sceneThread);
             cpu[2] += Time(bare, Run, ReplayFrame, bareThread);
+            replay.FlushLikeOurs = true;
+            Time(bareFlushed, Run / 2, ReplayFrame);
+            replay.FlushLikeOurs = false;
             Time(empty, Run / 2, EmptyFrame, emptyThread);
             Time(hud, Run / 2, HudFrame, hudThread);
             renderer.ReuseStillFrames = true;
@@ -272,7 +280,7 @@ public static class DrawBenchmark
         var (g, f, sc, b, e) = (Stats(game), Stats(full), Stats(scene), Stats(bare), Stats(empty));
         var (st, hu) = (Stats(steps), Stats(hud));
         var row = new Row(name, g.Median, sc.Median, b.Median, e.Median, st.Median, hu.Median, cpu[0] / game.Count, cpu[1] / scene.Count, cpu[2] / bare.Count,
-            still ? Stats(redrawn).Median : double.NaN);
+            still ? Stats(redrawn).Median : double.NaN, Stats(bareFlushed).Median);
         Console.WriteLine($"draw {name} at {w}x{h}{who}: whole frame mean {g.Mean:F2} ms, median {g.Median:F2} ms " +
             $"({stats.Triangles} triangles, {stats.Instances} instances, {stats.DrawCalls} draw calls in the last frame)");
         if (still)
@@ -282,7 +290,7 @@ public static class DrawBenchmark
             $"({fullStats.Triangles} triangles, {fullStats.Instances} instances, {fullStats.DrawCalls} draw calls)");
         Console.WriteLine($"draw {name}: scene alone mean {sc.Mean:F2} ms, median {sc.Median:F2} ms; " +
             $"bare Raylib replay of its {replay!.Batches} instance buffers mean {b.Mean:F2} ms, median {b.Median:F2} ms; " +
-            $"ratio {sc.Median / Math.Max(1e-6, b.Median):F2}");
+            $"ratio {sc.Median / Math.Max(1e-6, b.Median):F2}; the bare replay handing the first {replay.FlushedAfter} buffers to GL before the rest as ours does, median {row.BareFlushed:F2} ms, ratio {row.OwnRatio:F2}");
         Console.WriteLine($"draw {name}: an empty frame (clear and swap) mean {e.Mean:F2} ms, median {e.Median:F2} ms; " +
             $"whole-frame ratio (whole frame / (bare replay + empty frame)) {row.WholeRatio:F2}");
         Console.WriteLine($"draw {name}: of the whole frame, the simulation median {st.Median:F2} ms; the UI painted over an empty frame median {hu.Median:F2} ms; " +

@@ -7,6 +7,7 @@ namespace Outbreak.Desktop.Rendering;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Matrix4x4[] instances = new Matrix4x4[16];
+    private readonly bool ownsShape = true;
 
     public GpuMesh(FlatMesh flat)
     {
@@ -63,7 +64,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         Mesh = mesh;
     }
 
+    private GpuMesh(Mesh shared)
+    {
+        Mesh = shared;
+        ownsShape = false;
+    }
+
     public Mesh Mesh { get; }
+
+    /// <summary>
+    /// A second queue of instances of this uploaded shape, drawn in a call of its own (the shape is not copied;
+    /// it stays this mesh's to free).
+    /// </summary>
+    public GpuMesh SecondQueue() => new(Mesh);
 
     public int Count { get; private set; }
 
@@ -104,5 +117,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A copy of this frame's instances, as handed to Raylib.</summary>
     public Matrix4x4[] Snapshot() => instances.AsSpan(0, Count).ToArray();
 
-    public void Dispose() => Raylib.UnloadMesh(Mesh);
+    public void Dispose()
+    {
+        if (ownsShape) Raylib.UnloadMesh(Mesh);
+    }
 }

@@ -45,9 +45,12 @@ internal sealed partial class SceneRenderer
         public float Time;
         public float Pixels;
         public int Look;
-        public bool Few, Rigid, Limp, Reaching;
+        public bool Few, Rigid, Limp, Reaching, Kept;
         public GpuMesh[] Drawn = Array.Empty<GpuMesh>();
     }
+
+    /// <summary>The models seen this frame, found while collecting, posed and queued by <see cref="PlaceModels"/>.</summary>
+    private readonly List<ModelState> seenModels = new();
 
     private void AddModel(ModelRenderer r)
     {
@@ -77,10 +80,10 @@ internal sealed partial class SceneRenderer
             for (var i = 0; i < n; i++)
             {
                 var primitive = def.Parts[i].Primitive;
-                state.Meshes[i] = primitives[primitive];
-                state.Coarse[i] = coarse[primitive];
+                state.Meshes[i] = partPrimitives[primitive];
+                state.Coarse[i] = partCoarse[primitive];
                 var far = ModelDetail.FarShape(primitive);
-                state.Far[i] = far.Coarse ? coarse[far.Primitive] : primitives[far.Primitive];
+                state.Far[i] = far.Coarse ? partCoarse[far.Primitive] : partPrimitives[far.Primitive];
                 state.FarShape[i] = Matrix4x4.CreateScale(far.Scale);
             }
             r.HostState = state;
@@ -128,8 +131,8 @@ internal sealed partial class SceneRenderer
             state.InstancesLook = state.Look;
             state.InstancesFew = state.Few;
         }
-        if (!kept) Place(state);
-        AddParts(state);
+        state.Kept = kept;
+        seenModels.Add(state);
         if (Shadows && model.Shadow > 0f && pixels >= ShadowPixels)
         {
             var p = r.Transform.Position;
@@ -137,6 +140,20 @@ internal sealed partial class SceneRenderer
             var m = Matrix4x4.CreateScale(d, 0.01f, d) * Matrix4x4.CreateTranslation(p.X, p.Y + 0.03f, p.Z);
             shadows.Add(AxisConversion.ModelToGl(m), Vector4.Zero, 2f);
         }
+    }
+
+    /// <summary>
+    /// Poses the models seen this frame and queues their parts, in queues of their own (drawn after the scenery's:
+    /// the scenery can be on its way to the screen while this runs).
+    /// </summary>
+    private void PlaceModels()
+    {
+        foreach (var state in seenModels)
+        {
+            if (!state.Kept) Place(state);
+            AddParts(state);
+        }
+        seenModels.Clear();
     }
 
     /// <summary>Poses a model for this frame and works out its parts' instances.</summary>

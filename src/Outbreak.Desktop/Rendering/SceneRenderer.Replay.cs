@@ -17,9 +17,10 @@ internal sealed partial class SceneRenderer
         return capture;
     }
 
-    private void Captured()
+    private void Captured(int flushedAfter)
     {
         if (capture is null) return;
+        capture.FlushedAfter = flushedAfter;
         foreach (var mesh in used) capture.Add(mesh, false);
         if (shadows.Count > 0) capture.Add(shadows, true);
         capture.SetView(View, Projection);
@@ -36,6 +37,12 @@ internal sealed partial class SceneRenderer
         public BatchReplay(SceneRenderer owner) => this.owner = owner;
 
         public int Batches => batches.Count;
+
+        /// <summary>How many batches our drawing handed to GL before posing the models (0: no flush).</summary>
+        public int FlushedAfter { get; set; }
+
+        /// <summary>Flush GL after <see cref="FlushedAfter"/> batches as our drawing does (to tell our own work from the flush's gain).</summary>
+        public bool FlushLikeOurs { get; set; }
 
         /// <summary>Each buffer's triangles per instance and instance count, biggest first.</summary>
         public IEnumerable<(int Triangles, int Instances)> Sizes =>
@@ -62,8 +69,10 @@ internal sealed partial class SceneRenderer
             Rlgl.LoadIdentity();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
-            foreach (var (mesh, instances, blended) in batches)
+            for (var i = 0; i < batches.Count; i++)
             {
+                var (mesh, instances, blended) = batches[i];
+                if (FlushLikeOurs && i == FlushedAfter && i > 0) owner.flush.Now();
                 if (blended)
                 {
                     Rlgl.DisableDepthMask();

@@ -21,23 +21,26 @@ internal sealed partial class SceneRenderer
     public bool ReuseStillFrames { get; set; } = true;
 
     /// <summary>
-    /// Compares what was collected with the last frame's (only while time stands still: in play nearly everything
-    /// moves, and nothing is kept). True when the kept picture is this frame's scene.
+    /// Whether this frame is compared with the last one: only while time stands still (in play nearly everything
+    /// moves, and nothing is kept).
     /// </summary>
-    private bool SameAsLastFrame(GameRuntime runtime, int width, int height)
+    private bool StandsStill(GameRuntime runtime) => ReuseStillFrames && camera is not null && runtime.Clock.DeltaTime == 0f;
+
+    /// <summary>Compares what was collected (models placed) with the last frame's. True when the kept picture is this frame's scene.</summary>
+    private bool SameAsLastFrame(int width, int height)
     {
-        if (!ReuseStillFrames || camera is null || runtime.Clock.DeltaTime != 0f)
-        {
-            still.Forget();
-            keptValid = false;
-            return false;
-        }
         still.Start(StillFrame.Setting.Of(View, Projection, width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Look));
         foreach (var mesh in used) still.Add(mesh, mesh.Queued);
         still.Add(shadows, shadows.Queued);
         if (still.End()) return true;
         keptValid = false;
         return false;
+    }
+
+    private void ForgetLastFrame()
+    {
+        still.Forget();
+        keptValid = false;
     }
 
     /// <summary>Puts the kept picture on the screen; false when there is none of this size (draw for real).</summary>

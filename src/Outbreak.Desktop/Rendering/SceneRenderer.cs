@@ -20,6 +20,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int locSun, locSunColor, locSky, locGround, locViewRay, locFog, locFogDensity;
     private readonly Dictionary<string, GpuMesh> primitives = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuMesh> coarse = new(StringComparer.Ordinal);
+    // the same shapes again for the parts of models, so the scenery's queues are complete before any model is posed
+    private readonly Dictionary<string, GpuMesh> partPrimitives = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuMesh> partCoarse = new(StringComparer.Ordinal);
+    private readonly GlFlush flush = new();
     private readonly Dictionary<MeshData, DrawnMesh> generated = new();
     private readonly List<GpuMesh> used = new();
     private readonly GpuMesh box;
@@ -47,6 +51,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             primitives[name] = new GpuMesh(PrimitiveMeshes.Create(name));
             coarse[name] = new GpuMesh(PrimitiveMeshes.CreateCoarse(name));
+            partPrimitives[name] = primitives[name].SecondQueue();
+            partCoarse[name] = coarse[name].SecondQueue();
         }
         box = primitives["box"];
         cylinder = primitives["cylinder"];
@@ -97,13 +103,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime.Scenes.ActiveScene, runtime, ref stats);
         Collect(runtime.Scenes.Persistent, runtime, ref stats);
+        // standing still, the whole frame is compared with the last one before anything is drawn
+        var standing = StandsStill(runtime);
+        if (standing) PlaceModels();
         stats.CollectMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         DrawnCamera = camera;
-        var same = SameAsLastFrame(runtime, width, height);
+        var same = standing && SameAsLastFrame(width, height);
+        if (!standing) ForgetLastFrame();
         if (same && PutBackKept())
         {
             stats.Reused = true;
-            Captured();
+            Captured(0);
             ClearBatches();
             Stats = stats;
             return;
@@ -124,17 +134,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetUniforms();
-        foreach (var mesh in used)
-        {
-            mesh.Draw(material);
-            stats.Instances += mesh.Count;
-            stats.Triangles += mesh.Count * mesh.TriangleCount;
-            stats.DrawCalls++;
-        }
-        // the sky goes in after the solid scene, only where nothing was drawn: no pixel is painted twice
+        DrawQueued(0, ref stats);
+        // the sky goes in after the scenery, only where nothing was drawn: no pixel is painted twice but where a
+        // model stands against the sky
         sky.DrawBehind(ToColor(Look.SkyTop), ToColor(Look.FogColor));
         stats.DrawCalls++;
         LoadCamera();
+        if (seenModels.Count > 0)
+        {
+            // scenery and sky go to the screen now, to be painted while the models are posed
+            var scenery = used.Count;
+            if (scenery > 0 && flush.Available)
+            {
+                flush.Now();
+                stats.FlushedAfter = scenery;
+            }
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+            PlaceModels();
+            stats.CollectMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            DrawQueued(scenery, ref stats);
+        }
         if (shadows.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -148,7 +167,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             stats.DrawCalls++;
         }
 
-        Captured();
+        Captured(stats.FlushedAfter);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -165,6 +184,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         foreach (var m in primitives.Values) m.Dispose();
         foreach (var m in coarse.Values) m.Dispose();
+        foreach (var m in partPrimitives.Values) m.Dispose();
+        foreach (var m in partCoarse.Values) m.Dispose();
         foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
         sky.Dispose();
@@ -181,6 +202,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(AxisConversion.ToRaylib(View));
+    }
+
+    private void DrawQueued(int from, ref RenderStats stats)
+    {
+        for (var i = from; i < used.Count; i++)
+        {
+            var mesh = used[i];
+            mesh.Draw(material);
+            stats.Instances += mesh.Count;
+            stats.Triangles += mesh.Count * mesh.TriangleCount;
+            stats.DrawCalls++;
+        }
     }
 
     private void SetUniforms()
@@ -206,6 +239,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         foreach (var m in used) m.Clear();
         used.Clear();
+        seenModels.Clear();
         shadows.Clear();
     }
 

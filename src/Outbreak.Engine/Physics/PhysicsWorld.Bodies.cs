@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
         {
             if (body.MassDirty) ApplyMass(body);
         }
+        ReserveArbiters();
         SyncJoints();
     }
 
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld
     private void CreateMovingBody(Rigidbody rb)
     {
         var jb = world.CreateRigidBody();
+        ReserveContactSet(jb);
         var body = new PhysicsBody(jb, rb.SceneObject, rb);
         var t = rb.Transform;
         body.TargetPosition = t.Position;
@@ -135,6 +137,7 @@ public sealed partial class PhysicsWorld
     private PhysicsBody CreateStaticBody(Collider c)
     {
         var jb = world.CreateRigidBody();
+        ReserveContactSet(jb);
         jb.MotionType = MotionType.Static;
         var body = new PhysicsBody(jb, c.SceneObject, null);
         var t = c.Transform;

@@ -149,7 +149,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DispatchContacts()
+    /// <summary>This step's contact steps, sorted for delivery.</summary>
+    private void PrepareContacts()
     {
         CollectCollisions();
         events.Clear();
@@ -184,7 +185,10 @@ public sealed partial class PhysicsWorld
         (lastCollisions, collisions) = (collisions, lastCollisions);
         collisions.Clear();
         SortForDelivery(events);
+    }
 
+    private void DeliverContacts()
+    {
         // components may deactivate or remove things here; that only marks work for the next flush
         for (var i = 0; i < events.Count; i++) Deliver(events[i]);
         events.Clear();

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         Array.Fill(layerMatrix, uint.MaxValue);
         rayPre = RayPreFilter;
         rayPostAll = RayPostCollect;
+        PrepareNarrowPhase();
     }
 
     /// <summary>Factory for <see cref="RuntimeOptions.Systems"/>.</summary>
@@ -79,15 +80,25 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return (layerMatrix[a] & (1u << b)) != 0;
     }
 
+    /// <summary>
+    /// Managed bytes the fixed steps have allocated on the stepping thread since the world was made: joining and
+    /// leaving, Jitter's step and the contact bookkeeping, not what components do in their contact steps.
+    /// </summary>
+    public long StepAllocatedBytes { get; private set; }
+
     /// <summary>One fixed step: bodies follow their transforms, Jitter steps, poses go back, contact steps are delivered.</summary>
     public override void PhysicsStep(float step)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Flush();
         BeforeStep(step);
+        PrepareNarrowPhase(); // a world stepped on a thread other than its own
         world.Step(step, false);
         AfterStep();
-        DispatchContacts();
+        PrepareContacts();
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        DeliverContacts();
     }
 
     public override void ComponentRemoved(Component component)

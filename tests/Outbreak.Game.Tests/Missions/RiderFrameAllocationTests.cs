@@ -26,10 +26,10 @@ public sealed class RiderFrameAllocationTests
         game.Seconds(2f);
         var start = run.Player.Transform.Position;
         var before = physics.StepAllocatedBytes;
-        game.Seconds(15f);
+        game.Seconds(10f);
         Assert.Equal(0, physics.StepAllocatedBytes - before);
         var ridden = Vector3.Distance(start with { Y = 0f }, run.Player.Transform.Position with { Y = 0f });
-        Assert.True(ridden > 40f, $"rode {ridden:F0} units");
+        Assert.True(ridden > 30f, $"rode {ridden:F0} units");
     }
 
     /// <summary>

@@ -26,7 +26,8 @@ public static partial class KeyBindings
         cachedStore = store;
         cachedVersion = store.Version;
         var texts = cachedTexts ??= new string[Actions.Count];
-        for (var i = 0; i < Actions.Count; i++) texts[i] = store.GetString(Actions[i].StoreKey, string.Empty);
+        var keys = StoreKeys;
+        for (var i = 0; i < Actions.Count; i++) texts[i] = store.GetString(keys[i], string.Empty);
         return cachedTable = Parse(store);
     }
 
@@ -35,12 +36,18 @@ public static partial class KeyBindings
     {
         var texts = cachedTexts;
         if (texts is null) return false;
+        var keys = StoreKeys;
         for (var i = 0; i < Actions.Count; i++)
         {
-            if (!string.Equals(texts[i], store.GetString(Actions[i].StoreKey, string.Empty), StringComparison.Ordinal)) return false;
+            if (!string.Equals(texts[i], store.GetString(keys[i], string.Empty), StringComparison.Ordinal)) return false;
         }
         return true;
     }
+
+    // the actions' stored keys, joined once ("keys." and the id)
+    private static string[]? storeKeys;
+
+    private static string[] StoreKeys => storeKeys ??= [.. Actions.Select(a => a.StoreKey)];
 
     private static Key[][] Parse(SettingsStore store)
     {

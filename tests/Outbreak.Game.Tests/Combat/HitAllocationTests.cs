@@ -9,9 +9,8 @@ public sealed class HitAllocationTests : IDisposable
 {
     /// <summary>
     /// What a blow may still cost once the level's first blows are over: the struck one's cry, played from a
-    /// one-shot object of the engine's audio (about 500 B), and for a kill the engine's removal of the zombie
-    /// (about 250 B). A blood burst made from its template again costs some 3 KB, a death burst 4 KB: a blow
-    /// cost 3.4 KB (a zombie struck), 4.1 KB (a citizen) and 7.9 KB (a zombie killed) when they were.
+    /// one-shot object of the engine's audio (about 500 B), and the engine's record of played sounds growing now
+    /// and then. A blood burst made from its template again costs some 3 KB, a death burst 4 KB.
     /// </summary>
     private const long Bound = 1024;
 
@@ -41,18 +40,20 @@ public sealed class HitAllocationTests : IDisposable
         // a kill needs a zombie of its own each time; a citizen takes the three blows
         Assert.True(struck.Count >= (damage < 100 ? 1 : 3), $"{struck.Count} objects tagged {tag} in level {TestLevels.First}");
         var amount = (object)damage;
-        // a blow as a dealer sends it, then the frames the burst plays in and is put away after
-        void Blow(int i)
+        // a blow as a dealer sends it (the burst, the cry, the kill happen in it), then the frames the burst plays
+        // in and is put away after; only the blow is measured, the level goes on meanwhile
+        long Blow(int i)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             struck[i % struck.Count].SendMessage(DamageBase.ApplyDamageMessage, amount, requireReceiver: false);
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
             h.Step(90);
+            return made;
         }
         // the first blows fill what is made once (receivers of the message, the first copies of the burst)
         Blow(0);
         Blow(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Blow(2);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = Blow(2);
 
         Assert.True(bytes < Bound, $"a blow on a {tag} ({damage}) allocated {bytes} B");
         var template = h.Runtime.Templates.Get(burst)!;

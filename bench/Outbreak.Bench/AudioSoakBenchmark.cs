@@ -16,9 +16,9 @@ namespace Outbreak.Bench;
 /// The window's sound, soaked (<c>audio [SECONDS]</c>, 20 by default): first the audio back-end alone at 60 steps a
 /// second of real time, a one-shot sound started every few steps (every synthesized clip in turn), a loop started
 /// and stopped every half second, volumes and pitches moved; then train level 1 played in a small window with its
-/// own sounds. Prints the managed bytes allocated a frame in each, after a warm-up of a quarter of the time. Needs
-/// a sound device (on a machine without one, an ALSA null device will do: <c>pcm.!default { type null }</c> in
-/// ~/.asoundrc); exits 3 when there is none.
+/// own sounds, twice (the second run finds what the first made once). Prints the managed bytes allocated a frame in
+/// each, after a warm-up of a quarter of the time. Needs a sound device (on a machine without one, an ALSA null
+/// device will do: <c>pcm.!default { type null }</c> in ~/.asoundrc); exits 3 when there is none.
 /// </summary>
 public static class AudioSoakBenchmark
 {
@@ -50,25 +50,36 @@ public static class AudioSoakBenchmark
             var backend = BackendAlone(context.Audio.Backend, context.Audio.ClipNames.ToArray(), frames);
             Console.WriteLine($"audio: the back-end alone, {frames} steps at 60 a second: {backend.Bytes:F1} B allocated a step " +
                 $"({backend.Plays} sounds started, at most {backend.Voices} voices at once)");
-            runtime.Settings.SetInt(gameConstants.currentLevel, 1);
-            runtime.Settings.SetInt(gameConstants.Level, 10);
-            runtime.Scenes.LoadNow(4);
-            runtime.Step(1f / 60f);
-            if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
-            long drawing = 0;
-            var calls = 0;
-            var level = Frames(() =>
-            {
-                runtime.Step(1f / 60f);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                window.Present();
-                var d = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (calls++ >= frames / 4) drawing += d;
-            }, frames / 4, frames);
+            var (level, drawing) = LevelOne(runtime, window, frames);
             Console.WriteLine($"audio: train level 1 in the window with its sounds, {frames} frames: {level:F1} B allocated a frame, " +
-                $"{drawing / (double)frames:F1} B of them in drawing (buffers growing as more comes into view)");
+                $"{drawing:F1} B of them in drawing (buffers growing as more comes into view)");
+            // the same run again in the same process: what the first one made once (message receivers found by
+            // name, the first copy of a template, lists and texts grown) is there, so what is left recurs
+            (level, drawing) = LevelOne(runtime, window, frames);
+            Console.WriteLine($"audio: train level 1 played again, {frames} frames: {level:F1} B allocated a frame, {drawing:F1} B of them in drawing");
             return 0;
         });
+    }
+
+    /// <summary>Train level 1 from its start, the train at 0.4 of its speed: bytes a frame in all and in drawing, after a quarter of warm-up.</summary>
+    private static (double Level, double Drawing) LevelOne(GameRuntime runtime, WindowFrames window, int frames)
+    {
+        runtime.Settings.SetInt(gameConstants.currentLevel, 1);
+        runtime.Settings.SetInt(gameConstants.Level, 10);
+        runtime.Scenes.LoadNow(4);
+        runtime.Step(1f / 60f);
+        if (gameControler.Instance is { } c && c.TrainSlider is not null) c.TrainSlider.Value = 0.4f;
+        long drawing = 0;
+        var calls = 0;
+        var level = Frames(() =>
+        {
+            runtime.Step(1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.Present();
+            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (calls++ >= frames / 4) drawing += d;
+        }, frames / 4, frames);
+        return (level, drawing / (double)frames);
     }
 
     private static (double Bytes, int Plays, int Voices) BackendAlone(IAudioBackend backend, string[] names, int frames)

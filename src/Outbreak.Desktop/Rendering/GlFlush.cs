@@ -13,7 +13,11 @@ internal sealed unsafe class GlFlush
 {
     private readonly delegate* unmanaged<void> flush;
 
-    public GlFlush() => flush = Find();
+    public GlFlush()
+    {
+        flush = Find(out var source);
+        Outbreak.Engine.Core.Log.FileOnly($"GL flush: {source}");
+    }
 
     public bool Available => flush != null;
 
@@ -25,17 +29,24 @@ internal sealed unsafe class GlFlush
         flush();
     }
 
-    private static delegate* unmanaged<void> Find()
+    private static delegate* unmanaged<void> Find(out string source)
     {
         // the entry raylib's GL loader filled in for this context, where the library shows it
         if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
             && NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) && *(nint*)slot != 0)
+        {
+            source = "raylib's GL loader";
             return (delegate* unmanaged<void>)*(nint*)slot;
+        }
         foreach (var name in SystemLibraries())
         {
             if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var entry))
+            {
+                source = name;
                 return (delegate* unmanaged<void>)entry;
+            }
         }
+        source = "none found: the scene is handed over in one piece";
         return null;
     }
 

@@ -52,6 +52,10 @@ internal sealed partial class SceneRenderer
     /// <summary>The models seen this frame, found while collecting, posed and queued by <see cref="PlaceModels"/>.</summary>
     private readonly List<ModelState> seenModels = new();
 
+    // posing is plain arithmetic on each model's own state: a helper thread starts on it while this one hands
+    // the scenery to GL
+    private readonly SharedWork<ModelState> posing = new(PlaceIfMoved, "model posing");
+
     private void AddModel(ModelRenderer r)
     {
         var state = r.HostState as ModelState;
@@ -150,10 +154,39 @@ internal sealed partial class SceneRenderer
     {
         foreach (var state in seenModels)
         {
-            if (!state.Kept) Place(state);
+            PlaceIfMoved(state);
             AddParts(state);
         }
         seenModels.Clear();
+    }
+
+    /// <summary>
+    /// Below this many models seen, posing them on the helper thread is not worth waking it: they are posed after
+    /// the flush on this thread.
+    /// </summary>
+    private const int SharedPosingFrom = 24;
+
+    /// <summary>Starts posing the models seen on the helper thread (when there are enough to share).</summary>
+    private void StartPosing()
+    {
+        if (seenModels.Count >= SharedPosingFrom) posing.Start(seenModels);
+    }
+
+    /// <summary>Finishes the posing <see cref="StartPosing"/> began (or poses them here) and queues every part.</summary>
+    private void FinishPosing()
+    {
+        posing.Finish();
+        PlaceModels();
+    }
+
+    private static void PlaceIfMoved(ModelState state)
+    {
+        if (!state.Kept)
+        {
+            Place(state);
+            // posed: a second pass of PlaceModels on this thread leaves it as it is
+            state.Kept = true;
+        }
     }
 
     /// <summary>Poses a model for this frame and works out its parts' instances.</summary>

@@ -118,6 +118,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Stats = stats;
             return;
         }
+        if (!standing && camera is not null) StartPosing();
         Raylib.ClearBackground(ToColor(Look.FogColor));
         if (camera is null)
         {
@@ -150,7 +151,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 stats.FlushedAfter = scenery;
             }
             started = System.Diagnostics.Stopwatch.GetTimestamp();
-            PlaceModels();
+            FinishPosing();
             stats.CollectMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             DrawQueued(scenery, ref stats);
         }
@@ -189,6 +190,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in generated.Values) m.Dispose();
         shadows.Dispose();
         sky.Dispose();
+        posing.Dispose();
         DisposeKept();
         Raylib.UnloadShader(shader);
     }

@@ -4,6 +4,7 @@ using Outbreak.Engine.Core;
 using Outbreak.Game.Options;
 using Outbreak.Game.State;
 using Outbreak.Game.Train;
+using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Combat;
 
@@ -22,7 +23,7 @@ public sealed class DamageManager : Component
     /// <summary>One is played at random on every accepted hit; may be empty.</summary>
     public List<AudioClip> HitSound = new();
 
-    /// <summary>Spawned where the object dies; may be unset.</summary>
+    /// <summary>Spawned where the object dies (a lone burst is kept for the next death, see <see cref="BurstSet"/>); may be unset.</summary>
     public ObjectTemplate? Effect;
 
     public int HP = 100;
@@ -44,8 +45,9 @@ public sealed class DamageManager : Component
                 else AudioSource.PlayClipAtPoint(clip, Transform.Position);
             }
         }
-        if (c?.bloodParticles is { } blood && CompareTag(EnemyTag)) Instantiate(blood, Transform.Position + BloodRaise, Transform.Rotation);
-        if (c?.citizenBloodPartices is { } cblood && CompareTag(CitizenTag)) Instantiate(cblood, Transform.Position + BloodRaise, Transform.Rotation);
+        // bursts are kept for the next hit: a blow costs no new objects
+        if (c?.bloodParticles is { } blood && CompareTag(EnemyTag)) BurstSet.Of(Runtime).Spawn(Runtime, blood, Transform.Position + BloodRaise, Transform.Rotation);
+        if (c?.citizenBloodPartices is { } cblood && CompareTag(CitizenTag)) BurstSet.Of(Runtime).Spawn(Runtime, cblood, Transform.Position + BloodRaise, Transform.Rotation);
         // the player's difficulty weighs the blows the train takes
         HP -= CompareTag(TrainTag) ? DifficultyRules.DamageTaken(Runtime.Settings, damage) : damage;
         if (CompareTag(TrainTag)) Frontend.Captions.captionStrip.Say(Runtime, Frontend.Captions.CaptionText.TrainStruck);
@@ -85,7 +87,7 @@ public sealed class DamageManager : Component
         }
         if (CompareTag(EnemyTag)) c?.zombieDeathSound?.Play();
         if (CompareTag(CitizenTag)) gm.innocentKilled = true;
-        if (Effect is not null) Instantiate(Effect, Transform.Position, Transform.Rotation);
+        if (Effect is not null) BurstSet.Of(Runtime).Spawn(Runtime, Effect, Transform.Position, Transform.Rotation);
         Destroy(SceneObject);
         SceneObject.SendMessage("OnDead", null, requireReceiver: false);
     }

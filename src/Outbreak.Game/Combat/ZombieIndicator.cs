@@ -6,7 +6,8 @@ namespace Outbreak.Game.Combat;
 
 /// <summary>
 /// While its zombie clings to the train, a marker on the player's gun turns to point at it. Enabled when the
-/// zombie boards; each enabling makes a new marker, which is put away (made inactive) when the zombie goes.
+/// zombie boards; each enabling takes a marker put away by a zombie that went (or makes one from the template
+/// when none is free), and puts it away (inactive, under the gun) when its own zombie goes.
 /// </summary>
 public sealed class ZombieIndicator : Component
 {
@@ -19,7 +20,15 @@ public sealed class ZombieIndicator : Component
     {
         gunPoint ??= LevelLookup.Controller(Runtime)?.weaponScript?.Transform;
         if (typeTemplate is null || gunPoint is null || gunPoint.SceneObject.IsRemoved) return;
-        var copy = Instantiate(typeTemplate, gunPoint.Position, Quaternion.Identity, gunPoint);
+        var copy = PutAway.Of(Runtime).Take(typeTemplate, gunPoint);
+        if (copy is null)
+        {
+            copy = Instantiate(typeTemplate, gunPoint.Position, Quaternion.Identity, gunPoint);
+        }
+        else
+        {
+            copy.Transform.Rotation = Quaternion.Identity;
+        }
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.SetActive(true);
         imageOfIndicator = copy.Transform;
@@ -36,6 +45,39 @@ public sealed class ZombieIndicator : Component
 
     protected override void OnDisabled()
     {
-        if (imageOfIndicator is { SceneObject.IsRemoved: false } marker) marker.SceneObject.SetActive(false);
+        if (imageOfIndicator is not { SceneObject.IsRemoved: false } marker) return;
+        marker.SceneObject.SetActive(false);
+        if (typeTemplate is not null) PutAway.Of(Runtime).Keep(typeTemplate, marker.SceneObject);
+        // the marker may go to another zombie now
+        imageOfIndicator = null;
+    }
+
+    /// <summary>The markers put away in a runtime, for the next zombie that boards: a boarding makes no new objects.</summary>
+    private sealed class PutAway
+    {
+        private readonly List<(ObjectTemplate Template, SceneObject Marker)> markers = new(8);
+
+        public static PutAway Of(GameRuntime runtime) => runtime.State(static () => new PutAway());
+
+        public void Keep(ObjectTemplate template, SceneObject marker) => markers.Add((template, marker));
+
+        /// <summary>A put-away marker of <paramref name="template"/> under <paramref name="gun"/>, or null.</summary>
+        public SceneObject? Take(ObjectTemplate template, Transform gun)
+        {
+            for (var i = markers.Count - 1; i >= 0; i--)
+            {
+                var (t, m) = markers[i];
+                // a marker of an unloaded level, or one shown again, is no longer free
+                if (m.IsRemoved || m.IsRemovalPending || m.ActiveSelf)
+                {
+                    markers.RemoveAt(i);
+                    continue;
+                }
+                if (!ReferenceEquals(t, template) || m.Transform.Parent != gun) continue;
+                markers.RemoveAt(i);
+                return m;
+            }
+            return null;
+        }
     }
 }

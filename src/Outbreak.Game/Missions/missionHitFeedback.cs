@@ -2,6 +2,7 @@ using System.Numerics;
 using Outbreak.Engine.Core;
 using Outbreak.Game.Combat;
 using Outbreak.Game.Train;
+using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Missions;
 
@@ -19,7 +20,7 @@ public sealed class missionHitFeedback : Component
         // the fall has its own burst (the damage manager's effect); later hits before removal spill nothing
         if (dead || damage <= 0 || CompareTag(DamageManager.EnemyTag)) return;
         var c = LevelLookup.Controller(Runtime);
-        if (c?.bloodParticles is { } blood) Instantiate(blood, Transform.Position + Raise, Transform.Rotation);
+        if (c?.bloodParticles is { } blood) BurstSet.Of(Runtime).Spawn(Runtime, blood, Transform.Position + Raise, Transform.Rotation);
     }
 
     public void OnDead()

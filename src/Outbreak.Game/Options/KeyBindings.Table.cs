@@ -5,18 +5,49 @@ namespace Outbreak.Game.Options;
 
 public static partial class KeyBindings
 {
-    // read every frame by the screens: parsed once per change of the store, not per call
+    // read every frame by the screens: parsed once per change of the bindings, not per call, nor when the store
+    // changes for something else (a level's progress, a hint seen)
     [ThreadStatic] private static SettingsStore? cachedStore;
     [ThreadStatic] private static long cachedVersion;
     [ThreadStatic] private static Key[][]? cachedTable;
+    [ThreadStatic] private static string[]? cachedTexts;
 
     private static Key[][] Table(SettingsStore store)
     {
-        if (ReferenceEquals(store, cachedStore) && cachedVersion == store.Version && cachedTable is not null) return cachedTable;
+        if (ReferenceEquals(store, cachedStore) && cachedTable is not null)
+        {
+            if (cachedVersion == store.Version) return cachedTable;
+            if (SameTexts(store))
+            {
+                cachedVersion = store.Version;
+                return cachedTable;
+            }
+        }
         cachedStore = store;
         cachedVersion = store.Version;
+        var texts = cachedTexts ??= new string[Actions.Count];
+        var keys = StoreKeys;
+        for (var i = 0; i < Actions.Count; i++) texts[i] = store.GetString(keys[i], string.Empty);
         return cachedTable = Parse(store);
     }
+
+    // the stored bindings are what the table was parsed from
+    private static bool SameTexts(SettingsStore store)
+    {
+        var texts = cachedTexts;
+        if (texts is null) return false;
+        var keys = StoreKeys;
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (!string.Equals(texts[i], store.GetString(keys[i], string.Empty), StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+
+    // the actions' stored keys, joined once ("keys." and the id)
+    private static string[]? storeKeys;
+
+    private static string[] StoreKeys => storeKeys ??= [.. Actions.Select(a => a.StoreKey)];
 
     private static Key[][] Parse(SettingsStore store)
     {
@@ -56,12 +87,18 @@ public static partial class KeyBindings
         {
             for (var j = i + 1; j < Actions.Count; j++)
             {
-                if (!Actions[i].Overlaps(Actions[j]) || !table[i].Intersect(table[j]).Any()) continue;
+                if (!Actions[i].Overlaps(Actions[j]) || !Share(table[i], table[j])) continue;
                 table[i] = Actions[i].Defaults;
                 table[j] = Actions[j].Defaults;
             }
         }
         return table;
+    }
+
+    private static bool Share(Key[] a, Key[] b)
+    {
+        foreach (var k in a) if (Array.IndexOf(b, k) >= 0) return true;
+        return false;
     }
 
     /// <summary>

@@ -37,6 +37,44 @@ public sealed partial class gameControler
         return texts;
     }
 
+    private string[] killLines = Array.Empty<string>();
+
+    private static string KillLine(int kills, int target) =>
+        kills.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] KillLines(int target)
+    {
+        if (target < 0 || target > 1000) return Array.Empty<string>();
+        var lines = new string[target + 1];
+        for (var n = 0; n <= target; n++) lines[n] = KillLine(n, target);
+        return lines;
+    }
+
+    // the total of kills counts up over the levels: its texts are made in runs ahead of it, shared like the clock's
+    private static string[] countTexts = Array.Empty<string>();
+
+    internal static string CountText(int count)
+    {
+        if (count < 0) return count.ToString(CultureInfo.InvariantCulture);
+        var texts = Volatile.Read(ref countTexts);
+        if (count >= texts.Length) texts = PrepareCountTexts(Math.Max(count + 1, 2 * texts.Length));
+        return texts[count];
+    }
+
+    private static string[] PrepareCountTexts(int length)
+    {
+        var texts = new string[Math.Max(length, 64)];
+        for (var n = 0; n < texts.Length; n++) texts[n] = n.ToString(CultureInfo.InvariantCulture);
+        var known = Volatile.Read(ref countTexts);
+        while (known.Length < texts.Length)
+        {
+            var seen = Interlocked.CompareExchange(ref countTexts, texts, known);
+            if (ReferenceEquals(seen, known)) break;
+            known = seen;
+        }
+        return texts;
+    }
+
     /// <summary>While true the level's clock stands (the objective card is up: the bonus time starts when it closes).</summary>
     public bool ClockHeld { get; set; }
 
@@ -66,9 +104,11 @@ public sealed partial class gameControler
             var target = KillTargetOf(level);
             if (gm.runTargetDead != shownRunKills || target != shownTarget)
             {
+                // every count up to the target is made when the target is first shown: a kill makes no text
+                if (target != shownTarget) killLines = KillLines(target);
                 shownRunKills = gm.runTargetDead;
                 shownTarget = target;
-                targetLine = shownRunKills.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+                targetLine = (uint)shownRunKills < (uint)killLines.Length ? killLines[shownRunKills] : KillLine(shownRunKills, target);
             }
             // other parts may write this label too; it shows the count again on the next frame
             if (!ReferenceEquals(targetText.text, targetLine)) targetText.text = targetLine;
@@ -78,7 +118,7 @@ public sealed partial class gameControler
             if (gm.targetsKilled != shownTotalKills)
             {
                 shownTotalKills = gm.targetsKilled;
-                totalLine = shownTotalKills.ToString(CultureInfo.InvariantCulture);
+                totalLine = CountText(shownTotalKills);
             }
             if (!ReferenceEquals(TargetsKilledText.text, totalLine)) TargetsKilledText.text = totalLine;
         }

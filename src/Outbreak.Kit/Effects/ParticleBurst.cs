@@ -35,6 +35,8 @@ public sealed partial class ParticleBurst : Component
     private bool played;
     // flashes turned off: fire plays as smoke and sparkles without their glow
     private bool calm;
+    // one of a few kept by BurstSet: done, it is put away instead of removed
+    internal bool kept;
 
     /// <summary>The living particles, valid until the next frame tick.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
@@ -111,7 +113,10 @@ public sealed partial class ParticleBurst : Component
         var dt = Time.DeltaTime;
         if (dt <= 0f || alive == 0)
         {
-            if (played && alive == 0 && removeWhenDone && !SceneObject.IsRemovalPending) Destroy(SceneObject);
+            if (!played || alive != 0 || !removeWhenDone || SceneObject.IsRemovalPending) return;
+            // a kept burst is put away for its next use instead of removed
+            if (kept) SceneObject.SetActive(false);
+            else Destroy(SceneObject);
             return;
         }
         var look = Look.Of(kind);

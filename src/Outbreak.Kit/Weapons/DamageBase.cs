@@ -19,6 +19,9 @@ public abstract class DamageBase : Component
 
     private object? boxedDamage;
 
+    // the amounts of the game's blows, each boxed once for every dealer: a zombie's first blow makes no box of its own
+    private static readonly object?[] SmallAmounts = new object?[256];
+
     /// <summary>
     /// Called by the weapon launcher right after it spawned this shot (damage and tags already given), in the
     /// frame of the shot, before the shot's own first tick. A shot that strikes at once does it here, so what is
@@ -35,8 +38,15 @@ public abstract class DamageBase : Component
     protected void SendDamage(SceneObject target)
     {
         // one box per amount, not one per hit
-        if (boxedDamage is not int current || current != damage) boxedDamage = damage;
+        if (boxedDamage is not int current || current != damage) boxedDamage = Boxed(damage);
         target.SendMessage(ApplyDamageMessage, boxedDamage, requireReceiver: false);
+    }
+
+    private static object Boxed(int amount)
+    {
+        if ((uint)amount >= (uint)SmallAmounts.Length) return amount;
+        // runtimes on other threads may box the same amount at once: either box will do
+        return SmallAmounts[amount] ?? Interlocked.CompareExchange(ref SmallAmounts[amount], amount, null) ?? SmallAmounts[amount]!;
     }
 
     protected static bool Contains(string[]? tags, string tag)

@@ -10,7 +10,8 @@ namespace Outbreak.Desktop.Tests.Rendering;
 
 /// <summary>
 /// In play the scenery is handed to GL before the models are posed, and the models follow in queues of their own;
-/// the picture must be the one drawn all at once (as a frame standing still is), models in front of scenery and sky.
+/// the picture must be the one drawn all at once (as a frame standing still is), models in front of scenery and sky,
+/// a crowd posed by this thread and the helper together as by this thread alone.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SceneFlushTests(VirtualScreen screen) : IDisposable
@@ -48,6 +49,13 @@ public sealed class SceneFlushTests(VirtualScreen screen) : IDisposable
             person = runtime.CreateObject("person");
             person.Transform.Position = new Vector3(0f, 0f, 4f);
             person.AddComponent<ModelRenderer>();
+            // a crowd further off, enough to be posed on the helper thread as well as this one
+            for (var i = 0; i < 40; i++)
+            {
+                var other = runtime.CreateObject($"crowd {i}");
+                other.Transform.Position = new Vector3(-6f + 0.6f * (i % 20), 0f, 9f + 1.5f * (i / 20));
+                other.AddComponent<ModelRenderer>().pose = i % 2 == 0 ? "run" : "idle";
+            }
             return runtime;
         }, (runtime, frames) =>
         {

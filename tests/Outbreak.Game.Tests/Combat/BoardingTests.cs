@@ -74,6 +74,31 @@ public sealed class BoardingTests : IDisposable
     }
 
     [Fact]
+    public void GunMarker_OfAZombieThatWent_PointsAtTheNextOneToBoard()
+    {
+        var first = game.Spawn("Shambler", new Vector3(10f, 0f, 0f)).GetComponent<ZombieIndicator>()!;
+        var second = game.Spawn("Shambler", new Vector3(-10f, 0f, 0f)).GetComponent<ZombieIndicator>()!;
+        var gun = game.Runtime.CreateObject("Gun");
+        gun.Transform.Position = new Vector3(0f, 3f, 0f);
+        first.gunPoint = second.gunPoint = gun.Transform;
+        first.Enabled = true;
+        var marker = first.imageOfIndicator!.SceneObject;
+        Assert.True(marker.ActiveInHierarchy);
+        first.GetComponent<DamageManager>()!.ApplyDamage(100);
+        game.Step();
+        Assert.False(marker.ActiveSelf);
+
+        second.Enabled = true;
+        Assert.Same(marker, second.imageOfIndicator!.SceneObject);
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, marker.Transform.LocalPosition);
+        game.Step();
+        // turned toward its new zombie, on the far side of the gun
+        var toward = second.Transform.Position - marker.Transform.Position;
+        Assert.True(Vector3.Dot(marker.Transform.Forward, toward with { Y = 0f }) > 0f);
+    }
+
+    [Fact]
     public void FifthZombie_WaitsStrikingBesideAFullTrain_AndBoardsWhenAPlaceFrees()
     {
         var zombies = new List<SceneObject>();

@@ -3,6 +3,7 @@ using Outbreak.Engine.Animation;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Navigation;
 using Outbreak.Game.Combat;
+using Outbreak.Kit.Effects;
 
 namespace Outbreak.Game.Tests.Combat;
 
@@ -45,6 +46,26 @@ public sealed class DamageTests : IDisposable
         Assert.NotNull(game.Runtime.FindObject("ZombieDeathBurst"));
         game.Step();
         Assert.True(z.IsRemoved);
+    }
+
+    [Fact]
+    public void BloodBurst_IsPutAwayWhenDone_AndPlaysAgainWhereTheNextBlowLands()
+    {
+        var first = game.Spawn("Zombie", new Vector3(100f, 0f, 0f));
+        var second = game.Spawn("Zombie", new Vector3(100f, 0f, 20f));
+        first.GetComponent<DamageManager>()!.ApplyDamage(10);
+        var burst = game.Runtime.FindObject("ZombieBlood")!.GetComponent<ParticleBurst>()!;
+        var count = burst.Particles.Length;
+        game.Until(() => !burst.SceneObject.ActiveSelf, 3f, what: "the burst put away");
+        Assert.False(burst.SceneObject.IsRemoved);
+
+        second.GetComponent<DamageManager>()!.ApplyDamage(10);
+        Assert.True(burst.SceneObject.ActiveInHierarchy);
+        Assert.Equal(second.Transform.Position + new Vector3(0f, 1.5f, 0f), burst.Transform.Position);
+        Assert.Equal(count, burst.Particles.Length);
+        // a blow while it still plays takes another burst
+        first.GetComponent<DamageManager>()!.ApplyDamage(10);
+        Assert.Equal(2, BurstSet.Of(game.Runtime).KeptOf(game.Runtime.Templates.Get("ZombieBlood")!));
     }
 
     [Fact]

@@ -127,4 +127,21 @@ public sealed class KeyBindingsTests
             foreach (var k in a.Defaults) Assert.Null(KeyBindings.ClashOf(s, a.Id, k));
         }
     }
+
+    [Fact]
+    public void ReadEveryFrame_TheBindingsAreParsedAgainOnlyWhenABindingChanges()
+    {
+        var s = new SettingsStore(null);
+        Assert.Null(KeyBindings.TryBind(s, KeyBindings.SpeedUp, Key.I));
+        var keys = KeyBindings.KeysOf(s, KeyBindings.SpeedUp);
+        // a level's progress written, a hint seen: the same keys, nothing made
+        s.SetInt("currentLevel", 3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = KeyBindings.KeysOf(s, KeyBindings.SpeedUp);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(keys, again);
+
+        Assert.Null(KeyBindings.TryBind(s, KeyBindings.SpeedUp, Key.K));
+        Assert.Equal([Key.K, Key.Up], KeyBindings.KeysOf(s, KeyBindings.SpeedUp));
+    }
 }

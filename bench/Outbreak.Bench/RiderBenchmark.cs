@@ -32,12 +32,14 @@ public static class RiderBenchmark
         runtime.Step(1f / 60f);
         input.HoldAxis("Vertical", 1f);
         var physics = runtime.TryGetSystem<PhysicsWorld>()!;
-        var counted = new PhysicsShare(physics, warmup: 120);
+        // the level's opening is over after four seconds: its camera settles once 3 s in (a wait made then)
+        const int Opening = 240;
+        var counted = new PhysicsShare(physics, warmup: Opening);
         var r = Measure.Frames(() =>
         {
             counted.Frame();
             runtime.Step(1f / 60f);
-        }, warmup: 120, frames: 900);
+        }, warmup: Opening, frames: 900);
         Measure.Print($"rider (hoverboard level {level} in the level scene, the stick held forward)", r);
         counted.Print(900);
         // the same ride with the rider's ragdoll falling and lying: eleven limb bodies, their joints and colliders

@@ -87,6 +87,7 @@ public static class GameBoot
         input.Display = runtime.GetSystem<AdPlatform>().Display;
         if (options.ResetConsent) runtime.GetSystem<AdPlatform>().Consent.Reset();
         KeyBindings.Apply(runtime);
+        runtime.Scenes.SceneStarting += scene => Frontend.OptionsPage.keyHint.FillAhead(scene, runtime);
         ProgramSettings.Apply(runtime);
         gameConstants.ConfigureSwitches(true, !options.NoAds);
         return runtime;

@@ -11,6 +11,17 @@ public static partial class KeyBindings
     [ThreadStatic] private static long cachedVersion;
     [ThreadStatic] private static Key[][]? cachedTable;
     [ThreadStatic] private static string[]? cachedTexts;
+    [ThreadStatic] private static long tableGeneration;
+
+    /// <summary>
+    /// A number that changes whenever the bindings read from <paramref name="store"/> may have changed: what was
+    /// worked out from them at one number holds while it stays.
+    /// </summary>
+    public static long Generation(SettingsStore store)
+    {
+        Table(store);
+        return tableGeneration;
+    }
 
     private static Key[][] Table(SettingsStore store)
     {
@@ -28,6 +39,7 @@ public static partial class KeyBindings
         var texts = cachedTexts ??= new string[Actions.Count];
         var keys = StoreKeys;
         for (var i = 0; i < Actions.Count; i++) texts[i] = store.GetString(keys[i], string.Empty);
+        tableGeneration++;
         return cachedTable = Parse(store);
     }
 

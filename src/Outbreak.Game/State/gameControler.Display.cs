@@ -27,10 +27,16 @@ public sealed partial class gameControler
         {
             texts[s] = (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
         }
-        var known = Volatile.Read(ref clockTexts);
+        return Share(ref clockTexts, texts);
+    }
+
+    // the shared table becomes the longer of the two, whichever thread got there first
+    private static string[] Share(ref string[] shared, string[] texts)
+    {
+        var known = Volatile.Read(ref shared);
         while (known.Length < texts.Length)
         {
-            var seen = Interlocked.CompareExchange(ref clockTexts, texts, known);
+            var seen = Interlocked.CompareExchange(ref shared, texts, known);
             if (ReferenceEquals(seen, known)) break;
             known = seen;
         }
@@ -65,14 +71,7 @@ public sealed partial class gameControler
     {
         var texts = new string[Math.Max(length, 64)];
         for (var n = 0; n < texts.Length; n++) texts[n] = n.ToString(CultureInfo.InvariantCulture);
-        var known = Volatile.Read(ref countTexts);
-        while (known.Length < texts.Length)
-        {
-            var seen = Interlocked.CompareExchange(ref countTexts, texts, known);
-            if (ReferenceEquals(seen, known)) break;
-            known = seen;
-        }
-        return texts;
+        return Share(ref countTexts, texts);
     }
 
     /// <summary>While true the level's clock stands (the objective card is up: the bonus time starts when it closes).</summary>

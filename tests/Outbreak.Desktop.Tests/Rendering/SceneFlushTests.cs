@@ -4,7 +4,6 @@ using Outbreak.Desktop.Tests.Host;
 using Outbreak.Engine.Core;
 using Outbreak.Engine.Rendering;
 using Outbreak.Testing.Screens;
-using Raylib_cs;
 
 namespace Outbreak.Desktop.Tests.Rendering;
 
@@ -79,31 +78,8 @@ public sealed class SceneFlushTests(VirtualScreen screen) : IDisposable
         Assert.Equal(0, code);
         Assert.True(handedOver[0] > 0, "in play the scenery was not handed over before the models");
         Assert.Equal(0, handedOver[1]);
-        Assert.Equal(0, Differing(flushed, together));
+        Assert.Equal(0, Pictures.Differing(flushed, together));
         // and the person is in it: a fair part of the picture is hers
-        Assert.True(Differing(flushed, without) > 300, "the person is missing from the picture");
-    }
-
-    private static int Differing(string first, string second)
-    {
-        var a = Raylib.LoadImage(first);
-        var b = Raylib.LoadImage(second);
-        try
-        {
-            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-            var differing = 0;
-            for (var y = 0; y < a.Height; y++)
-                for (var x = 0; x < a.Width; x++)
-                {
-                    Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
-                    if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
-                }
-            return differing;
-        }
-        finally
-        {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
-        }
+        Assert.True(Pictures.Differing(flushed, without) > 300, "the person is missing from the picture");
     }
 }

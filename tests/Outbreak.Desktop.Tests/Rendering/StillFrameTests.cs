@@ -158,24 +158,6 @@ public sealed class StillFrameTests(VirtualScreen screen) : IDisposable
         });
         Assert.Equal(0, code);
         Assert.Equal([true, false], reused);
-        var a = Raylib.LoadImage(put);
-        var b = Raylib.LoadImage(drawn);
-        try
-        {
-            var differing = 0;
-            for (var y = 0; y < a.Height; y++)
-                for (var x = 0; x < a.Width; x++)
-                {
-                    Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
-                    if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
-                }
-            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-            Assert.Equal(0, differing);
-        }
-        finally
-        {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
-        }
+        Assert.Equal(0, Pictures.Differing(put, drawn));
     }
 }
